@@ -1,0 +1,33 @@
+using System.Collections;
+
+namespace Duskmarrow.Platform;
+
+/// <summary>
+/// A scripted component: created / enabled / started / per-frame / disabled / destroyed calls, timed routines
+/// and the application's pause, focus and quit notices.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal bool started;
+    internal int updateSlot = -1;
+
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Starts a routine; it runs to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator body) => world.routines.Start(this, null, body);
+
+    /// <summary>Starts a routine of a kind, first stopping the running routine of the same kind on this behaviour.</summary>
+    public Routine StartRoutine(string kind, IEnumerator body) => world.routines.Start(this, kind, body);
+
+    public void StopRoutine(string kind) => world.routines.StopKind(this, kind);
+    public void StopRoutine(Routine? routine) { if (routine != null) world.routines.Stop(routine); }
+    public void StopAllRoutines() => world.routines.StopAll(this);
+    public bool IsRoutineRunning(string kind) => world.routines.IsRunning(this, kind);
+
+    public FrameTime Time => world.time;
+}

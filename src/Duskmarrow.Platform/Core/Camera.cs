@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Duskmarrow.Platform;
+
+/// <summary>A perspective camera that maps world points to reference-screen pixels (1080 x 1920, origin top-left).</summary>
+public sealed class Camera : Component
+{
+    public float fieldOfView = 40f; // vertical, degrees
+    public float nearClip = 0.3f;
+    public float farClip = 500f;
+    public int depth;
+
+    internal override void Register(World w) => w.cameras.Add(this);
+    internal override void Unregister(World w) => w.cameras.Remove(this);
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var pos = gameObject.position;
+            var rot = gameObject.rotation;
+            var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+            var up = Vector3.Transform(Vector3.UnitY, rot);
+            // System.Numerics looks down -Z; our objects face +Z, so look at pos + forward.
+            return Matrix4x4.CreateLookAt(pos, pos + fwd, up);
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix =>
+        Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * MathF.PI / 180f, UiSystem.ReferenceWidth / UiSystem.ReferenceHeight, nearClip, farClip);
+
+    /// <summary>Screen point in reference pixels; Z is the distance in front of the camera (negative: behind).</summary>
+    public Vector3 WorldToScreen(Vector3 world)
+    {
+        var view = Vector3.Transform(world, ViewMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1), ProjectionMatrix);
+        float depthAhead = -view.Z;
+        if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(float.NaN, float.NaN, depthAhead);
+        float nx = clip.X / clip.W, ny = clip.Y / clip.W;
+        return new Vector3((nx + 1) * 0.5f * UiSystem.ReferenceWidth, (1 - ny) * 0.5f * UiSystem.ReferenceHeight, depthAhead);
+    }
+
+    /// <summary>Pixels per world unit at a given distance: sprites scale with it.</summary>
+    public float PixelsPerUnitAt(float distance)
+    {
+        if (distance <= nearClip) distance = nearClip;
+        float halfHeight = distance * MathF.Tan(fieldOfView * MathF.PI / 360f);
+        return UiSystem.ReferenceHeight / (2 * halfHeight);
+    }
+
+    /// <summary>The point on the ground plane (y = groundY) under a screen point, or null when the ray misses it.</summary>
+    public Vector3? ScreenToGround(System.Numerics.Vector2 screen, float groundY = 0)
+    {
+        float nx = screen.X / UiSystem.ReferenceWidth * 2 - 1;
+        float ny = 1 - screen.Y / UiSystem.ReferenceHeight * 2;
+        if (!Matrix4x4.Invert(ViewMatrix * ProjectionMatrix, out var inv)) return null;
+        var nearP = Vector4.Transform(new Vector4(nx, ny, 0, 1), inv);
+        var farP = Vector4.Transform(new Vector4(nx, ny, 1, 1), inv);
+        var a = new Vector3(nearP.X, nearP.Y, nearP.Z) / nearP.W;
+        var b = new Vector3(farP.X, farP.Y, farP.Z) / farP.W;
+        var d = b - a;
+        if (MathF.Abs(d.Y) < 1e-6f) return null;
+        float t = (groundY - a.Y) / d.Y;
+        if (t < 0) return null;
+        return a + d * t;
+    }
+}

@@ -1,0 +1,42 @@
+namespace Duskmarrow.Platform;
+
+/// <summary>Anything attached to a <see cref="GameObject"/>.</summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    internal GameObject? gameObjectOrNull => _gameObject;
+    public World world => gameObject.world;
+    public bool isDestroyed { get; internal set; }
+
+    internal bool awoken;
+    internal bool enabledCalled;
+
+    private bool _enabled = true;
+    /// <summary>Disabled components get no per-frame calls.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            _gameObject?.world.OnComponentEnabledChanged(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => _enabled && _gameObject != null && !isDestroyed && _gameObject.activeInHierarchy;
+
+    internal void Attach(GameObject go) => _gameObject = go;
+
+    /// <summary>Engine parts (agents, animators, volumes, widgets) join their system here.</summary>
+    internal virtual void Register(World w) { }
+    internal virtual void Unregister(World w) { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Duskmarrow.Platform;
+
+public enum Key { None, Back, Enter, Backspace, Delete, Left, Right, Home, End, Tab, Space }
+
+/// <summary>
+/// One pointer (the touch; the mouse on the desktop) in reference coordinates (1080 x 1920, origin top-left),
+/// the wheel, a few keys and typed characters. The host writes it before each frame; it is cleared after.
+/// </summary>
+public sealed class InputState
+{
+    public Vector2 pointer;
+    public bool pointerHeld;
+    public bool pointerPressed;
+    public bool pointerReleased;
+    public float wheel;
+    private readonly List<Key> _keys = new();
+    private readonly System.Text.StringBuilder _typed = new();
+
+    public IReadOnlyList<Key> keysPressed => _keys;
+    public string typed => _typed.ToString();
+    public int typedLength => _typed.Length;
+    public char TypedAt(int i) => _typed[i];
+
+    public bool KeyPressed(Key k) => _keys.Contains(k);
+    public void PressKey(Key k) => _keys.Add(k);
+    public void Type(string s) => _typed.Append(s);
+    public void Type(char c) => _typed.Append(c);
+
+    public void PointerDown(Vector2 at)
+    {
+        pointer = at;
+        if (!pointerHeld) pointerPressed = true;
+        pointerHeld = true;
+    }
+
+    public void PointerMove(Vector2 at) => pointer = at;
+
+    public void PointerUp(Vector2 at)
+    {
+        pointer = at;
+        if (pointerHeld) pointerReleased = true;
+        pointerHeld = false;
+    }
+
+    internal void EndFrame()
+    {
+        pointerPressed = false;
+        pointerReleased = false;
+        wheel = 0;
+        _keys.Clear();
+        _typed.Clear();
+    }
+}

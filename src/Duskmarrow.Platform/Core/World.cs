@@ -1,0 +1,381 @@
+namespace Duskmarrow.Platform;
+
+/// <summary>
+/// One running game: the objects, the frame loop and every engine system, plus the services it was created with.
+/// A window host and the headless host both drive it through <see cref="Tick"/>.
+/// </summary>
+public sealed class World
+{
+    public FrameTime time { get; } = new();
+    public InputState input { get; } = new();
+    public Services services { get; }
+    public ILog log => services.log;
+    public RoutineScheduler routines { get; }
+    public SceneManager scenes { get; }
+    public NavigationSystem navigation { get; } = new();
+    public AnimationSystem animation { get; } = new();
+    public ContactSystem contacts { get; } = new();
+    public UiSystem ui { get; }
+    public TweenSystem tweens { get; }
+    public ParticleSystem particles { get; } = new();
+    public AudioRequests audio { get; } = new();
+    internal readonly List<Camera> cameras = new();
+
+    internal readonly List<GameObject> roots = new();
+    private readonly List<Behaviour?> _behaviours = new();
+    private readonly List<Behaviour> _toStart = new();
+    private readonly List<GameObject> _toDestroy = new();
+    private int _liveObjects;
+
+    public bool isPaused { get; private set; }
+    public bool hasFocus { get; private set; } = true;
+    public bool quitRequested { get; private set; }
+    public bool hasQuit { get; private set; }
+
+    /// <summary>Raised at the end of every frame, after all objects ran (the save store commits here).</summary>
+    public event Action? FrameEnded;
+    /// <summary>Raised after pause, focus loss and quit have been delivered (the save store flushes here).</summary>
+    public event Action? FlushRequested;
+
+    public World(Services services)
+    {
+        this.services = services;
+        routines = new RoutineScheduler(this);
+        scenes = new SceneManager(this);
+        ui = new UiSystem(this);
+        tweens = new TweenSystem(this);
+    }
+
+    public IReadOnlyList<GameObject> RootObjects => roots;
+    public int objectCount => _liveObjects;
+    public Camera? mainCamera
+    {
+        get
+        {
+            foreach (var c in cameras) if (c.isActiveAndEnabled) return c;
+            return null;
+        }
+    }
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    // ---- objects ----
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _liveObjects++;
+        roots.Add(go);
+        if (parent != null) go.SetParent(parent);
+        return go;
+    }
+
+    internal void AddRoot(GameObject go) { if (!roots.Contains(go)) roots.Add(go); }
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go == null || go.isDestroyed || go.destroyRequested) return;
+        go.destroyRequested = true;
+        _toDestroy.Add(go);
+    }
+
+    /// <summary>Destroys the object and its children now (scene replacement, tests).</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go.isDestroyed) return;
+        if (go.activeInHierarchy) OnHierarchyActiveChanged(go, false);
+        DestroyTree(go);
+        if (go.parent != null)
+        {
+            go.parent.children.Remove(go);
+            go.SetParentRaw(null);
+        }
+        else roots.Remove(go);
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        for (int i = go.children.Count - 1; i >= 0; i--) DestroyTree(go.children[i]);
+        foreach (var c in go.components)
+        {
+            if (c.isDestroyed) continue;
+            if (c.awoken) Safe(c, static x => x.OnDestroy());
+            c.isDestroyed = true;
+            c.Unregister(this);
+            if (c is Behaviour b && b.updateSlot >= 0) { _behaviours[b.updateSlot] = null; b.updateSlot = -1; }
+        }
+        routines.StopAllOn(go);
+        tweens.Kill(go);
+        go.isDestroyed = true;
+        _liveObjects--;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var r in roots)
+        {
+            if (r.name == name && !r.isDestroyed && r.activeInHierarchy) return r;
+        }
+        foreach (var r in roots)
+        {
+            if (r.isDestroyed || !r.activeInHierarchy) continue;
+            var f = FindActive(r, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Finds an object by name, including switched-off ones.</summary>
+    public GameObject? FindIncludingInactive(string name)
+    {
+        foreach (var r in roots)
+        {
+            if (r.isDestroyed) continue;
+            if (r.name == name) return r;
+            var f = r.Find(name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static GameObject? FindActive(GameObject go, string name)
+    {
+        foreach (var ch in go.children)
+        {
+            if (!ch.activeSelf || ch.isDestroyed) continue;
+            if (ch.name == name) return ch;
+            var f = FindActive(ch, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in roots)
+        {
+            if (r.isDestroyed) continue;
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in roots) Collect(r, list, includeInactive);
+        return list;
+    }
+
+    private static void Collect<T>(GameObject go, List<T> list, bool includeInactive) where T : class
+    {
+        if (go.isDestroyed || (!includeInactive && !go.activeInHierarchy)) return;
+        go.GetComponents(list);
+        foreach (var ch in go.children) Collect(ch, list, includeInactive);
+    }
+
+    // ---- lifecycle plumbing ----
+    internal void OnComponentAdded(Component c)
+    {
+        c.Register(this);
+        if (c is Behaviour b)
+        {
+            b.updateSlot = _behaviours.Count;
+            _behaviours.Add(b);
+        }
+        if (c.gameObject.activeInHierarchy) Activate(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.isDestroyed || !c.gameObject.activeInHierarchy) return;
+        if (c.enabled) Activate(c);
+        else if (c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            Safe(c, static x => x.OnDisable());
+        }
+    }
+
+    private void Activate(Component c)
+    {
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Safe(c, static x => x.Awake());
+            if (c.isDestroyed || !c.gameObject.activeInHierarchy) return;
+        }
+        if (c.enabled && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            Safe(c, static x => x.OnEnable());
+            if (c is Behaviour b && !b.started && !_toStart.Contains(b)) _toStart.Add(b);
+        }
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject go, bool nowActive)
+    {
+        if (nowActive)
+        {
+            // Components of a list may add components; iterate over a snapshot by index.
+            for (int i = 0; i < go.components.Count; i++)
+            {
+                var c = go.components[i];
+                if (!c.isDestroyed) Activate(c);
+            }
+            for (int i = 0; i < go.children.Count; i++)
+                if (go.children[i].activeSelf) OnHierarchyActiveChanged(go.children[i], true);
+        }
+        else
+        {
+            for (int i = 0; i < go.children.Count; i++)
+                if (go.children[i].activeSelf) OnHierarchyActiveChanged(go.children[i], false);
+            for (int i = 0; i < go.components.Count; i++)
+            {
+                var c = go.components[i];
+                if (c.isDestroyed || !c.enabledCalled) continue;
+                c.enabledCalled = false;
+                Safe(c, static x => x.OnDisable());
+            }
+            routines.StopAllOn(go);
+        }
+    }
+
+    internal void Safe<T>(T target, Action<T> call) where T : Component
+    {
+        try { call(target); }
+        catch (Exception e) { log.Error($"{target.GetType().Name} on {target.gameObjectOrNull?.name}: {e}"); }
+    }
+
+    // ---- the frame ----
+    /// <summary>Runs one frame of the given real length (the host measures it or steps 1/30 s).</summary>
+    public void Tick(float realSeconds)
+    {
+        if (hasQuit) return;
+        time.Advance(realSeconds);
+        scenes.Tick();
+
+        if (_toStart.Count > 0)
+        {
+            for (int i = 0; i < _toStart.Count; i++)
+            {
+                var b = _toStart[i];
+                if (b.started || b.isDestroyed || !b.isActiveAndEnabled) continue;
+                b.started = true;
+                Safe(b, static x => x.Start());
+            }
+            _toStart.RemoveAll(static b => b.started || b.isDestroyed);
+        }
+
+        ui.DispatchInput();
+
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (b == null || !b.started || !b.isActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception e) { log.Error($"{b.GetType().Name}.Update on {b.gameObjectOrNull?.name}: {e}"); }
+        }
+
+        routines.Tick();
+        navigation.Tick(time.deltaTime);
+        animation.Tick(time.deltaTime);
+        contacts.Tick();
+        tweens.Tick(time.deltaTime, time.unscaledDeltaTime);
+
+        n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (b == null || !b.started || !b.isActiveAndEnabled) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { log.Error($"{b.GetType().Name}.LateUpdate on {b.gameObjectOrNull?.name}: {e}"); }
+        }
+
+        particles.Tick(time.deltaTime);
+        ProcessDestroys();
+        CompactBehaviours();
+        input.EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    private void ProcessDestroys()
+    {
+        // Destroying may queue more destroys; loop by index so they run this same frame.
+        for (int i = 0; i < _toDestroy.Count; i++)
+        {
+            var go = _toDestroy[i];
+            if (!go.isDestroyed) DestroyImmediate(go);
+        }
+        _toDestroy.Clear();
+    }
+
+    private void CompactBehaviours()
+    {
+        int nulls = 0;
+        foreach (var b in _behaviours) if (b == null) nulls++;
+        if (nulls < 32 && nulls * 4 < _behaviours.Count) return;
+        int w = 0;
+        for (int r = 0; r < _behaviours.Count; r++)
+        {
+            var b = _behaviours[r];
+            if (b == null) continue;
+            b.updateSlot = w;
+            _behaviours[w++] = b;
+        }
+        _behaviours.RemoveRange(w, _behaviours.Count - w);
+    }
+
+    /// <summary>Destroys every object not marked to survive (scene replacement).</summary>
+    internal void ClearSceneObjects()
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            var r = roots[i];
+            if (!r.survivesSceneLoad) DestroyImmediate(r);
+        }
+    }
+
+    // ---- application events ----
+    private void Broadcast(Action<Behaviour> call)
+    {
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (b == null || !b.awoken || b.isDestroyed || !b.gameObject.activeInHierarchy) continue;
+            Safe(b, call);
+        }
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (isPaused == paused) return;
+        isPaused = paused;
+        Broadcast(b => b.OnApplicationPause(paused));
+        if (paused) FlushRequested?.Invoke();
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (hasFocus == focused) return;
+        hasFocus = focused;
+        Broadcast(b => b.OnApplicationFocus(focused));
+        if (!focused) FlushRequested?.Invoke();
+    }
+
+    /// <summary>The game asks to quit; the host ends the loop and calls <see cref="Quit"/>.</summary>
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Delivers the quit notice once and flushes the store.</summary>
+    public void Quit()
+    {
+        if (hasQuit) return;
+        quitRequested = true;
+        Broadcast(static b => b.OnApplicationQuit());
+        FlushRequested?.Invoke();
+        hasQuit = true;
+    }
+}

@@ -1,0 +1,22 @@
+namespace Duskmarrow.Platform;
+
+/// <summary>
+/// A picture standing in the world, named by sprite key; the art module draws it facing the camera,
+/// at the object's position, sized in world units.
+/// </summary>
+public sealed class Sprite : Component
+{
+    public string key = "";
+    public Color color = Color.White;
+    /// <summary>Height in world units (width follows the picture).</summary>
+    public float size = 1f;
+    /// <summary>Lifts the picture so that its foot stands on the object's position.</summary>
+    public bool anchorAtFoot = true;
+    /// <summary>Flat pictures lie on the ground (shadows, rings) instead of standing.</summary>
+    public bool lieFlat;
+    public bool flipX;
+    public int sortOffset;
+    /// <summary>Free numbers the art module reads (pose, frame, tint strength).</summary>
+    public float pose;
+    public float flash;
+}

@@ -1,0 +1,45 @@
+namespace Duskmarrow.Platform;
+
+public enum PurchaseFailure { None, UserCancelled, PaymentDeclined, ProductUnavailable, NotInitialized, Unknown }
+
+/// <summary>The app-store purchase service.</summary>
+public interface IPurchaseService
+{
+    bool isInitialized { get; }
+    void Initialize(IReadOnlyList<string> productIds, Action<bool> done);
+    /// <summary>Starts a purchase; exactly one of the callbacks runs, on the main thread.</summary>
+    void Purchase(string productId, Action<string> completed, Action<string, PurchaseFailure> failed);
+}
+
+public enum AdResult { Completed, Skipped, Failed }
+
+/// <summary>A rewarded-video advertising network.</summary>
+public interface IAdNetwork
+{
+    string name { get; }
+    void Load(string placement);
+    bool IsReady(string placement);
+    /// <summary>Shows a video; the result arrives on the main thread.</summary>
+    void Show(string placement, Action<AdResult> result);
+}
+
+/// <summary>The platform's game-services sign-in.</summary>
+public interface ISignInService
+{
+    void Activate();
+    bool isSignedIn { get; }
+    void SignIn(Action<bool> completed);
+}
+
+/// <summary>Opens a mail link or a store page in the user's programs.</summary>
+public interface ILinkOpener
+{
+    void Open(string url);
+}
+
+/// <summary>Remembers links instead of opening them (headless runs, tests).</summary>
+public sealed class RecordingLinkOpener : ILinkOpener
+{
+    public readonly List<string> opened = new();
+    public void Open(string url) => opened.Add(url);
+}

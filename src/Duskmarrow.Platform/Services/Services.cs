@@ -1,0 +1,19 @@
+namespace Duskmarrow.Platform;
+
+/// <summary>Everything outside the engine that a world talks to. Every piece is injectable.</summary>
+public sealed class Services
+{
+    public required IPreferenceStore prefs { get; init; }
+    public required IRandomSource random { get; init; }
+    public required IClock clock { get; init; }
+    public IDevice device { get; init; } = new FixedDevice();
+    public ILog log { get; init; } = new Log();
+    public IGameBackend? backend { get; set; }
+    public IPurchaseService? purchases { get; set; }
+    public IAdNetwork? adsPrimary { get; set; }
+    public IAdNetwork? adsSecondary { get; set; }
+    public ISignInService? signIn { get; set; }
+    public ILinkOpener links { get; set; } = new RecordingLinkOpener();
+    /// <summary>Folder of the save and the log; null for in-memory runs.</summary>
+    public string? dataDir { get; init; }
+}
