@@ -153,7 +153,7 @@ public sealed class GameObject
 
     public T AddComponent<T>(T c) where T : Component
     {
-        if (c.gameObject != null) throw new InvalidOperationException("Component already attached.");
+        if (c.gameObjectOrNull != null) throw new InvalidOperationException("Component already attached.");
         c.Attach(this);
         components.Add(c);
         world.OnComponentAdded(c);

@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Duskmarrow.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public bool headless;
+    public int? frames;
+    public string? screenshot;
+    public ulong? seed;
+    public string? dataDir;
+    public string? scene;
+    public bool help;
+    public bool backendFail;
+    public string? simulate;
+    public string? reportJson;
+}
+
+/// <summary>Parses the options; a bad option or value is reported with the usage and exit code 2.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: duskmarrow [options]
+
+          --headless          run without a window, fixed 1/30 s steps, as fast as possible
+          --frames N          run N frames, then quit cleanly
+          --screenshot FILE   (window) save a PNG of the last frame (frame N of --frames, default 90), then quit
+          --seed N            seed of the random source (default: from the clock)
+          --data-dir DIR      folder of the save and the log (default: $XDG_DATA_HOME/duskmarrow)
+          --scene NAME        start in the named scene (developer scenes included)
+          --backend-fail      the embedded backend answers every call with a failure
+          --help              show this text
+        """;
+
+    public sealed record Result(LaunchOptions? options, string? error);
+
+    public static Result Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.headless = true; break;
+                case "--help": case "-h": o.help = true; break;
+                case "--backend-fail": o.backendFail = true; break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        return new Result(null, $"--frames needs a positive whole number, got '{v ?? ""}'");
+                    o.frames = n;
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (v == null || !ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var s))
+                        return new Result(null, $"--seed needs a whole number of 0 or more, got '{v ?? ""}'");
+                    o.seed = s;
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return new Result(null, "--screenshot needs a file name");
+                    o.screenshot = v;
+                    break;
+                }
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return new Result(null, "--data-dir needs a folder");
+                    o.dataDir = v;
+                    break;
+                }
+                case "--scene":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return new Result(null, "--scene needs a scene name");
+                    o.scene = v;
+                    break;
+                }
+                default:
+                    return new Result(null, $"unknown option '{a}'");
+            }
+        }
+        if (o.headless && o.screenshot != null) return new Result(null, "--screenshot needs a window; drop --headless");
+        return new Result(o, null);
+    }
+}
