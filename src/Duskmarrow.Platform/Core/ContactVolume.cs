@@ -31,7 +31,7 @@ public sealed class ContactVolume : Component
     internal override void Register(World w) => w.contacts.Add(this);
     internal override void Unregister(World w) => w.contacts.Remove(this);
 
-    protected internal override void OnDisable() => world.contacts.Forget(this);
+    protected override void OnDisable() => world.contacts.Forget(this);
 
     internal void Notify(ContactVolume other)
     {

@@ -99,7 +99,7 @@ public sealed class World
         foreach (var c in go.components)
         {
             if (c.isDestroyed) continue;
-            if (c.awoken) Safe(c, static x => x.OnDestroy());
+            if (c.awoken) Safe(c, static x => x.CallOnDestroy());
             c.isDestroyed = true;
             c.Unregister(this);
             if (c is Behaviour b && b.updateSlot >= 0) { _behaviours[b.updateSlot] = null; b.updateSlot = -1; }
@@ -194,7 +194,7 @@ public sealed class World
         else if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            Safe(c, static x => x.OnDisable());
+            Safe(c, static x => x.CallOnDisable());
         }
     }
 
@@ -203,13 +203,13 @@ public sealed class World
         if (!c.awoken)
         {
             c.awoken = true;
-            Safe(c, static x => x.Awake());
+            Safe(c, static x => x.CallAwake());
             if (c.isDestroyed || !c.gameObject.activeInHierarchy) return;
         }
         if (c.enabled && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            Safe(c, static x => x.OnEnable());
+            Safe(c, static x => x.CallOnEnable());
             if (c is Behaviour b && !b.started && !_toStart.Contains(b)) _toStart.Add(b);
         }
     }
@@ -236,7 +236,7 @@ public sealed class World
                 var c = go.components[i];
                 if (c.isDestroyed || !c.enabledCalled) continue;
                 c.enabledCalled = false;
-                Safe(c, static x => x.OnDisable());
+                Safe(c, static x => x.CallOnDisable());
             }
             routines.StopAllOn(go);
         }
@@ -263,7 +263,7 @@ public sealed class World
                 var b = _toStart[i];
                 if (b.started || b.isDestroyed || !b.isActiveAndEnabled) continue;
                 b.started = true;
-                Safe(b, static x => x.Start());
+                Safe(b, static x => x.CallStart());
             }
             _toStart.RemoveAll(static b => b.started || b.isDestroyed);
         }
@@ -275,7 +275,7 @@ public sealed class World
         {
             var b = _behaviours[i];
             if (b == null || !b.started || !b.isActiveAndEnabled) continue;
-            try { b.Update(); }
+            try { b.CallUpdate(); }
             catch (Exception e) { log.Error($"{b.GetType().Name}.Update on {b.gameObjectOrNull?.name}: {e}"); }
         }
 
@@ -290,7 +290,7 @@ public sealed class World
         {
             var b = _behaviours[i];
             if (b == null || !b.started || !b.isActiveAndEnabled) continue;
-            try { b.LateUpdate(); }
+            try { b.CallLateUpdate(); }
             catch (Exception e) { log.Error($"{b.GetType().Name}.LateUpdate on {b.gameObjectOrNull?.name}: {e}"); }
         }
 
@@ -354,7 +354,7 @@ public sealed class World
     {
         if (isPaused == paused) return;
         isPaused = paused;
-        Broadcast(b => b.OnApplicationPause(paused));
+        Broadcast(b => b.CallPause(paused));
         if (paused) FlushRequested?.Invoke();
     }
 
@@ -362,7 +362,7 @@ public sealed class World
     {
         if (hasFocus == focused) return;
         hasFocus = focused;
-        Broadcast(b => b.OnApplicationFocus(focused));
+        Broadcast(b => b.CallFocus(focused));
         if (!focused) FlushRequested?.Invoke();
     }
 
@@ -374,7 +374,7 @@ public sealed class World
     {
         if (hasQuit) return;
         quitRequested = true;
-        Broadcast(static b => b.OnApplicationQuit());
+        Broadcast(static b => b.CallQuit());
         FlushRequested?.Invoke();
         hasQuit = true;
     }

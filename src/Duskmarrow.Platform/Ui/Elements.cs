@@ -10,7 +10,7 @@ public abstract class UiElement : Component
 {
     private Widget? _widget;
     public Widget widget => _widget ??= gameObject.GetComponent<Widget>() ?? gameObject.AddComponent<Widget>();
-    protected internal override void Awake() => _ = widget;
+    protected override void Awake() => _ = widget;
 }
 
 /// <summary>A text in the Korean font, with size, colour, alignment and an optional outline.</summary>
@@ -39,7 +39,7 @@ public sealed class Image : UiElement
     /// <summary>Horizontal fills grow from the left (false: from the right); radial fills run clockwise from the top.</summary>
     public bool fillFromStart = true;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         widget.raycastTarget = true;
@@ -67,7 +67,7 @@ public abstract class Selectable : UiElement, IPointerHandler
     public virtual void OnPointerEnter() => isPressed = true;
     public virtual void OnPointerUp(Vector2 at, bool inside) => isPressed = false;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         widget.raycastTarget = true;
@@ -244,7 +244,7 @@ public sealed class ScrollList : UiElement, IPointerHandler
     private Vector2 _velocity;
     private bool _dragging;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         widget.raycastTarget = true;
