@@ -241,7 +241,7 @@ public static class ItemCatalog
         int exp10 = (int)Math.Floor(lg);
         long mantissa = (long)Math.Round(Math.Pow(10, lg - exp10) * 1e6);
         if (mantissa >= 10_000_000) { mantissa /= 10; exp10++; }
-        return exp10 >= 6 ? mantissa * BigInteger.Pow(10, exp10 - 6) : new BigInteger(mantissa / Math.Pow(10, 6 - exp10));
+        return exp10 >= 6 ? mantissa * BigInteger.Pow(10, exp10 - 6) : mantissa / BigInteger.Pow(10, 6 - exp10);
     }
 
     // ---- advancement gems ----
