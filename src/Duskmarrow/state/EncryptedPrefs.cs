@@ -41,6 +41,14 @@ public static class EncryptedPrefs
 
     public static bool IsAttached => _store != null;
 
+    /// <summary>Forgets the store (tests of the start-up order).</summary>
+    internal static void Detach()
+    {
+        _store = null;
+        _random = null;
+        _secret = null;
+    }
+
     // Using the wrapper before start-up attached a store is a bug in the start-up order. Failing loudly beats
     // reading defaults and writing them over the player's save.
     private static IPreferenceStore Store =>

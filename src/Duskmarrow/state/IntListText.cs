@@ -14,8 +14,6 @@ public static class IntListText
     public static string Format(IEnumerable<int> values) =>
         string.Join(",", values.Select(v => v.ToString(CultureInfo.InvariantCulture)));
 
-    public static string Format(ReadOnlySpan<int> values) => Format(values.ToArray());
-
     /// <summary><paramref name="count"/> copies of <paramref name="value"/>, joined: Repeat(1, 3) is "1,1,1".</summary>
     public static string Repeat(int value, int count) => Format(Enumerable.Repeat(value, Math.Max(0, count)));
 
