@@ -314,7 +314,7 @@ public sealed partial class Global : Behaviour
 
     public static string RuneChargeLabel => RUNE_dungeon_key > RuneKeyMax - 1
         ? "MAX"
-        : NumberText.TimeText((int)(RuneKeySeconds - (int)RUNE_key_charge_time));
+        : Utility.f_delayTime((int)(RuneKeySeconds - (int)RUNE_key_charge_time));
 
     private static void RaiseRuneKeyLabels() => runeKeyLabelsChanged?.Invoke(RuneKeyLabel, RuneChargeLabel);
 

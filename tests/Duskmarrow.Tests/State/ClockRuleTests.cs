@@ -40,6 +40,8 @@ public sealed class ClockRuleTests : IDisposable
             if (startPlay) starter = w.CreateObject("Hero").AddComponent<PlayStarter>();
         }, prefs: _prefs, clock: _device, backend: _backend);
         if (startPlay) t.RunUntil(() => starter!.done, 300, "the start of play to finish");
+        // A hero of level 0 is treated as a new game (the start-up refills the rune keys); these players have played.
+        if (Global.PLAYER_LEVEL == 0) Global.PLAYER_LEVEL = Global.PLAYER_level = 1;
         return t;
     }
 
@@ -171,8 +173,16 @@ public sealed class ClockRuleTests : IDisposable
         var t = Boot(startPlay: false);
         Global.backendInitialized = true;
         Global.pollCount = 0;
-        t.Step(90);
-        Assert.Equal(2, Global.pollCount); // the sum must exceed 1 s: polls at frames 31 and 62
+        var pollFrames = new List<int>();
+        for (int i = 0; i < 200; i++)
+        {
+            int before0 = Global.pollCount;
+            t.Step();
+            Assert.InRange(Global.pollCount - before0, 0, 1);
+            if (Global.pollCount > before0) pollFrames.Add(t.world.time.frameCount);
+        }
+        Assert.InRange(pollFrames.Count, 6, 7);
+        Assert.All(pollFrames.Zip(pollFrames.Skip(1)), p => Assert.True(p.Second - p.First >= 30, $"polled at {p.First} and {p.Second}"));
         int before = Global.pollCount;
         t.world.Tick(5f); // a stall: one capped long frame, a single poll
         Assert.Equal(before + 1, Global.pollCount);
