@@ -13,10 +13,19 @@ public sealed class BuildSettings
 
     private static readonly Lazy<BuildSettings> _current = new(LoadEmbedded);
 
-    private BuildSettings(PrefsSecret prefs) => this.prefs = prefs;
+    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey)
+    {
+        this.prefs = prefs;
+        this.backendAppId = backendAppId;
+        this.backendSignatureKey = backendSignatureKey;
+    }
 
     /// <summary>The save digest secret.</summary>
     public PrefsSecret prefs { get; }
+
+    /// <summary>Backend client app id and signature key (a UUID followed by four digits each).</summary>
+    public string backendAppId { get; }
+    public string backendSignatureKey { get; }
 
     /// <summary>The settings of this build (read once).</summary>
     public static BuildSettings Current => _current.Value;
@@ -52,7 +61,8 @@ public sealed class BuildSettings
                     throw new InvalidDataException("build settings: prefs.keys must be a list of texts");
                 keys.Add(k.GetString()!);
             }
-            return new BuildSettings(new PrefsSecret(privateKey, keys));
+            var backend = Section(doc.RootElement, "backend");
+            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"));
         }
         catch (JsonException e)
         {

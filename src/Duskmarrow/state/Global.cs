@@ -101,8 +101,34 @@ public sealed partial class Global : Behaviour
         timeDeviceConnect = default;
         fUpdateLoopTime = 0;
         backendInitialized = _backend?.isInitialized ?? false;
+        Utility.random = world.services.random;
         RunStartUpSequence();
+        BindSharedState();
         gameObject.survivesSceneLoad = true;
+    }
+
+    /// <summary>The balances and the catalogue read and write through the hub: key and copy in one step.</summary>
+    private static void BindSharedState()
+    {
+        ItemDataBase.Bind(
+            () => MY_coin, v => { MY_COIN = v; MY_coin = v; },
+            () => MY_gem, v => { MY_GEM = v; MY_gem = v; },
+            () => MY_redheart, v => { MY_REDHEART = v; MY_redheart = v; });
+        ItemContainer.BindEquipment(
+            n => InRange(n, WeaponCount) ? weapon_upgrade[n - 1] : 0,
+            n => InRange(n, WeaponCount) && b_weapon_get[n - 1],
+            n => InRange(n, ShieldCount) ? shield_upgrade[n - 1] : 0,
+            n => InRange(n, ShieldCount) && b_shield_get[n - 1]);
+        ItemContainer.BindStock(
+            k => k is >= 0 and < RunePieceKinds ? RUNE_piece[k] : 0,
+            (k, v) =>
+            {
+                if (k is < 0 or >= RunePieceKinds) return;
+                EncryptedPrefs.SetInt(Numbered("RUNE_PIECE_", k + 1), v);
+                RUNE_piece[k] = v;
+            },
+            g => g is >= 1 and <= 3 ? EncryptedPrefs.GetInt(Numbered("ADVANCEMENT_GEM_", g)) : 0,
+            (g, v) => { if (g is >= 1 and <= 3) EncryptedPrefs.SetInt(Numbered("ADVANCEMENT_GEM_", g), v); });
     }
 
     /// <summary>The hub's start-up, in the order the saved state expects.</summary>
@@ -344,7 +370,12 @@ public sealed partial class Global : Behaviour
     /// </summary>
     public static System.Collections.IEnumerator StartOfPlay()
     {
-        if (_backend == null) yield break;
+        if (_backend == null || !_backend.isInitialized || !_backend.queue.isRunning)
+        {
+            // No service this run: the same as a failed call.
+            instance?.world.log.Error("GET SERVER TIME FAIL - no backend");
+            yield break;
+        }
         BackendAnswer? answer = null;
         _backend.queue.Enqueue(_backend.GetServerTime, a => answer = a);
         // The answer's callback runs when the hub polls; poll here too so the start does not wait a second.

@@ -50,10 +50,11 @@ public sealed class BuildSettingsTests
     {
         var s = BuildSettings.Parse("""
             // this build
-            { "backend": { "appId": "x" },
+            { "backend": { "clientAppId": "x", "signatureKey": "y", "other": 1 },
               "prefs": { "privateKey": "Tq7Lm2Xv9Rk4Pz8Wb3Ns", "keys": ["a1B2c3D4","E5f6G7h8","i9J0k1L2","M3n4O5p6","q7R8s9T0"] } }
             """);
         Assert.Equal("q7R8s9T0", s.prefs.keys[4]);
+        Assert.Equal(("x", "y"), (s.backendAppId, s.backendSignatureKey));
     }
 
     [Fact]
