@@ -16,7 +16,7 @@ public static class GameApp
         Global.Create(world);
         GlobalToast.Create(world);
         StartBackend(world);
-        world.scenes.LoadNow(firstScene ?? SceneCatalog.First);
+        world.scenes.LoadNow(SceneCatalog.Resolve(firstScene));
         return world;
     }
 

@@ -19,4 +19,9 @@ public sealed class Sprite : Component
     /// <summary>Free numbers the art module reads (pose, frame, tint strength).</summary>
     public float pose;
     public float flash;
+    /// <summary>Animation phase 0..1 within the current pose (swing progress, stride).</summary>
+    public float phase;
+    /// <summary>Sprite keys of what the figure holds: main hand (a sword) and off hand (a shield); null for none.</summary>
+    public string? held;
+    public string? heldSecondary;
 }

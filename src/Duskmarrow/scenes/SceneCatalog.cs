@@ -1,4 +1,6 @@
+using Duskmarrow.Battle;
 using Duskmarrow.Platform;
+using Duskmarrow.State;
 
 namespace Duskmarrow.Scenes;
 
@@ -6,11 +8,28 @@ namespace Duskmarrow.Scenes;
 public static class SceneCatalog
 {
     public const string Dev = "Dev";
-    /// <summary>The scene a plain start opens.</summary>
-    public const string First = Dev;
+    /// <summary>
+    /// The scene a plain start opens: it stands for the field scene of the saved chapter (the game starts there
+    /// directly; loading it later goes through the loading screen).
+    /// </summary>
+    public const string First = "Start";
 
     public static void RegisterAll(World world)
     {
         world.scenes.Register(Dev, DevScene.Build);
+        for (int i = 0; i < FieldSceneData.SceneNames.Length; i++)
+            world.scenes.Register(FieldSceneData.SceneNames[i], FieldScene.Builder(i));
+        world.scenes.Register(First, w => Ui.ShowLoading.GetInstance(w).ChapterLoading());
     }
+
+    /// <summary>The field scene of the saved chapter (the saved position made valid first).</summary>
+    public static string SavedFieldScene()
+    {
+        StageManager.LoadPosition();
+        return FieldSceneData.SceneOfChapter(StageManager.current_chapter);
+    }
+
+    /// <summary>The scene a start opens: the saved field scene for a plain start, else the one asked for.</summary>
+    public static string Resolve(string? requested) =>
+        requested == null || requested == First ? SavedFieldScene() : requested;
 }

@@ -1,0 +1,355 @@
+using System.Collections;
+using System.Numerics;
+using Duskmarrow.Platform;
+using Duskmarrow.Progression;
+using Duskmarrow.Rewards;
+using Duskmarrow.Scenes;
+using Duskmarrow.State;
+
+namespace Duskmarrow.Battle;
+
+/// <summary>
+/// One monster of a normal stage: walks to the hero when he comes near, plays its attack (an animation only: the
+/// hero never loses health), takes the hero's damage, dies in a 3-second sequence and pays gold and experience
+/// (the golden mimic also red hearts and gems), counts for the stage, quests and missions and asks for its
+/// replacement. It is a look inside a pool slot: switching it on resets it, switching it off ends it.
+/// </summary>
+public sealed class EnemyAI : Behaviour
+{
+    private static readonly WaitSeconds FallWait = new(1f);
+    private static readonly WaitSeconds SinkWait = new(2f);
+    public const float AttackPause = 2f;
+    public const float WaitDistance = 5f;
+    public const float AttackDistance = 2f;
+    public const float StealDistance = 4f;
+
+    /// <summary>Raised at the first instant of every death (true for the golden mimic).</summary>
+    public static event Action<bool>? onEnemyDeath;
+    /// <summary>Raised when a kill's pay-out has been credited: gold, experience, red hearts, gems.</summary>
+    public static event Action<BigInteger, int, BigInteger, BigInteger>? onPayout;
+
+    public EnemyClone? _enemyclone;
+    public EnemyAI _enemyai => this;
+    public EnemyManager? _enemymanager;
+    public PlayerManager? _playerMng;
+    public ItemContainer? _fielditemcontainer;
+    public RespawnInfo? _respawninfo;
+    public int RespawnIndex;
+    public int cloneIndex;
+    public int enemyIndex;
+
+    public GameObject? Trs_Player;
+    public NavAgent agent_enemy = null!;
+    public Animator Anim_Enemy = null!;
+    public ContactVolume Col_Enemy = null!;
+    public Sprite body = null!;
+    /// <summary>The health bar over its head (a frame and its fill), on the wave's shared canvas.</summary>
+    public GameObject? Slider_Health;
+    public Image? image_health;
+    public GameObject? obj_effect;
+
+    public float Distance = 10f;
+    public bool isEnemyDeath;
+    public bool bEnemyStart;
+    public bool attackFlag;
+    private float _attackPauseLeft;
+
+    public BigInteger i_Basehp, i_Enemyhp;
+    public int i_EnemyGold;
+    public float f_EnemyRedHeart;
+    public int i_EnemyExp;
+    public int i_DropLevel_Min, i_DropLevel_Max;
+    /// <summary>Field items waiting for pickup (drops come with the field-drop feature).</summary>
+    public readonly List<ItemInfo> List_FieldItemInfo = new();
+
+    private bool _sinking;
+    private float _healthValue = 1f;
+    private float _flash;
+    private Color _tint = Color.White;
+
+    public float healthValue => _healthValue;
+    public bool isMimic => enemyIndex == FieldSceneData.MimicEnemyIndex;
+
+    public void SetTint(Color c)
+    {
+        _tint = c;
+        body.color = c;
+    }
+
+    // ---- switching on: the reset ----
+    protected override void OnEnable()
+    {
+        List_FieldItemInfo.Clear();
+        if (_enemyclone != null) _enemyclone.fEnemyCreate = true;
+        SetHealth(1f);
+        if (Slider_Health != null) Slider_Health.SetActive(true);
+        if (obj_effect != null) obj_effect.SetActive(true);
+        gameObject.localPosition = Vector3.Zero;
+        gameObject.localRotation = Quaternion.Identity;
+        Anim_Enemy.SetBool("Move Forward", false);
+        Anim_Enemy.Play("Idle");
+        Col_Enemy.enabled = true;
+        agent_enemy.enabled = true;
+        isEnemyDeath = false;
+        bEnemyStart = false;
+        attackFlag = false;
+        _attackPauseLeft = 0;
+        _sinking = false;
+        _flash = 0;
+        body.color = _tint;
+        Distance = 10f;
+        var em = _enemymanager;
+        if (em != null)
+        {
+            i_Basehp = i_Enemyhp = em.enemy_hp;
+            i_EnemyGold = em.enemy_dropgold;
+            f_EnemyRedHeart = em.enemy_redheart;
+            i_EnemyExp = em.enemy_getexp;
+            i_DropLevel_Min = 1;
+            i_DropLevel_Max = em.enemy_equipDrop_LevelMax;
+            _playerMng = em._playermanager;
+        }
+        // A fresh start on the ground.
+        agent_enemy.enabled = false;
+        agent_enemy.enabled = true;
+        agent_enemy.ResetPath();
+    }
+
+    protected override void OnDisable()
+    {
+        // Switching off ends the attack pause, the death sequence and the sinking.
+        attackFlag = false;
+        _attackPauseLeft = 0;
+        _sinking = false;
+        if (Slider_Health != null) Slider_Health.SetActive(false);
+    }
+
+    // ---- behaviour step ----
+    protected override void Update()
+    {
+        if (_sinking)
+        {
+            gameObject.localPosition -= Vector3.UnitY * Time.deltaTime;
+            body.color = _tint.WithAlpha(MathF.Max(0, body.color.a - Time.deltaTime * 0.5f));
+        }
+        if (_flash > 0) { _flash = MathF.Max(0, _flash - Time.deltaTime * 6f); body.flash = _flash; }
+        if (attackFlag)
+        {
+            _attackPauseLeft -= Time.deltaTime;
+            if (_attackPauseLeft <= 0) attackFlag = false;
+        }
+        if (isEnemyDeath) return;
+
+        var player = Trs_Player;
+        if (player != null) Distance = Vector3.Distance(player.position, gameObject.position);
+        bEnemyStart = true;
+        if (player == null || Distance >= WaitDistance) { AfterStep(); return; }
+
+        var pm = _playerMng;
+        if (pm != null && pm.TargetEnemyAI != null && pm.TargetEnemyAI != this
+            && pm.TargetEnemyAI.Distance > StealDistance && pm.TargetEnemyAI.Distance > Distance)
+        {
+            pm.TargetEnemyAI = this;
+            pm.Trs_Target = gameObject;
+            _enemymanager?.EnemyTargeting();
+        }
+
+        if (Distance > AttackDistance)
+        {
+            if (!Anim_Enemy.IsInState("Move Forward")) SetAnimation("Move Forward");
+            agent_enemy.SetDestination(player.position);
+        }
+        else
+        {
+            if (!Anim_Enemy.IsInState("Melee Attack") && !attackFlag)
+            {
+                attackFlag = true;
+                _attackPauseLeft = AttackPause;
+                SetAnimation("Melee Attack");
+            }
+            gameObject.LookAt(player.position);
+        }
+        AfterStep();
+    }
+
+    private void AfterStep()
+    {
+        if (!isEnemyDeath && !Anim_Enemy.IsInState("Idle")) ClearAnimation();
+    }
+
+    protected override void LateUpdate()
+    {
+        body.pose = Anim_Enemy.IsInState("Melee Attack") ? 2 : Anim_Enemy.IsInState("Move Forward") && agent_enemy.velocity != Vector3.Zero ? 1 : 0;
+        body.phase = Anim_Enemy.normalizedTime - MathF.Floor(Anim_Enemy.normalizedTime);
+        PlaceHealthBar();
+    }
+
+    /// <summary>Keeps the bar over the head, on the screen point the world camera sees there.</summary>
+    private void PlaceHealthBar()
+    {
+        if (Slider_Health == null || !Slider_Health.activeSelf) return;
+        var cam = _enemymanager?.uiCamera;
+        var w = Slider_Health.GetComponent<Widget>();
+        if (cam == null || w == null) return;
+        var p = cam.WorldToScreen(gameObject.position + new Vector3(0, FieldSceneData.HealthBarHeight, 0));
+        if (p.Z <= 0 || float.IsNaN(p.X)) { w.alpha = 0; return; }
+        w.alpha = 1;
+        w.anchoredPosition = new Vector2(p.X, p.Y);
+    }
+
+    // ---- animation rules ----
+    public void SetAnimation(string p)
+    {
+        if (p != "Move Forward") Anim_Enemy.SetBool("Move Forward", false);
+        if (p != "Die") Anim_Enemy.SetBool("Die", false);
+        if (p == "Die" || p == "Melee Attack") Anim_Enemy.SetTrigger(p);
+        else Anim_Enemy.SetBool(p, true);
+    }
+
+    public void ClearAnimation()
+    {
+        Anim_Enemy.SetBool("Move Forward", false);
+        Anim_Enemy.SetBool("Die", false);
+    }
+
+    // ---- damage ----
+    private static int _hitIndex;
+
+    /// <summary>The hero's hit feedback: the hit sound and the floating number 2 above the body.</summary>
+    public void Make_Damage(string Damage, bool _critical)
+    {
+        if (_critical) world.audio.PlayEffect(6, 2);
+        else world.audio.PlayEffect(_hitIndex + 1, 1);
+        _hitIndex ^= 1;
+        ObjectPoolManager.instance?.Pooling_Text(gameObject.position, 2f, Damage, _critical);
+        _flash = 1f;
+        body.flash = 1f;
+    }
+
+    /// <summary>Removes HP (it may go below zero); the first time it reaches zero the death sequence starts.</summary>
+    public void Damage_Apply(BigInteger Damage)
+    {
+        i_Enemyhp -= Damage;
+        if (i_Enemyhp <= 0)
+        {
+            if (!isEnemyDeath)
+            {
+                StopRoutine("death");
+                StartRoutine("death", DeathSequence());
+            }
+            SetHealth(0f);
+            return;
+        }
+        SetHealth(i_Basehp.Sign > 0 ? (float)(int)(i_Enemyhp * 100 / i_Basehp) * 0.01f : 0f);
+    }
+
+    private void SetHealth(float v)
+    {
+        _healthValue = v;
+        if (image_health != null) image_health.fillAmount = v;
+    }
+
+    // ---- death ----
+    private IEnumerator DeathSequence()
+    {
+        isEnemyDeath = true;
+        QuestManager.MonsterKilled(isMimic);
+        var em = _enemymanager;
+        em?.respawnMonsterCreate((int)EnemyManager.RespawnDelay, RespawnIndex);
+        if (obj_effect != null) obj_effect.SetActive(false);
+        if (MissionManager.currentIndex() == 2) MissionManager.killEnemy = Global.ENEMY_kill_cnt + 1;
+        em?.Respawn_Index.Add(RespawnIndex);
+        StageManager.Stage_Experience = Global.STAGE_experience + 1;
+        Col_Enemy.enabled = false;
+        SetAnimation("Die");
+        agent_enemy.enabled = false;
+        if (em != null)
+        {
+            int at = em.EnemiesAI.IndexOf(this);
+            if (at >= 0) em.EnemiesAI.RemoveAt(at);
+            int ci = em.CloneIndex.IndexOf(cloneIndex);
+            if (ci >= 0) em.CloneIndex.RemoveAt(ci);
+            if (em._playermanager != null)
+            {
+                em._playermanager.Trs_Target = null;
+                em._playermanager.TargetEnemyAI = null;
+            }
+            em.tempEnemyAI = null;
+        }
+        onEnemyDeath?.Invoke(isMimic);
+        MakeItem();
+        em?.EnemyTargeting();
+        if (Slider_Health != null) Slider_Health.SetActive(false);
+
+        yield return FallWait;
+        _sinking = true;
+        yield return SinkWait;
+        _sinking = false;
+        if (_enemyclone != null) _enemyclone.fEnemyCreate = false;
+        gameObject.SetActive(false);
+    }
+
+    // ---- rewards ----
+    private static int _goldTextValue = -1, _expTextValue = -1;
+    private static string _goldText = "", _expText = "";
+
+    /// <summary>Pays the kill: gold and experience, for the golden mimic three times over plus red hearts and gems.</summary>
+    public void MakeItem()
+    {
+        var info = PlayerInfo.instance;
+        var db = ItemDataBase.instance;
+        var pools = ObjectPoolManager.instance;
+        var heroPos = Trs_Player?.position ?? gameObject.position;
+        int goldAdd = info?.i_Goldadd ?? 100;
+        int g = SingleRound.Trunc((float)((float)(goldAdd * 0.01f) * i_EnemyGold));
+        int e = i_EnemyExp + SingleRound.Trunc((float)((float)(RelicManager.RelicStat(11) * 0.01f) * i_EnemyExp));
+
+        if (!isMimic)
+        {
+            // Equipment drops come with the field-drop feature.
+            db?.EarnCoin(g);
+            pools?.Pooling_Text(heroPos, 2f, GoldText(g), ObjectPoolManager.gold_color, false, 80, 0.5f, 1f);
+            CoinBurst();
+            if (_playerMng != null) _playerMng.player_Experience = e;
+            pools?.Pooling_Text(heroPos, 1.8f, ExpText(e), ObjectPoolManager.green_color, false, 75, 0.5f, 0.7f);
+            onPayout?.Invoke(g, e, BigInteger.Zero, BigInteger.Zero);
+            return;
+        }
+
+        var rng = world.services.random;
+        int gems = 0;
+        if (Utility.b_Probability_1000((float)((float)(RelicManager.RelicStat(8) * 0.3f) + 30f)))
+        {
+            int lo = SingleRound.Trunc(runeManager.GetRuneMiniStat(9)) + 1;
+            int hi = SingleRound.Trunc(runeManager.GetRuneStat(9)) + 3;
+            gems = rng.Range(lo, hi + 1);
+            db?.EarnGem(gems);
+            pools?.Pooling_Text(heroPos, 2f, "+ " + Utility.SetComma(gems) + " GEM", ObjectPoolManager.gem_color, false, 95, 0.5f, 1f);
+        }
+        int redHeartAdd = info?.i_RedHeartAdd ?? 100;
+        int r = SingleRound.Trunc((float)((float)(f_EnemyRedHeart * (float)(redHeartAdd * 0.01f)) + runeManager.GetRuneStat(8)));
+        db?.EarnRedHeart(r);
+        pools?.Pooling_Text(heroPos, 2.2f, "+ " + Utility.SetComma(r) + " RH", ObjectPoolManager.red_color, false, 100, 0.5f, 1.3f);
+        db?.EarnCoin((BigInteger)g * 3);
+        pools?.Pooling_Text(heroPos, 2f, "+ " + Utility.SetComma(g) + " GOLD x3", ObjectPoolManager.gold_color, false, 95, 0.5f, 1f);
+        CoinBurst();
+        if (_playerMng != null) _playerMng.player_Experience = e * 3;
+        pools?.Pooling_Text(heroPos, 1.8f, "+" + Utility.SetComma(e) + " EXP x3", ObjectPoolManager.green_color, false, 90, 0.5f, 0.7f);
+        onPayout?.Invoke((BigInteger)g * 3, e * 3, r, gems);
+    }
+
+    private static string GoldText(int g)
+    {
+        if (g != _goldTextValue) { _goldTextValue = g; _goldText = "+ " + Utility.SetComma(g) + " GOLD"; }
+        return _goldText;
+    }
+
+    private static string ExpText(int e)
+    {
+        if (e != _expTextValue) { _expTextValue = e; _expText = "+" + Utility.SetComma(e) + " EXP"; }
+        return _expText;
+    }
+
+    /// <summary>A decorative coin bursts where it fell; it carries no value.</summary>
+    private void CoinBurst() => world.particles.Burst("fx/coin", gameObject.position + new Vector3(0, 0.3f, 0), 0.8f);
+}

@@ -1,0 +1,490 @@
+using System.Collections;
+using System.Numerics;
+using Duskmarrow.Platform;
+using Duskmarrow.Progression;
+using Duskmarrow.Rewards;
+using Duskmarrow.Scenes;
+using Duskmarrow.State;
+using Duskmarrow.Ui;
+
+namespace Duskmarrow.Battle;
+
+/// <summary>
+/// The hero: starts play in the game scene, chases the target the wave picked and swings at it; the swing's hit
+/// moment deals the aggregated damage with a critical roll. It equips weapons and shields, dresses by advancement
+/// grade and owns the hero level, experience and advancement setters. The hero object lives for the whole run.
+/// </summary>
+public sealed class PlayerManager : Behaviour, IAnimationEventReceiver
+{
+    public static readonly string[] AttackStates = { "MeleeAttack_01", "MeleeAttack_02", "MeleeAttack_03" };
+
+    public static PlayerManager? instance { get; private set; }
+
+    /// <summary>Raised after every change of the hero's experience (stage bar, hero level).</summary>
+    public static event Action? onExperience;
+
+    // ---- links ----
+    public NavAgent agent = null!;
+    public Animator animator = null!;
+    public WeaponContainer weaponContainer = null!;
+    public ShieldContainer shieldContainer = null!;
+    public WeaponInfo weaponInfo = null!;
+    public EnemyManager? _enemymanager;
+    public StageManager? _stagemanager;
+    public ChapterInfo? _chapterinfo;
+    public MoneyInfo? _moneyinfo;
+    public GameObject? obj_trail;
+    /// <summary>Hero models by outfit (0..2); only the current one is shown.</summary>
+    public GameObject[] Objs_MaleKnight = Array.Empty<GameObject>();
+    public Sprite[] modelSprites = Array.Empty<Sprite>();
+    public Sprite? shadow;
+
+    // ---- target ----
+    public GameObject? Trs_Target;
+    public EnemyAI? TargetEnemyAI;
+
+    // ---- state ----
+    public bool b_movePause, bAllStop, bBossFirstHit, b_attackSkillFlag;
+    /// <summary>True once the start of play has run; the hero does not fight before.</summary>
+    public bool bPlayStarted { get; private set; }
+    public float stoppingDistance = FieldSceneData.HeroReach;
+    private int _activeModel = -1;
+
+    // The blow of a hit moment lands in the next frame (an attack sequence with no delay).
+    private EnemyAI? _pendingTarget;
+    private int _pendingFrame;
+
+    // Damage texts repeat while the stats do not change; keeping the last one spares a text per blow.
+    private BigInteger _textDamage = -1, _textCritDamage = -1;
+    private string _damageText = "", _critText = "";
+
+    public PlayerInfo? playerInfo => PlayerInfo.instance;
+
+    protected override void Awake()
+    {
+        instance = this;
+        gameObject.survivesSceneLoad = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        var db = ItemDataBase.instance;
+        if (db != null)
+        {
+            db.onGoinApply -= CoinApply;
+            db.onGemApply -= GemApply;
+            db.onRedHeartApply -= RedHeartApply;
+        }
+    }
+
+    protected override void Start() => StartRoutine("start", StartOfPlay());
+
+    // ---- start of play ----
+    private IEnumerator StartOfPlay()
+    {
+        yield return Global.StartOfPlay();
+        var db = ItemDataBase.instance;
+        if (db != null)
+        {
+            db.onGoinApply += CoinApply;
+            db.onRedHeartApply += RedHeartApply;
+            db.onGemApply += GemApply;
+        }
+        RelicManager.RelicDataGet();
+        if (!WeaponEquiped()) weaponContainer.ItemSet(ItemCatalog.GetItemInfo(Global.WEAPON_equiped + 1000));
+        if (!ShieldEquiped()) shieldContainer.ItemSet(ItemCatalog.GetItemInfo(Global.SHIELD_equiped + 2000));
+        LinkStatHolders();
+        PlayerAdvancementSet();
+        QuestManager.iAchieveStepAmount[11] = Global.PLAYER_advancement;
+        bPlayStarted = true;
+        if (!IsLive(_enemymanager))
+        {
+            enemyMngSet(true);
+            _enemymanager?.playerStart();
+        }
+    }
+
+    public bool WeaponEquiped() => (weaponContainer.iteminfo?.ItemID ?? 0) != 0;
+    public bool ShieldEquiped() => (shieldContainer.iteminfo?.ItemID ?? 0) != 0;
+
+    private void LinkStatHolders()
+    {
+        var info = PlayerInfo.instance;
+        if (info == null) return;
+        info.weaponContainer = weaponContainer;
+        info.shieldContainer = shieldContainer;
+    }
+
+    private static bool IsLive(Component? c) => c != null && !c.isDestroyed;
+
+    /// <summary>Links the hero to the wave of the loaded field scene; without <paramref name="start"/> it also starts the stage.</summary>
+    public void enemyMngSet(bool start)
+    {
+        gameObject.rotation = Quaternion.Identity;
+        agent.Warp(Vector3.Zero);
+        var em = world.FindObjectOfType<EnemyManager>();
+        if (em == null) return;
+        _enemymanager = em;
+        em._playermanager = this;
+        em._itemcontainer = ItemContainer.instance;
+        _stagemanager = StageManager.instance;
+        if (_stagemanager != null) _stagemanager._playermanager = this;
+        _chapterinfo = world.FindObjectOfType<ChapterInfo>(includeInactive: true);
+        _moneyinfo = world.FindObjectOfType<MoneyInfo>();
+        em.uiCamera = world.mainCamera;
+        LinkStatHolders();
+        em.currentStageDropInfoSet();
+        if (!start) em.StageStart();
+    }
+
+    // ---- per frame ----
+    protected override void Update()
+    {
+        if (_pendingTarget != null && world.time.frameCount > _pendingFrame) ResolveBlow();
+        if (!bPlayStarted || b_movePause) return;
+        if (!IsLive(_enemymanager))
+        {
+            enemyMngSet(false);
+            if (!IsLive(_enemymanager)) return;
+        }
+        var info = PlayerInfo.instance;
+        bool whirlwind = info != null && info.b_skillActivation_02;
+
+        bool live = Trs_Target != null && !agent.isStopped && TargetEnemyAI != null && TargetEnemyAI.bEnemyStart;
+        if (!live)
+        {
+            if (!bAllStop && !whirlwind)
+            {
+                AnimatorSet("Idle");
+                playerStop();
+                bAllStop = true;
+            }
+            return;
+        }
+        bAllStop = false;
+        var target = TargetEnemyAI!;
+        if (target.Distance > stoppingDistance)
+        {
+            if (!whirlwind)
+            {
+                if (InAttackState())
+                {
+                    if (!animator.IsInState("Idle")) AnimatorSet("Idle");
+                    return;
+                }
+                if (!animator.IsInState("RunForward"))
+                {
+                    AnimatorSet("RunForward");
+                    RunSpdSet();
+                }
+            }
+            if (info != null) agent.speed = info.f_agentSpeed;
+            agent.SetDestination(Trs_Target!.position);
+            return;
+        }
+        if (b_attackSkillFlag) return;
+        if (animator.IsInTransition) LookAtTarget();
+        if (animator.IsInState("Idle") || animator.IsInState("RunForward"))
+        {
+            playerStop();
+            AnimatorSet("MeleeAttack");
+            attackSpdSet();
+            LookAtTarget();
+        }
+    }
+
+    private bool InAttackState() =>
+        animator.IsInState(AttackStates[0]) || animator.IsInState(AttackStates[1]) || animator.IsInState(AttackStates[2]);
+
+    protected override void LateUpdate()
+    {
+        // The picture follows the animator: pose 0 idle, 1 run, 2 attack, with the clip's phase.
+        var s = CurrentSprite();
+        if (s == null) return;
+        s.pose = InAttackState() ? 2 : animator.IsInState("RunForward") ? 1 : 0;
+        s.phase = animator.normalizedTime - MathF.Floor(animator.normalizedTime);
+    }
+
+    private Sprite? CurrentSprite() => _activeModel >= 0 && _activeModel < modelSprites.Length ? modelSprites[_activeModel] : null;
+
+    private void LookAtTarget()
+    {
+        if (Trs_Target != null) gameObject.LookAt(Trs_Target.position);
+    }
+
+    // ---- animation ----
+    /// <summary>Clears every bool of the animator, then sets the one named.</summary>
+    public void AnimatorSet(string name)
+    {
+        ClearBools();
+        animator.SetBool(name, true);
+    }
+
+    /// <summary>As <see cref="AnimatorSet"/>, and jumps straight into the state of that name.</summary>
+    public void AnimatorPlay(string name)
+    {
+        ClearBools();
+        animator.SetBool(name, true);
+        animator.Play(name);
+    }
+
+    private void ClearBools()
+    {
+        var c = animator.controller;
+        if (c == null) return;
+        foreach (var (k, p) in c.parameters)
+            if (p.type == AnimParamType.Bool) animator.SetBool(k, false);
+    }
+
+    public void attackSpdSet()
+    {
+        var info = PlayerInfo.instance;
+        if (info != null) animator.SetFloat("MeleeAttackSpeed", (float)((float)(info.f_AttackSpeed * 0.8f) + 0.8f));
+    }
+
+    public void RunSpdSet()
+    {
+        var info = PlayerInfo.instance;
+        if (info != null) animator.SetFloat("RunForwardSpeed", (float)((float)(info.f_MoveSpeed * 0.001f) + 1f));
+    }
+
+    /// <summary>Destination = own position: the agent stands.</summary>
+    public void playerStop() => agent.SetDestination(gameObject.position);
+
+    public void OnAnimationEvent(string eventName)
+    {
+        switch (eventName)
+        {
+            case "Hit": Hit(); break;
+            case "attackLook": attackLook(); break;
+            case "TrailStart": TrailStartEvent(); break;
+            case "TrailEnd": TrailEndEvent(); break;
+        }
+    }
+
+    public void attackLook() => LookAtTarget();
+
+    public void TrailStartEvent()
+    {
+        bool blade = PlayerInfo.instance?.b_skillActivation_01 ?? false;
+        if (obj_trail != null && !blade) obj_trail.SetActive(true);
+        SetWeaponArea(true);
+    }
+
+    public void TrailEndEvent()
+    {
+        if (obj_trail != null) obj_trail.SetActive(false);
+        SetWeaponArea(false);
+    }
+
+    public void weaponEnable(bool _weaponEnable, bool _trailEnable)
+    {
+        if (obj_trail != null) obj_trail.SetActive(_trailEnable);
+        SetWeaponArea(_weaponEnable);
+    }
+
+    public void weaponEnable(bool _weaponEnable)
+    {
+        if (obj_trail != null && obj_trail.activeSelf) obj_trail.SetActive(false);
+        SetWeaponArea(_weaponEnable);
+    }
+
+    private void SetWeaponArea(bool on)
+    {
+        weaponInfo.bPlayerAttackFlag = on;
+        if (weaponInfo.col_weapon != null) weaponInfo.col_weapon.enabled = on;
+    }
+
+    // ---- blows ----
+    /// <summary>The swing's hit moment: the blow lands on the next frame if the target is in reach and alive.</summary>
+    public void Hit()
+    {
+        if (Trs_Target == null || TargetEnemyAI == null) return;
+        if (TargetEnemyAI.Distance > stoppingDistance) return;
+        if (TargetEnemyAI.isEnemyDeath) return;
+        _pendingTarget = TargetEnemyAI;
+        _pendingFrame = world.time.frameCount;
+    }
+
+    private void ResolveBlow()
+    {
+        var target = _pendingTarget!;
+        _pendingTarget = null;
+        if (Trs_Target == null) return;
+        if (!target.gameObject.activeInHierarchy) return;
+        StrikeMonster(target, alwaysNormalSpark: false);
+    }
+
+    /// <summary>
+    /// One blow on a monster: the hero's damage, a critical roll (the factor rounded to a whole number), the spark,
+    /// the floating number, then the damage. The sword's contact adds a normal spark after a critical one too.
+    /// </summary>
+    public void StrikeMonster(EnemyAI target, bool alwaysNormalSpark)
+    {
+        var info = PlayerInfo.instance;
+        if (info == null) return;
+        var d = info.i_PlayerDamage;
+        bool critical = Utility.b_Probability(info.f_CriticalPer);
+        string text;
+        var at = target.gameObject.position + Vector3.UnitY;
+        var pools = ObjectPoolManager.instance;
+        if (critical)
+        {
+            d *= SingleRound.Whole((float)(info.i_CriticalDam * 0.01f));
+            text = CritText(d);
+            pools?.ObjPool_CriHit?.Pooling_Object(at);
+            if (alwaysNormalSpark) pools?.ObjPool_Hit?.Pooling_Object(at);
+        }
+        else
+        {
+            text = DamageText(d);
+            pools?.ObjPool_Hit?.Pooling_Object(at);
+        }
+        target.Make_Damage(text, critical);
+        target.Damage_Apply(d);
+    }
+
+    private string DamageText(BigInteger d)
+    {
+        if (d != _textDamage) { _textDamage = d; _damageText = Utility.GetDamText(d, true); }
+        return _damageText;
+    }
+
+    private string CritText(BigInteger d)
+    {
+        if (d != _textCritDamage) { _textCritDamage = d; _critText = Utility.GetDamText(d, true); }
+        return _critText;
+    }
+
+    // ---- equipment ----
+    /// <summary>Equips a weapon or shield record; other kinds change nothing and play no sound.</summary>
+    public void PlayerEquip(ItemInfo item)
+    {
+        var kind = ItemCatalog.GetItemType(item.ItemID);
+        if (kind == ITEM_TYPE.SHIELD)
+        {
+            shieldContainer.ItemSet(item);
+            int index = ItemCatalog.itemindex(item.ItemID);
+            Global.SHIELD_EQUIPED = index;
+            Global.SHIELD_equiped = index;
+            attackSpdSet();
+        }
+        else if (kind == ITEM_TYPE.WEAPON)
+        {
+            weaponContainer.ItemSet(item);
+            int index = ItemCatalog.itemindex(item.ItemID);
+            Global.WEAPON_EQUIPED = index;
+            Global.WEAPON_equiped = index;
+        }
+        else return;
+        world.audio.PlayEffect(9);
+    }
+
+    // ---- outfit ----
+    public static int AdvanClothIndex() => Global.PLAYER_advancement < 4 ? 0 : Global.PLAYER_advancement < 8 ? 1 : 2;
+    public static int AdvanClothColorIndex() => Global.PLAYER_advancement - 4 * AdvanClothIndex();
+
+    /// <summary>Shows the model of the advancement grade, moves the sword and shield onto it and gives it its cloth colour.</summary>
+    public void PlayerAdvancementSet()
+    {
+        int c = AdvanClothIndex();
+        int k = Math.Clamp(AdvanClothColorIndex(), 0, FieldSceneData.ClothColors.Length - 1);
+        if (c < Objs_MaleKnight.Length && _activeModel != c)
+        {
+            foreach (var m in Objs_MaleKnight) m.SetActive(false);
+            Objs_MaleKnight[c].SetActive(true);
+            _activeModel = c;
+            weaponContainer.heroSprite = modelSprites[c];
+            shieldContainer.heroSprite = modelSprites[c];
+            weaponContainer.WeaponChange();
+            shieldContainer.ShieldChange();
+        }
+        var s = CurrentSprite();
+        if (s != null) s.color = FieldSceneData.ClothColors[k];
+    }
+
+    public int activeModel => _activeModel;
+
+    // ---- level, experience, advancement ----
+    public int player_Level
+    {
+        get => Global.PLAYER_level;
+        set
+        {
+            Global.PLAYER_LEVEL = value;
+            Global.PLAYER_level = Global.PLAYER_LEVEL;
+        }
+    }
+
+    /// <summary>Adds to the experience (the setter takes the amount gained) and raises the notification.</summary>
+    public int player_Experience
+    {
+        get => Global.PLAYER_experience;
+        set
+        {
+            long next = (long)Global.PLAYER_EXPERIENCE + value;
+            Global.PLAYER_EXPERIENCE = (int)Math.Clamp(next, 0, int.MaxValue);
+            Global.PLAYER_experience = Global.PLAYER_EXPERIENCE;
+            RaiseExperience();
+        }
+    }
+
+    public int player_Advancement
+    {
+        get => Global.PLAYER_advancement;
+        set
+        {
+            Global.PLAYER_ADVANCEMENT = value;
+            Global.PLAYER_advancement = Global.PLAYER_ADVANCEMENT;
+        }
+    }
+
+    private void RaiseExperience()
+    {
+        if (onExperience == null) return;
+        foreach (Action h in onExperience.GetInvocationList())
+        {
+            try { h(); }
+            catch (Exception e) { world.log.Error($"PlayerManager: an experience listener failed: {e}"); }
+        }
+    }
+
+    // ---- currency bar ----
+    public void CoinApply() { if (IsLive(_moneyinfo)) _moneyinfo!.CoinApply(); MoneyIconPop(MoneyInfo.Gold); }
+    public void RedHeartApply() { if (IsLive(_moneyinfo)) _moneyinfo!.RedHeartApply(); MoneyIconPop(MoneyInfo.RedHeart); }
+    public void GemApply() { if (IsLive(_moneyinfo)) _moneyinfo!.GemApply(); MoneyIconPop(MoneyInfo.Gem); }
+
+    /// <summary>The currency icon pops (its motion is switched on again by every change).</summary>
+    private void MoneyIconPop(int position)
+    {
+        var hud = UIManager.instance;
+        if (hud == null || position >= hud.moneyIconPops.Length) return;
+        var pop = hud.moneyIconPops[position];
+        if (pop == null) return;
+        pop.enabled = false;
+        pop.enabled = true;
+    }
+
+    // ---- stage changes ----
+    /// <summary>Stops the hero where it stands, faces the default direction and idles (stage and dungeon changes).</summary>
+    public void StopForWarp()
+    {
+        agent.isStopped = true;
+        playerStop();
+        gameObject.rotation = Quaternion.Identity;
+        AnimatorPlay("Idle");
+        _pendingTarget = null;
+        TrailEndEvent();
+    }
+
+    /// <summary>Lets the hero follow its path again once a stage has started.</summary>
+    public void ResumeMovement() => agent.isStopped = false;
+
+    /// <summary>Puts the hero at the origin facing the default direction.</summary>
+    public void PlaceAtOrigin()
+    {
+        agent.Warp(Vector3.Zero);
+        gameObject.rotation = Quaternion.Identity;
+    }
+}

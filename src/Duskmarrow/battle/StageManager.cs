@@ -1,0 +1,247 @@
+using System.Collections;
+using Duskmarrow.Platform;
+using Duskmarrow.Rewards;
+using Duskmarrow.Scenes;
+using Duskmarrow.State;
+using Duskmarrow.Ui;
+
+namespace Duskmarrow.Battle;
+
+/// <summary>
+/// Chapters of ten stages: keeps the current and the furthest position, fills the stage bar with the stage's kills,
+/// moves on to the next stage by itself unless the player chose to stay, and performs the move with its fade.
+/// </summary>
+public sealed class StageManager : Behaviour
+{
+    public const int StagesPerChapter = 10;
+    private static readonly WaitSeconds FadeWait = new(1f);
+
+    public static int current_chapter, current_stage, complete_chapter, complete_stage;
+    public static StageManager? instance { get; private set; }
+
+    /// <summary>Raised when a stage move has been decided (the new position is in the statics).</summary>
+    public static event Action? onStageMoved;
+    /// <summary>Raised when a new furthest chapter is reached, with the stage ranking score to send.</summary>
+    public static event Action<int>? onStageRankScore;
+
+    public PlayerManager? _playermanager;
+    public EnemyManager? _enemymanager;
+
+    // stage bar and labels
+    public Image? image_stageFill;
+    public Image? image_stageBar;
+    public string sprite_barComplete = "ui/bar_fill";
+    public string sprite_barEmpty = "ui/bar_bg";
+    public Text? text_stageTitle, text_currentChapter, text_currentStage, text_nextStage, text_goBtn, text_stageCount;
+    public Text? text_dropItem_01, text_dropItem_02;
+    public Toggle? toggle_autoGo;
+    public GameObject? obj_stageTitle;
+    public FadeOutImage? fade;
+    public bool bStageStart;
+
+    /// <summary>The bar's value (kills / required, full at 1).</summary>
+    public float stageBarValue { get; private set; }
+
+    // ---- saved position ----
+    public static int Stage_Experience
+    {
+        get => Global.STAGE_experience;
+        set
+        {
+            Global.STAGE_EXPERIENCE = value;
+            Global.STAGE_experience = value;
+        }
+    }
+
+    public static int Current_Chapter
+    {
+        get => Global.CURRETNT_CHAPTER_INDEX;
+        set
+        {
+            if (value > complete_chapter)
+            {
+                QuestManager.StageProgress(value * 10 + 10, value * 10 + 10);
+                Global.COMPLETE_CHAPTER_INDEX = value;
+                Global.COMPLETE_STAGE_INDEX = 1;
+                complete_chapter = value;
+                complete_stage = 1;
+            }
+            Global.CURRETNT_CHAPTER_INDEX = value;
+        }
+    }
+
+    public static int Current_Stage
+    {
+        get => Global.CURRETNT_STAGE_INDEX;
+        set
+        {
+            if (current_chapter == complete_chapter && value > complete_stage)
+            {
+                QuestManager.StageProgress(current_chapter * 10 + value + 9, complete_chapter * 10 + value + 9);
+                Global.COMPLETE_STAGE_INDEX = value;
+                complete_stage = value;
+            }
+            Global.CURRETNT_STAGE_INDEX = value;
+        }
+    }
+
+    public static int StageRequiredExperience() => Math.Min(current_chapter + 25, 100);
+
+    /// <summary>
+    /// Loads the four position statics. A saved position out of range (a chapter below 0, a stage outside 1..10,
+    /// a played position beyond the furthest one, a negative kill count) is moved to the nearest valid one and
+    /// written back, so the game starts where it sensibly can.
+    /// </summary>
+    public static void LoadPosition()
+    {
+        int cc = Global.CURRETNT_CHAPTER_INDEX, cs = Global.CURRETNT_STAGE_INDEX;
+        int fc = Global.COMPLETE_CHAPTER_INDEX, fs = Global.COMPLETE_STAGE_INDEX;
+        int nfc = Math.Max(0, fc), nfs = Math.Clamp(fs, 1, StagesPerChapter);
+        int ncc = Math.Clamp(cc, 0, nfc), ncs = Math.Clamp(cs, 1, StagesPerChapter);
+        if (ncc == nfc && ncs > nfs) ncs = nfs;
+        if (nfc != fc) Global.COMPLETE_CHAPTER_INDEX = nfc;
+        if (nfs != fs) Global.COMPLETE_STAGE_INDEX = nfs;
+        if (ncc != cc) Global.CURRETNT_CHAPTER_INDEX = ncc;
+        if (ncs != cs) Global.CURRETNT_STAGE_INDEX = ncs;
+        current_chapter = ncc;
+        current_stage = ncs;
+        complete_chapter = nfc;
+        complete_stage = nfs;
+        if (Global.STAGE_experience < 0) Stage_Experience = 0;
+        if (Global.STAGE_auto_go is not (0 or 1))
+        {
+            Global.STAGE_AUTO_GO = 0;
+            Global.STAGE_auto_go = 0;
+        }
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        LoadPosition();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        PlayerManager.onExperience -= ExperienceApply;
+    }
+
+    protected override void Start()
+    {
+        if (toggle_autoGo != null) toggle_autoGo.SetIsOnWithoutNotify(Global.STAGE_auto_go == 1);
+        bStageStart = true;
+        PlayerManager.onExperience += ExperienceApply;
+        ExperienceApply();
+        StageSet();
+    }
+
+    /// <summary>Refreshes the stage bar and, once the stage's kills are reached, moves on unless staying.</summary>
+    public void ExperienceApply()
+    {
+        int r = StageRequiredExperience();
+        stageBarValue = Math.Min(1f, (float)Global.STAGE_experience / r);
+        if (image_stageFill != null) image_stageFill.fillAmount = stageBarValue;
+        if (text_stageCount != null) text_stageCount.text = StageCountText(Global.STAGE_experience, r);
+        if (Global.STAGE_experience >= r)
+        {
+            if (image_stageBar != null && image_stageBar.sprite != sprite_barComplete) image_stageBar.sprite = sprite_barComplete;
+            if (Global.STAGE_auto_go == 0 && !IsRoutineRunning("warp")) StageWarp(true);
+        }
+        else if (image_stageBar != null && image_stageBar.sprite != sprite_barEmpty) image_stageBar.sprite = sprite_barEmpty;
+    }
+
+    private int _countKills = -1, _countRequired = -1;
+    private string _countText = "";
+
+    private string StageCountText(int kills, int required)
+    {
+        if (kills != _countKills || required != _countRequired)
+        {
+            _countKills = kills;
+            _countRequired = required;
+            _countText = Math.Min(kills, required) + " / " + required;
+        }
+        return _countText;
+    }
+
+    public static string StageTitle(int chapter, int stage) => "CHAPTER " + (chapter + 1) + "-" + stage;
+
+    /// <summary>Refreshes the stage labels.</summary>
+    public void StageSet()
+    {
+        if (obj_stageTitle != null) obj_stageTitle.SetActive(true);
+        var title = StageTitle(current_chapter, current_stage);
+        if (text_stageTitle != null) text_stageTitle.text = title;
+        if (text_currentChapter != null) text_currentChapter.text = title;
+        if (text_currentStage != null) text_currentStage.text = current_stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (text_nextStage != null)
+            text_nextStage.text = (current_stage >= StagesPerChapter ? 1 : current_stage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (text_goBtn != null) text_goBtn.text = "NEXT";
+    }
+
+    /// <summary>The move between stages: true moves on, false restarts the current stage.</summary>
+    public void StageWarp(bool next) => StartRoutine("warp", Warp(next));
+
+    private IEnumerator Warp(bool next)
+    {
+        var em = LinkedEnemyManager();
+        em?.EnemyClear();
+        world.audio.PlayEffect(18);
+        _playermanager?.StopForWarp();
+        Stage_Experience = 0;
+        if (next)
+        {
+            if (current_stage > 9)
+            {
+                Current_Stage = 1;
+                current_stage = 1;
+                int before = complete_chapter;
+                Current_Chapter = Current_Chapter + 1;
+                current_chapter++;
+                if (complete_chapter > before) onStageRankScore?.Invoke(complete_stage + complete_chapter * 10);
+            }
+            else
+            {
+                Current_Stage = Current_Stage + 1;
+                current_stage++;
+            }
+        }
+        onStageMoved?.Invoke();
+        if (fade != null) fade.Restart();
+        yield return FadeWait;
+        _playermanager?.PlaceAtOrigin();
+        var scene = FieldSceneData.SceneOfChapter(current_chapter);
+        if (world.scenes.activeScene != scene) ShowLoading.GetInstance(world).ChapterLoading();
+        else em?.StageStart();
+    }
+
+    private EnemyManager? LinkedEnemyManager()
+    {
+        if (_enemymanager == null || _enemymanager.isDestroyed) _enemymanager = world.FindObjectOfType<EnemyManager>();
+        return _enemymanager;
+    }
+
+    /// <summary>Bound to the stay/advance toggle.</summary>
+    public void StageGoAuto()
+    {
+        if (!bStageStart) return;
+        world.audio.PlayEffect(7);
+        if (Global.STAGE_auto_go != 1)
+        {
+            Global.STAGE_auto_go = 1;
+            Global.STAGE_AUTO_GO = 1;
+            return;
+        }
+        Global.STAGE_auto_go = 0;
+        Global.STAGE_AUTO_GO = 0;
+        if (Global.STAGE_experience >= StageRequiredExperience()) StageWarp(true);
+    }
+
+    /// <summary>Restarts the current stage (the stage slots' go).</summary>
+    public void stageBtn()
+    {
+        world.audio.PlayEffect(7);
+        StageWarp(false);
+    }
+}

@@ -1,0 +1,98 @@
+using Duskmarrow.State;
+
+namespace Duskmarrow.Rewards;
+
+/// <summary>
+/// The quest progress counters: the features that make progress (kills, stages, upgrades, draws…) change them
+/// in place, and the manager writes them to the store in turn, one list a second, so a kill never writes.
+/// The lists' popup, claims and notice dots belong to the quest screen.
+/// </summary>
+public sealed partial class QuestManager : Platform.Behaviour
+{
+    public const int Slots = 20;
+
+    public static int[] idailyStep = new int[Slots], idailyStepAmount = new int[Slots];
+    public static int[] iloopStep = new int[Slots], iloopStepAmount = new int[Slots];
+    public static int[] iAchieveStep = new int[Slots], iAchieveStepAmount = new int[Slots];
+
+    public static QuestManager? instance { get; private set; }
+
+    /// <summary>Timer and phase of the staggered save.</summary>
+    public float fUpdateTime;
+    public int iUpdateVal;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && !instance.isDestroyed && instance.world == world)
+        {
+            world.Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        LoadAll();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Loads the three lists (achievements, daily, loop); daily quest 1 (check-in) is always complete.</summary>
+    public static void LoadAll()
+    {
+        iAchieveStep = IntListText.Parse(Global.QUEST_ACHIVE_STEP, Slots);
+        iAchieveStepAmount = IntListText.Parse(Global.QUEST_ACHIVE_STEP_AMOUNT, Slots);
+        idailyStep = IntListText.Parse(Global.QUEST_DAILY_STEP, Slots);
+        idailyStepAmount = IntListText.Parse(Global.QUEST_DAILY_STEP_AMOUNT, Slots);
+        if (idailyStepAmount[1] <= 0) idailyStepAmount[1] = 1;
+        iloopStep = IntListText.Parse(Global.QUEST_LOOP_STEP, Slots);
+        iloopStepAmount = IntListText.Parse(Global.QUEST_LOOP_STEP_AMOUNT, Slots);
+    }
+
+    // ---- progress reported by the battle ----
+
+    /// <summary>A monster was defeated: the daily count (up to 200), the loop count, and the mimic or monster tallies.</summary>
+    public static void MonsterKilled(bool goldenMimic)
+    {
+        if (idailyStepAmount[2] < 200) idailyStepAmount[2]++;
+        iloopStepAmount[5]++;
+        if (goldenMimic)
+        {
+            iloopStepAmount[8]++;
+            iAchieveStepAmount[4]++;
+        }
+        else iAchieveStepAmount[3]++;
+    }
+
+    /// <summary>The furthest-progress figure of the stage quests (achievement 15 and loop 0).</summary>
+    public static void StageProgress(int achieveValue, int loopValue)
+    {
+        iAchieveStepAmount[15] = achieveValue;
+        iloopStepAmount[0] = loopValue;
+    }
+
+    // ---- staggered save ----
+
+    protected override void Update()
+    {
+        fUpdateTime += Time.deltaTime;
+        if (iUpdateVal == 0 && fUpdateTime > 1f)
+        {
+            Global.QUEST_DAILY_STEP_AMOUNT = Join(idailyStepAmount);
+            iUpdateVal = 1;
+        }
+        else if (iUpdateVal == 1 && fUpdateTime > 2f)
+        {
+            Global.QUEST_LOOP_STEP_AMOUNT = Join(iloopStepAmount);
+            iUpdateVal = 2;
+        }
+        else if (iUpdateVal == 2 && fUpdateTime > 3f)
+        {
+            Global.QUEST_ACHIVE_STEP_AMOUNT = Join(iAchieveStepAmount);
+            iUpdateVal = 0;
+            fUpdateTime = 0;
+        }
+    }
+
+    private static string Join(int[] values) => IntListText.Format(values);
+}

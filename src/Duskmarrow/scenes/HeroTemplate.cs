@@ -1,0 +1,123 @@
+using System.Numerics;
+using Duskmarrow.Battle;
+using Duskmarrow.Platform;
+
+namespace Duskmarrow.Scenes;
+
+/// <summary>The hero object: the knight's three outfit models, the sword with its contact capsule, the agent and the swing animation.</summary>
+public static class HeroTemplate
+{
+    /// <summary>
+    /// The hero's animation: idle, run and a loop of three swings whose clip raises the look, trail and hit events;
+    /// the skill states are there for the skills.
+    /// </summary>
+    public static readonly AnimatorController Controller = BuildController();
+
+    private static AnimatorController BuildController()
+    {
+        var c = new AnimatorController();
+        foreach (var b in new[] { "Idle", "RunForward", "MeleeAttack", "Blade", "Windmill", "execution" })
+            c.Param(b, AnimParamType.Bool);
+        c.Param("MeleeAttackSpeed", AnimParamType.Float, 1f);
+        c.Param("RunForwardSpeed", AnimParamType.Float, 1f);
+
+        var swingEvents = new[]
+        {
+            new AnimEvent(FieldSceneData.SwingLookAt, "attackLook"),
+            new AnimEvent(FieldSceneData.SwingTrailStart, "TrailStart"),
+            new AnimEvent(FieldSceneData.SwingHit, "Hit"),
+            new AnimEvent(FieldSceneData.SwingTrailEnd, "TrailEnd"),
+        };
+        c.State(new AnimState { name = "Idle", clipLength = FieldSceneData.IdleClip, loop = true });
+        c.State(new AnimState { name = "RunForward", clipLength = FieldSceneData.RunClip, loop = true, speedParameter = "RunForwardSpeed" });
+        foreach (var s in PlayerManager.AttackStates)
+            c.State(new AnimState { name = s, clipLength = FieldSceneData.SwingClip, speedParameter = "MeleeAttackSpeed", events = swingEvents });
+        c.State(new AnimState { name = "Blade", clipLength = 0.6f });
+        c.State(new AnimState { name = "Windmill", clipLength = 0.5f, loop = true });
+        c.State(new AnimState { name = "execution", clipLength = 0.7f });
+
+        static AnimCondition On(string p) => new(p, ConditionMode.If);
+        c.Transition(new AnimTransition { to = "Idle", conditions = new[] { On("Idle") }, duration = 0.1f });
+        c.Transition(new AnimTransition { to = "RunForward", conditions = new[] { On("RunForward") }, duration = 0.1f });
+        c.Transition(new AnimTransition { to = "Blade", conditions = new[] { On("Blade") }, duration = 0.05f });
+        c.Transition(new AnimTransition { to = "Windmill", conditions = new[] { On("Windmill") }, duration = 0.05f });
+        c.Transition(new AnimTransition { to = "execution", conditions = new[] { On("execution") }, duration = 0.05f });
+        c.Transition(new AnimTransition { from = "Idle", to = "MeleeAttack_01", conditions = new[] { On("MeleeAttack") }, duration = 0.05f });
+        c.Transition(new AnimTransition { from = "RunForward", to = "MeleeAttack_01", conditions = new[] { On("MeleeAttack") }, duration = 0.05f });
+        var a = PlayerManager.AttackStates;
+        for (int i = 0; i < a.Length; i++)
+            c.Transition(new AnimTransition
+            {
+                from = a[i], to = a[(i + 1) % a.Length], conditions = new[] { On("MeleeAttack") },
+                hasExitTime = true, exitTime = 1f, duration = 0.05f,
+            });
+        c.defaultState = "Idle";
+        return c;
+    }
+
+    public static GameObject Create(World world)
+    {
+        var hero = world.CreateObject("Player");
+        hero.tag = "Player";
+        hero.SetActive(false);
+
+        var agent = hero.AddComponent<NavAgent>();
+        agent.speed = 4f;
+        agent.stoppingDistance = FieldSceneData.HeroAgentStop;
+        agent.angularSpeed = FieldSceneData.HeroTurnSpeed;
+        var anim = hero.AddComponent<Animator>();
+        anim.controller = Controller;
+
+        var shadow = world.CreateObject("Shadow", hero);
+        var shadowSprite = shadow.AddComponent<Sprite>();
+        shadowSprite.key = "fx/shadow";
+        shadowSprite.lieFlat = true;
+        shadowSprite.size = 1.3f;
+        shadowSprite.color = new Color(0, 0, 0, 0.45f);
+        shadowSprite.sortOffset = -10;
+
+        var models = new GameObject[FieldSceneData.OutfitSize.Length];
+        var sprites = new Sprite[models.Length];
+        for (int i = 0; i < models.Length; i++)
+        {
+            var m = world.CreateObject("Model_" + i, hero);
+            var s = m.AddComponent<Sprite>();
+            s.key = "hero/knight";
+            s.size = FieldSceneData.OutfitSize[i];
+            m.SetActive(false);
+            models[i] = m;
+            sprites[i] = s;
+        }
+
+        var weapon = world.CreateObject("Weapon", hero);
+        weapon.tag = "Weapon";
+        weapon.localPosition = FieldSceneData.SwordOffset;
+        var col = weapon.AddComponent<ContactVolume>();
+        col.radius = FieldSceneData.SwordRadius;
+        col.shape = ContactShape.Capsule;
+        col.enabled = false;
+        var weaponInfo = weapon.AddComponent<WeaponInfo>();
+        weaponInfo.col_weapon = col;
+        var weaponContainer = weapon.AddComponent<WeaponContainer>();
+        weaponContainer.weaponInfo = weaponInfo;
+
+        var trail = world.CreateObject("Trail", weapon);
+        trail.SetActive(false);
+
+        var shieldContainer = hero.AddComponent<ShieldContainer>();
+
+        var pm = hero.AddComponent<PlayerManager>();
+        pm.agent = agent;
+        pm.animator = anim;
+        pm.weaponContainer = weaponContainer;
+        pm.shieldContainer = shieldContainer;
+        pm.weaponInfo = weaponInfo;
+        pm.obj_trail = trail;
+        pm.Objs_MaleKnight = models;
+        pm.modelSprites = sprites;
+        pm.shadow = shadowSprite;
+        weaponInfo.player = pm;
+        hero.SetActive(true);
+        return hero;
+    }
+}
