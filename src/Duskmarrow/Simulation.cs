@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Duskmarrow.Battle;
+using Duskmarrow.Platform;
+
+namespace Duskmarrow;
+
+/// <summary>
+/// Fast-forward play: the real game, headless, stepped at 1/30 s as fast as the machine allows, with the clock
+/// following the frames. Counts what the idle battle earned and times every frame.
+/// </summary>
+public static class Simulation
+{
+    /// <summary>Longest run accepted (a month of play).</summary>
+    public static readonly TimeSpan MaxDuration = TimeSpan.FromDays(31);
+
+    /// <summary>Runs the game for a span of simulated time and reports it.</summary>
+    /// <param name="services">Store, random source, and a <see cref="ManualClock"/> as clock so calendar rules see the time pass.</param>
+    /// <param name="dataDir">Folder of the run's save and log, recorded in the report.</param>
+    /// <param name="seed">Seed of the services' random source, recorded in the report.</param>
+    /// <param name="scene">Scene to start in; the saved chapter's field scene by default.</param>
+    public static SimulationReport Run(Services services, TimeSpan duration, string? dataDir = null, ulong? seed = null, string? scene = null)
+    {
+        if (duration <= TimeSpan.Zero || duration > MaxDuration)
+            throw new ArgumentOutOfRangeException(nameof(duration), "a simulation runs for more than 0 s and at most 31 days");
+        var report = new SimulationReport { seed = seed, dataDir = dataDir ?? services.dataDir };
+        long frames = (long)Math.Ceiling(duration.TotalSeconds * FrameTime.TargetFps - 1e-6);
+
+        void OnDeath(bool mimic) { report.kills++; if (mimic) report.mimicKills++; }
+        void OnPayout(BigInteger g, int e, BigInteger rh, BigInteger gems)
+        {
+            report.gold += g;
+            report.experience += e;
+            report.redHearts += rh;
+            report.gems += gems;
+        }
+        void OnMoved() => report.stageMoves++;
+
+        EnemyAI.onEnemyDeath += OnDeath;
+        EnemyAI.onPayout += OnPayout;
+        StageManager.onStageMoved += OnMoved;
+        var spread = new FrameTimeSpread();
+        double msPerTick = 1000.0 / Stopwatch.Frequency;
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            var world = GameApp.CreateWorld(services, scene);
+            var host = new HeadlessHost(world, services.clock as ManualClock);
+            long i = 0;
+            for (; i < frames && !world.quitRequested; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                host.Step();
+                spread.Add((Stopwatch.GetTimestamp() - t0) * msPerTick);
+            }
+            world.Quit();
+            wall.Stop();
+            report.frames = i;
+            report.simulatedSeconds = i / (double)FrameTime.TargetFps;
+        }
+        finally
+        {
+            EnemyAI.onEnemyDeath -= OnDeath;
+            EnemyAI.onPayout -= OnPayout;
+            StageManager.onStageMoved -= OnMoved;
+        }
+        report.wallSeconds = wall.Elapsed.TotalSeconds;
+        report.chapter = StageManager.current_chapter;
+        report.stage = StageManager.current_stage;
+        report.furthestChapter = StageManager.complete_chapter;
+        report.furthestStage = StageManager.complete_stage;
+        if (spread.count > 0)
+        {
+            report.frameMin = spread.min;
+            report.frameMedian = spread.Quantile(0.5);
+            report.frameP99 = spread.Quantile(0.99);
+            report.frameMax = spread.max;
+        }
+        return report;
+    }
+
+    /// <summary>
+    /// Reads a duration such as "90s", "30m", "8h", "2d" or "1h30m" (units d, h, m, s, each at most once, largest
+    /// first, whole numbers). Anything else — no unit, a sign, a fraction, spaces, zero, over 31 days — is refused.
+    /// </summary>
+    public static TimeSpan ParseDuration(string text)
+    {
+        if (!TryParseDuration(text, out var d, out var error)) throw new FormatException(error);
+        return d;
+    }
+
+    public static bool TryParseDuration(string? text, out TimeSpan duration, out string error)
+    {
+        duration = TimeSpan.Zero;
+        error = "";
+        if (string.IsNullOrEmpty(text)) { error = "a duration needs a number and a unit, for example 30m or 8h"; return false; }
+        const string units = "dhms";
+        int lastUnit = -1;
+        long seconds = 0;
+        int i = 0;
+        while (i < text.Length)
+        {
+            int start = i;
+            while (i < text.Length && text[i] >= '0' && text[i] <= '9') i++;
+            if (i == start || i - start > 9) { error = $"'{text}' is not a duration like 30m, 8h or 1h30m"; return false; }
+            long n = long.Parse(text.AsSpan(start, i - start), NumberStyles.None, CultureInfo.InvariantCulture);
+            if (i >= text.Length) { error = $"'{text}' needs a unit after {n} (d, h, m or s)"; return false; }
+            int u = units.IndexOf(text[i]);
+            if (u < 0 || u <= lastUnit) { error = $"'{text}' is not a duration like 30m, 8h or 1h30m"; return false; }
+            lastUnit = u;
+            i++;
+            seconds += n * u switch { 0 => 86400, 1 => 3600, 2 => 60, _ => 1 };
+            if (seconds > (long)MaxDuration.TotalSeconds) { error = $"'{text}' is longer than 31 days"; return false; }
+        }
+        if (seconds <= 0) { error = $"'{text}' is no time at all"; return false; }
+        duration = TimeSpan.FromSeconds(seconds);
+        return true;
+    }
+
+    public static string FormatDuration(TimeSpan d)
+    {
+        long s = (long)Math.Round(d.TotalSeconds);
+        var parts = new List<string>();
+        if (s >= 86400) { parts.Add((s / 86400).ToString(CultureInfo.InvariantCulture) + "d"); s %= 86400; }
+        if (s >= 3600) { parts.Add((s / 3600).ToString(CultureInfo.InvariantCulture) + "h"); s %= 3600; }
+        if (s >= 60) { parts.Add((s / 60).ToString(CultureInfo.InvariantCulture) + "m"); s %= 60; }
+        if (s > 0 || parts.Count == 0) parts.Add(s.ToString(CultureInfo.InvariantCulture) + "s");
+        return string.Concat(parts);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+
+namespace Duskmarrow;
+
+/// <summary>What a fast-forward run of the game produced, and how fast it ran.</summary>
+public sealed class SimulationReport
+{
+    public double simulatedSeconds;
+    public double wallSeconds;
+    public long frames;
+    public ulong? seed;
+    public string? dataDir;
+
+    public long kills;
+    public long mimicKills;
+    public BigInteger gold;
+    public long experience;
+    public BigInteger redHearts;
+    public BigInteger gems;
+    public long drops;
+
+    /// <summary>Chapter index (from 0) and stage (1..10) reached.</summary>
+    public int chapter;
+    public int stage;
+    public int furthestChapter;
+    public int furthestStage;
+    public long stageMoves;
+
+    /// <summary>Wall time of one frame, in milliseconds.</summary>
+    public double frameMin, frameMedian, frameP99, frameMax;
+
+    public double speedUp => wallSeconds > 0 ? simulatedSeconds / wallSeconds : 0;
+
+    /// <summary>The numbers that must repeat for the same seed and save (everything but wall times).</summary>
+    public string Outcome() => string.Join(";", new[]
+    {
+        frames.ToString(CultureInfo.InvariantCulture), kills.ToString(CultureInfo.InvariantCulture),
+        mimicKills.ToString(CultureInfo.InvariantCulture), gold.ToString(CultureInfo.InvariantCulture),
+        experience.ToString(CultureInfo.InvariantCulture), redHearts.ToString(CultureInfo.InvariantCulture),
+        gems.ToString(CultureInfo.InvariantCulture), drops.ToString(CultureInfo.InvariantCulture),
+        chapter.ToString(CultureInfo.InvariantCulture), stage.ToString(CultureInfo.InvariantCulture),
+        furthestChapter.ToString(CultureInfo.InvariantCulture), furthestStage.ToString(CultureInfo.InvariantCulture),
+        stageMoves.ToString(CultureInfo.InvariantCulture),
+    });
+
+    private static string F(double v, string format = "0.###") => v.ToString(format, CultureInfo.InvariantCulture);
+
+    public string ToText()
+    {
+        var sb = new StringBuilder();
+        sb.Append("simulated      ").Append(Simulation.FormatDuration(TimeSpan.FromSeconds(simulatedSeconds)))
+          .Append(" (").Append(frames.ToString(CultureInfo.InvariantCulture)).Append(" frames)\n");
+        sb.Append("wall time      ").Append(F(wallSeconds, "0.00")).Append(" s\n");
+        sb.Append("speed-up       x").Append(F(speedUp, "0.0")).Append('\n');
+        if (seed != null) sb.Append("seed           ").Append(seed.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("kills          ").Append(kills.ToString(CultureInfo.InvariantCulture))
+          .Append(" (golden mimics ").Append(mimicKills.ToString(CultureInfo.InvariantCulture)).Append(")\n");
+        sb.Append("gold earned    ").Append(gold.ToString("N0", CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("experience     ").Append(experience.ToString("N0", CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("red hearts     ").Append(redHearts.ToString("N0", CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("gems           ").Append(gems.ToString("N0", CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("drops          ").Append(drops.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("reached        CHAPTER ").Append(chapter + 1).Append('-').Append(stage)
+          .Append(" (furthest ").Append(furthestChapter + 1).Append('-').Append(furthestStage).Append(")\n");
+        sb.Append("stage moves    ").Append(stageMoves.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("frame wall ms  min ").Append(F(frameMin)).Append(" / median ").Append(F(frameMedian))
+          .Append(" / p99 ").Append(F(frameP99)).Append(" / max ").Append(F(frameMax)).Append('\n');
+        return sb.ToString();
+    }
+
+    public string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("simulatedSeconds", simulatedSeconds);
+            w.WriteNumber("wallSeconds", wallSeconds);
+            w.WriteNumber("speedUp", speedUp);
+            w.WriteNumber("frames", frames);
+            if (seed != null) w.WriteNumber("seed", seed.Value); else w.WriteNull("seed");
+            if (dataDir != null) w.WriteString("dataDir", dataDir); else w.WriteNull("dataDir");
+            w.WriteNumber("kills", kills);
+            w.WriteNumber("mimicKills", mimicKills);
+            // Amounts are big integers: written as plain JSON numbers of any length.
+            w.WritePropertyName("gold"); w.WriteRawValue(gold.ToString(CultureInfo.InvariantCulture));
+            w.WriteNumber("experience", experience);
+            w.WritePropertyName("redHearts"); w.WriteRawValue(redHearts.ToString(CultureInfo.InvariantCulture));
+            w.WritePropertyName("gems"); w.WriteRawValue(gems.ToString(CultureInfo.InvariantCulture));
+            w.WriteNumber("drops", drops);
+            w.WriteNumber("chapter", chapter);
+            w.WriteNumber("stage", stage);
+            w.WriteNumber("furthestChapter", furthestChapter);
+            w.WriteNumber("furthestStage", furthestStage);
+            w.WriteNumber("stageMoves", stageMoves);
+            w.WriteStartObject("frameMs");
+            w.WriteNumber("min", frameMin);
+            w.WriteNumber("median", frameMedian);
+            w.WriteNumber("p99", frameP99);
+            w.WriteNumber("max", frameMax);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}
