@@ -21,7 +21,7 @@ public sealed class PlayerManager : Behaviour, IAnimationEventReceiver
     public static PlayerManager? instance { get; private set; }
 
     /// <summary>Raised after every change of the hero's experience (stage bar, hero level).</summary>
-    public static event Action? onExperience;
+    public event Action? onExperience;
 
     // ---- links ----
     public NavAgent agent = null!;

@@ -38,6 +38,7 @@ public sealed class StageManager : Behaviour
     public GameObject? obj_stageTitle;
     public FadeOutImage? fade;
     public bool bStageStart;
+    private PlayerManager? _subscribedHero;
 
     /// <summary>The bar's value (kills / required, full at 1).</summary>
     public float stageBarValue { get; private set; }
@@ -124,14 +125,16 @@ public sealed class StageManager : Behaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        PlayerManager.onExperience -= ExperienceApply;
+        if (_subscribedHero != null) _subscribedHero.onExperience -= ExperienceApply;
     }
 
     protected override void Start()
     {
         if (toggle_autoGo != null) toggle_autoGo.SetIsOnWithoutNotify(Global.STAGE_auto_go == 1);
         bStageStart = true;
-        PlayerManager.onExperience += ExperienceApply;
+        // The hero lives for the whole run; this manager lives with its scene and leaves the list with it.
+        _subscribedHero = PlayerManager.instance;
+        if (_subscribedHero != null) _subscribedHero.onExperience += ExperienceApply;
         ExperienceApply();
         StageSet();
     }

@@ -508,6 +508,7 @@ public static class FieldScene
             Img(slot, "ui/button", new Color(0.22f, 0.22f, 0.3f), raycast: true);
             var si = slot.AddComponent<StageInfo>();
             si.stageIndex = i;
+            info.StagesInfo[i] = si;
             int idx = i;
             si.button = slot.AddComponent<Button>();
             si.button.onClick += () => info.StageGo(idx);

@@ -1,0 +1,151 @@
+using Duskmarrow.Battle;
+using Duskmarrow.Platform;
+using Duskmarrow.State;
+using Duskmarrow.Ui;
+
+namespace Duskmarrow.Tests.Battle;
+
+/// <summary>Kills fill the stage bar and move the hero on, through the real frame loop.</summary>
+[Collection("Global state")]
+public sealed class StageProgressionTests
+{
+    private static Action Position(int chapter, int stage, int kills, int furthestChapter = -1, int furthestStage = -1, int stay = 0) => () =>
+    {
+        Global.CURRETNT_CHAPTER_INDEX = chapter;
+        Global.CURRETNT_STAGE_INDEX = stage;
+        Global.COMPLETE_CHAPTER_INDEX = furthestChapter < 0 ? chapter : furthestChapter;
+        Global.COMPLETE_STAGE_INDEX = furthestStage < 0 ? stage : furthestStage;
+        Global.STAGE_EXPERIENCE = kills;
+        Global.STAGE_AUTO_GO = stay;
+    };
+
+    [Theory]
+    [InlineData(0, 25, "FIELD_Forest")]
+    [InlineData(9, 34, "FIELD_Desert")]
+    [InlineData(75, 100, "FIELD_Snow")]
+    [InlineData(120, 100, "FIELD_Forest")]
+    public void The_last_kill_of_a_stage_moves_on_without_reloading(int chapter, int required, string scene)
+    {
+        var f = BattleFixture.Start(Position(chapter, 4, required - 2));
+        Assert.Equal(scene, f.world.scenes.activeScene);
+        Assert.Equal(required, StageManager.StageRequiredExperience());
+        var waveBefore = f.wave;
+
+        f.KillOne();
+        f.t.Step();
+        Assert.Equal((chapter, 4, required - 1), (StageManager.current_chapter, StageManager.current_stage, Global.STAGE_experience));
+        Assert.Equal((required - 1) / (float)required, f.stage.stageBarValue, 5);
+
+        f.KillOne();
+        f.t.Step();
+        Assert.Equal((chapter, 5), (StageManager.current_chapter, StageManager.current_stage));
+        Assert.Equal((5, 0), (Global.CURRETNT_STAGE_INDEX, Global.STAGE_EXPERIENCE));
+        Assert.Equal(5, Global.COMPLETE_STAGE_INDEX);
+        Assert.Empty(f.wave.EnemiesAI); // the move clears the wave at once
+
+        f.t.RunUntil(() => f.wave.EnemiesAI.Count == EnemyManager.WaveSize && !f.hero.agent.isStopped, f.Seconds(4), "the next stage's wave");
+        Assert.Same(waveBefore, f.wave);
+        Assert.Equal(scene, f.world.scenes.activeScene);
+        Assert.Equal("CHAPTER " + (chapter + 1) + "-5", f.t.TextOf("Label"));
+    }
+
+    [Fact]
+    public void Staying_keeps_a_full_stage_and_advancing_again_moves_at_once()
+    {
+        var f = BattleFixture.Start(Position(0, 3, 24, stay: 1));
+        Assert.True(f.stage.toggle_autoGo!.isOn);
+        f.KillOne();
+        f.t.Step(f.Seconds(2));
+        Assert.Equal((3, 25), (StageManager.current_stage, Global.STAGE_experience));
+
+        f.t.Click("Toggle_AutoGo"); // back to advancing: the full bar moves on at once
+        Assert.Equal((0, 0), (Global.STAGE_AUTO_GO, Global.STAGE_auto_go));
+        Assert.Equal(4, StageManager.current_stage);
+
+        f.t.RunUntil(() => f.wave.EnemiesAI.Count == EnemyManager.WaveSize, f.Seconds(4), "the wave of stage 4");
+        Global.STAGE_EXPERIENCE = Global.STAGE_experience = 25;
+        f.t.Click("Toggle_AutoGo"); // to staying with a full bar: nothing moves
+        f.t.Step(f.Seconds(2));
+        Assert.Equal((1, 4), (Global.STAGE_AUTO_GO, StageManager.current_stage));
+    }
+
+    [Fact]
+    public void Stage_ten_leads_to_the_next_chapter_through_the_loading_screen()
+    {
+        int ranked = 0, score = 0;
+        void OnScore(int s) { ranked++; score = s; }
+        StageManager.onStageRankScore += OnScore;
+        try
+        {
+            var f = BattleFixture.Start(Position(2, 10, 26));
+            Assert.Equal("FIELD_Dark", f.world.scenes.activeScene);
+            var hero = f.hero;
+            f.KillOne();
+            f.t.Step();
+            Assert.Equal((3, 1), (StageManager.current_chapter, StageManager.current_stage));
+            Assert.Equal((3, 1), (Global.COMPLETE_CHAPTER_INDEX, Global.COMPLETE_STAGE_INDEX));
+            Assert.Equal((1, 31), (ranked, score));
+
+            var seen = new HashSet<string>();
+            f.t.RunUntil(() =>
+            {
+                if (ShowLoading.instance?.Text_Progress is { } p && p.text != "") seen.Add(p.text);
+                return f.world.scenes.activeScene == "FIELD_Snow";
+            }, f.Seconds(6), "the snow field");
+            Assert.Contains("100%", seen);
+            Assert.True(seen.Count > 3, "the progress climbs in steps: " + string.Join(" ", seen));
+            Assert.False(ShowLoading.instance!.Obj_SceneLoading!.activeSelf);
+
+            f.t.RunUntil(() => PlayerManager.instance?._enemymanager is { EnemiesAI.Count: EnemyManager.WaveSize } && !hero.agent.isStopped,
+                f.Seconds(4), "the wave of the new chapter");
+            Assert.Same(hero, PlayerManager.instance);
+            Assert.Equal(4, (int)Global.CURRETNT_CHAPTER_INDEX + 1);
+            var wave = PlayerManager.instance!._enemymanager!;
+            Assert.Equal(Duskmarrow.Battle.EnemyManager.enemy_hp_set(31), wave.enemy_hp);
+            f.t.RunUntil(() => wave.EnemiesAI.Any(e => e.i_Enemyhp < e.i_Basehp), f.Seconds(20), "the hero's blows in the new chapter");
+        }
+        finally { StageManager.onStageRankScore -= OnScore; }
+    }
+
+    [Fact]
+    public void Replaying_an_earlier_stage_never_moves_the_furthest_position()
+    {
+        var f = BattleFixture.Start(Position(2, 5, 0, furthestChapter: 2, furthestStage: 5));
+        f.t.Click("Btn_Chapter");
+        var panel = f.world.FindObjectOfType<ChapterInfo>()!;
+        Assert.Equal(2, panel.ChapterClickIndex);
+        f.t.Click("Btn_Prev").Click("Btn_Prev");
+        Assert.Equal("CHAPTER 1", panel.text_chapterTitle!.text);
+        Assert.False(panel.obj_prevBtn!.activeSelf);
+        Assert.True(panel.obj_nextBtn!.activeSelf);
+        panel.StageGo(9); // chapter 1, stage 10
+        Assert.Equal((0, 10), (StageManager.current_chapter, StageManager.current_stage));
+        Assert.Equal((2, 5), (StageManager.complete_chapter, StageManager.complete_stage));
+
+        f.t.RunUntil(() => f.world.scenes.activeScene == "FIELD_Forest" && PlayerManager.instance?._enemymanager is { EnemiesAI.Count: 20 },
+            f.Seconds(8), "chapter 1 in its own field");
+        Global.STAGE_EXPERIENCE = Global.STAGE_experience = 24;
+        PlayerManager.instance!._enemymanager!.EnemiesAI[0].Damage_Apply(1_000_000);
+        f.t.Step();
+        Assert.Equal((1, 1), (StageManager.current_chapter, StageManager.current_stage));
+        Assert.Equal((2, 5), (Global.COMPLETE_CHAPTER_INDEX, Global.COMPLETE_STAGE_INDEX));
+    }
+
+    [Fact]
+    public void The_first_chapter_panel_shows_no_paging_and_locks_stages_not_reached()
+    {
+        var f = BattleFixture.Start(Position(0, 3, 0));
+        f.t.Click("Btn_Chapter");
+        var panel = f.world.FindObjectOfType<ChapterInfo>()!;
+        Assert.False(panel.obj_prevBtn!.activeSelf);
+        Assert.False(panel.obj_nextBtn!.activeSelf);
+        var locked = panel.StagesInfo.Select(s => s.isLocked).ToArray();
+        Assert.Equal(new[] { false, false, false, true, true, true, true, true, true, true }, locked);
+        Assert.True(panel.StagesInfo[2].Obj_Status[0]!.activeSelf); // the stage being played
+        Assert.True(panel.StagesInfo[0].Obj_Status[1]!.activeSelf);
+        Assert.Equal("F", panel.StagesInfo[0].text_dropGrade[0]!.text);
+        panel.StageGo(6); // locked: refused
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.Equal((3, 3), (StageManager.current_stage, StageManager.complete_stage));
+    }
+}
