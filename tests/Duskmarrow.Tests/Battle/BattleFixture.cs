@@ -46,7 +46,7 @@ internal sealed class BattleFixture
     /// <summary>Steps until the hero has started and the wave stands at 20.</summary>
     public BattleFixture WaitForWave()
     {
-        t.RunUntil(() => PlayerManager.instance is { bPlayStarted: true } && WaveFilled(), 120, "the first wave of 20");
+        t.RunUntil(() => PlayerManager.instance is { bPlayStarted: true, TargetEnemyAI: not null } && WaveFilled(), 120, "the first wave of 20 and its first target");
         return this;
     }
 
