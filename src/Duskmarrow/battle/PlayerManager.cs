@@ -92,6 +92,7 @@ public sealed class PlayerManager : Behaviour, IAnimationEventReceiver
             db.onGemApply += GemApply;
         }
         RelicManager.RelicDataGet();
+        SanitizeEquipped();
         if (!WeaponEquiped()) weaponContainer.ItemSet(ItemCatalog.GetItemInfo(Global.WEAPON_equiped + 1000));
         if (!ShieldEquiped()) shieldContainer.ItemSet(ItemCatalog.GetItemInfo(Global.SHIELD_equiped + 2000));
         LinkStatHolders();
@@ -103,6 +104,32 @@ public sealed class PlayerManager : Behaviour, IAnimationEventReceiver
             enemyMngSet(true);
             _enemymanager?.playerStart();
         }
+    }
+
+    /// <summary>
+    /// A saved equipped index that names no item, or one never obtained, is moved to the nearest item that can be
+    /// worn (the index clamped into range if that item is owned, else the first, which every player owns).
+    /// </summary>
+    public static void SanitizeEquipped()
+    {
+        int w = Wearable(Global.WEAPON_equiped, Global.WeaponCount, i => Global.b_weapon_get[i - 1]);
+        if (w != Global.WEAPON_equiped || Global.WEAPON_EQUIPED != w)
+        {
+            Global.WEAPON_EQUIPED = w;
+            Global.WEAPON_equiped = w;
+        }
+        int s = Wearable(Global.SHIELD_equiped, Global.ShieldCount, i => Global.b_shield_get[i - 1]);
+        if (s != Global.SHIELD_equiped || Global.SHIELD_EQUIPED != s)
+        {
+            Global.SHIELD_EQUIPED = s;
+            Global.SHIELD_equiped = s;
+        }
+    }
+
+    private static int Wearable(int index, int count, Func<int, bool> owned)
+    {
+        int n = Math.Clamp(index, 1, count);
+        return owned(n) ? n : 1;
     }
 
     public bool WeaponEquiped() => (weaponContainer.iteminfo?.ItemID ?? 0) != 0;
