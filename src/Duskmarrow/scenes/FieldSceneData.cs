@@ -82,8 +82,8 @@ public static class FieldSceneData
     public const float CriSparkLifetime = 0.5f;
 
     // ---- camera ----
-    public static readonly Vector3 CameraOffset = new(0, 21, -19);
-    public static readonly Vector3 CameraLookAhead = new(0, 0, 2.2f);
+    public static readonly Vector3 CameraOffset = new(0, 24, -25);
+    public static readonly Vector3 CameraLookAhead = new(0, 0, 3.5f);
     public const float CameraFov = 40f;
 
     // ---- themes ----
