@@ -1,0 +1,84 @@
+using Duskmarrow.Platform;
+using Duskmarrow.State;
+using Duskmarrow.Tests.Support;
+
+namespace Duskmarrow.Tests.Battle;
+
+/// <summary>The fast-forward run: durations, the full loop over simulated minutes, and repeatable numbers.</summary>
+[Collection("Global state")]
+public sealed class SimulationTests
+{
+    [Theory]
+    [InlineData("30m", 1800)]
+    [InlineData("8h", 28800)]
+    [InlineData("90s", 90)]
+    [InlineData("1h30m", 5400)]
+    [InlineData("2d", 172800)]
+    [InlineData("1d2h3m4s", 93784)]
+    public void Durations_are_read(string text, int seconds) =>
+        Assert.Equal(TimeSpan.FromSeconds(seconds), Simulation.ParseDuration(text));
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("30")]
+    [InlineData("m")]
+    [InlineData("-5m")]
+    [InlineData("+5m")]
+    [InlineData("1.5h")]
+    [InlineData("5 m")]
+    [InlineData(" 5m")]
+    [InlineData("30M")]
+    [InlineData("5x")]
+    [InlineData("0s")]
+    [InlineData("30m1h")]
+    [InlineData("5m5m")]
+    [InlineData("32d")]
+    [InlineData("9999999999s")]
+    public void Bad_durations_are_refused(string text)
+    {
+        Assert.False(Simulation.TryParseDuration(text, out _, out var error));
+        Assert.NotEqual("", error);
+        Assert.Throws<FormatException>(() => Simulation.ParseDuration(text));
+    }
+
+    private static Services Fresh(ulong seed, MemoryPreferenceStore? prefs = null) =>
+        TestHost.MakeServices(prefs ?? new MemoryPreferenceStore(), seed, new ManualClock(TestHost.DefaultStartUtc));
+
+    [Fact]
+    public void A_fresh_game_left_alone_kills_earns_and_moves_on()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var r = Simulation.Run(Fresh(3, prefs), TimeSpan.FromMinutes(5), seed: 3);
+        Assert.Equal(5 * 60 * 30, r.frames);
+        Assert.Equal(300, r.simulatedSeconds, 6);
+        Assert.True(r.kills > 25, $"kills {r.kills}");
+        Assert.True(r.stageMoves >= 1, "moved past stage 1");
+        Assert.True((r.chapter, r.stage) != (0, 1));
+        Assert.True(r.gold >= r.kills * 8, $"gold {r.gold} for {r.kills} kills");
+        Assert.True(r.experience >= r.kills);
+        Assert.Equal(0, r.drops);
+        // what the report counted is what the save holds
+        Assert.Equal(r.gold.ToString(), Global.MY_COIN);
+        Assert.Equal(r.redHearts.ToString(), Global.MY_REDHEART);
+        Assert.Equal(r.gems.ToString(), Global.MY_GEM);
+        Assert.Equal(r.experience, Global.PLAYER_EXPERIENCE);
+        Assert.Equal(r.stage, Global.CURRETNT_STAGE_INDEX);
+        Assert.True(r.frameMin <= r.frameMedian && r.frameMedian <= r.frameP99 && r.frameP99 <= r.frameMax);
+        Assert.True(r.speedUp > 1);
+        Assert.Contains("kills", r.ToText());
+        using var json = System.Text.Json.JsonDocument.Parse(r.ToJson());
+        Assert.Equal(r.kills, json.RootElement.GetProperty("kills").GetInt64());
+        Assert.Equal(r.gold.ToString(), json.RootElement.GetProperty("gold").GetRawText());
+    }
+
+    [Fact]
+    public void The_same_seed_and_save_give_the_same_numbers()
+    {
+        var a = Simulation.Run(Fresh(11), TimeSpan.FromMinutes(3), seed: 11);
+        var b = Simulation.Run(Fresh(11), TimeSpan.FromMinutes(3), seed: 11);
+        var c = Simulation.Run(Fresh(12), TimeSpan.FromMinutes(3), seed: 12);
+        Assert.Equal(a.Outcome(), b.Outcome());
+        Assert.True(a.kills > 0);
+        Assert.NotEqual(a.Outcome(), c.Outcome()); // the seed does matter
+    }
+}
