@@ -240,7 +240,15 @@ public sealed class EnemyAI : Behaviour
             SetHealth(0f);
             return;
         }
-        SetHealth(i_Basehp.Sign > 0 ? (float)(int)(i_Enemyhp * 100 / i_Basehp) * 0.01f : 0f);
+        SetHealth(i_Basehp.Sign > 0 ? (float)WholePercent(i_Enemyhp, i_Basehp) * 0.01f : 0f);
+    }
+
+    /// <summary>⌊hp × 100 / full⌋; in machine words while they hold it (every hit of ordinary play), else as big integers.</summary>
+    private static int WholePercent(BigInteger hp, BigInteger full)
+    {
+        const long Room = long.MaxValue / 100;
+        if (hp <= Room && full <= Room) return (int)((long)hp * 100 / (long)full);
+        return (int)(hp * 100 / full);
     }
 
     private void SetHealth(float v)

@@ -78,21 +78,30 @@ public sealed partial class QuestManager : Platform.Behaviour
         fUpdateTime += Time.deltaTime;
         if (iUpdateVal == 0 && fUpdateTime > 1f)
         {
-            Global.QUEST_DAILY_STEP_AMOUNT = Join(idailyStepAmount);
+            if (Changed(idailyStepAmount, ref _savedDaily)) Global.QUEST_DAILY_STEP_AMOUNT = IntListText.Format(idailyStepAmount);
             iUpdateVal = 1;
         }
         else if (iUpdateVal == 1 && fUpdateTime > 2f)
         {
-            Global.QUEST_LOOP_STEP_AMOUNT = Join(iloopStepAmount);
+            if (Changed(iloopStepAmount, ref _savedLoop)) Global.QUEST_LOOP_STEP_AMOUNT = IntListText.Format(iloopStepAmount);
             iUpdateVal = 2;
         }
         else if (iUpdateVal == 2 && fUpdateTime > 3f)
         {
-            Global.QUEST_ACHIVE_STEP_AMOUNT = Join(iAchieveStepAmount);
+            if (Changed(iAchieveStepAmount, ref _savedAchieve)) Global.QUEST_ACHIVE_STEP_AMOUNT = IntListText.Format(iAchieveStepAmount);
             iUpdateVal = 0;
             fUpdateTime = 0;
         }
     }
 
-    private static string Join(int[] values) => IntListText.Format(values);
+    // What each list held at its last write: an unchanged list is not written again.
+    private int[]? _savedDaily, _savedLoop, _savedAchieve;
+
+    private static bool Changed(int[] now, ref int[]? saved)
+    {
+        if (saved != null && saved.Length == now.Length && now.AsSpan().SequenceEqual(saved)) return false;
+        if (saved == null || saved.Length != now.Length) saved = new int[now.Length];
+        now.CopyTo(saved, 0);
+        return true;
+    }
 }

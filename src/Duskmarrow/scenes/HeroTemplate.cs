@@ -21,13 +21,12 @@ public static class HeroTemplate
         c.Param("MeleeAttackSpeed", AnimParamType.Float, 1f);
         c.Param("RunForwardSpeed", AnimParamType.Float, 1f);
 
-        var swingEvents = new[]
-        {
+        var swingEvents = new ReusableList<AnimEvent>(
+        
             new AnimEvent(FieldSceneData.SwingLookAt, "attackLook"),
             new AnimEvent(FieldSceneData.SwingTrailStart, "TrailStart"),
             new AnimEvent(FieldSceneData.SwingHit, "Hit"),
-            new AnimEvent(FieldSceneData.SwingTrailEnd, "TrailEnd"),
-        };
+            new AnimEvent(FieldSceneData.SwingTrailEnd, "TrailEnd"));
         c.State(new AnimState { name = "Idle", clipLength = FieldSceneData.IdleClip, loop = true });
         c.State(new AnimState { name = "RunForward", clipLength = FieldSceneData.RunClip, loop = true, speedParameter = "RunForwardSpeed" });
         foreach (var s in PlayerManager.AttackStates)
@@ -36,19 +35,19 @@ public static class HeroTemplate
         c.State(new AnimState { name = "Windmill", clipLength = 0.5f, loop = true });
         c.State(new AnimState { name = "execution", clipLength = 0.7f });
 
-        static AnimCondition On(string p) => new(p, ConditionMode.If);
-        c.Transition(new AnimTransition { to = "Idle", conditions = new[] { On("Idle") }, duration = 0.1f });
-        c.Transition(new AnimTransition { to = "RunForward", conditions = new[] { On("RunForward") }, duration = 0.1f });
-        c.Transition(new AnimTransition { to = "Blade", conditions = new[] { On("Blade") }, duration = 0.05f });
-        c.Transition(new AnimTransition { to = "Windmill", conditions = new[] { On("Windmill") }, duration = 0.05f });
-        c.Transition(new AnimTransition { to = "execution", conditions = new[] { On("execution") }, duration = 0.05f });
-        c.Transition(new AnimTransition { from = "Idle", to = "MeleeAttack_01", conditions = new[] { On("MeleeAttack") }, duration = 0.05f });
-        c.Transition(new AnimTransition { from = "RunForward", to = "MeleeAttack_01", conditions = new[] { On("MeleeAttack") }, duration = 0.05f });
+        static ReusableList<AnimCondition> On(string p) => new(new AnimCondition(p, ConditionMode.If));
+        c.Transition(new AnimTransition { to = "Idle", conditions = On("Idle"), duration = 0.1f });
+        c.Transition(new AnimTransition { to = "RunForward", conditions = On("RunForward"), duration = 0.1f });
+        c.Transition(new AnimTransition { to = "Blade", conditions = On("Blade"), duration = 0.05f });
+        c.Transition(new AnimTransition { to = "Windmill", conditions = On("Windmill"), duration = 0.05f });
+        c.Transition(new AnimTransition { to = "execution", conditions = On("execution"), duration = 0.05f });
+        c.Transition(new AnimTransition { from = "Idle", to = "MeleeAttack_01", conditions = On("MeleeAttack"), duration = 0.05f });
+        c.Transition(new AnimTransition { from = "RunForward", to = "MeleeAttack_01", conditions = On("MeleeAttack"), duration = 0.05f });
         var a = PlayerManager.AttackStates;
         for (int i = 0; i < a.Length; i++)
             c.Transition(new AnimTransition
             {
-                from = a[i], to = a[(i + 1) % a.Length], conditions = new[] { On("MeleeAttack") },
+                from = a[i], to = a[(i + 1) % a.Length], conditions = On("MeleeAttack"),
                 hasExitTime = true, exitTime = 1f, duration = 0.05f,
             });
         c.defaultState = "Idle";
