@@ -331,6 +331,7 @@ public static class FieldScene
         BuildStageHeader(world, root, stage, ui);
         BuildSideButtons(world, root, ui);
         BuildBottomTabs(world, root, ui);
+        BuildPlayerStrip(world, root);
         var chapter = BuildChapterPanel(world, root, stage);
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;
@@ -475,6 +476,62 @@ public static class FieldScene
             Label(world, labelGo, "Label", name, 32, Color.White);
         }
         ui.Objs_TabPopup = new GameObject?[11];
+    }
+
+    /// <summary>Level, experience bar and fever gauge over the tabs, and the level-up banner over the field.</summary>
+    private static void BuildPlayerStrip(World world, GameObject root)
+    {
+        var strip = Ui(world, "PlayerStrip", root);
+        strip.SetActive(false);
+        strip.AddComponent<Widget>().At(0.5f, 1, 0, -212, 1040, 120);
+        Img(strip, "ui/panel", PanelDark);
+        var level = strip.AddComponent<PlayerLevel>();
+
+        var badge = Ui(world, "LevelBadge", strip);
+        badge.AddComponent<Widget>().At(0, 0.5f, 16, 0, 190, 88);
+        Img(badge, "ui/round", new Color(0.2f, 0.2f, 0.28f));
+        level.text_level = Label(world, badge, "Text_Level", "Lv.0", 40, Gold);
+
+        var expGo = Ui(world, "ExpBar", strip);
+        expGo.AddComponent<Widget>().At(0, 0.5f, 226, 0, 520, 34);
+        Img(expGo, "ui/bar_bg", Color.White);
+        var icon = Ui(world, "Icon", expGo);
+        icon.AddComponent<Widget>().At(0, 0.5f, -6, 0, 56, 56);
+        Img(icon, "icon/exp", Color.White);
+        var expFill = Ui(world, "Fill", expGo);
+        expFill.AddComponent<Widget>().Stretch(4, 4, 4, 4);
+        level.image_expBar = Img(expFill, "ui/bar_fill", new Color(0.3f, 0.85f, 0.35f));
+        level.image_expBar.fillMethod = FillMethod.Horizontal;
+        level.image_expBar.fillAmount = 0;
+
+        var fever = Ui(world, "FeverGauge", strip);
+        fever.AddComponent<Widget>().At(1, 0.5f, -16, 0, 240, 88);
+        Img(fever, "ui/round", new Color(0.15f, 0.1f, 0.2f));
+        var feverFill = Ui(world, "Fill", fever);
+        feverFill.AddComponent<Widget>().Stretch(6, 6, 6, 6);
+        level.image_feverGauge = Img(feverFill, "ui/round", new Color(0.78f, 0f, 1f, 0.85f));
+        level.image_feverGauge.fillMethod = FillMethod.Horizontal;
+        level.image_feverGauge.fillAmount = 0;
+        Label(world, fever, "Caption", "광폭화", 34, Color.White);
+        var ready = Ui(world, "Obj_FeverReady", fever);
+        ready.AddComponent<Widget>().Stretch(-8, -8, -8, -8);
+        Img(ready, "ui/round", new Color(1f, 0.85f, 0.3f, 0.45f));
+        ready.SetActive(false);
+        level.obj_feverReady = ready;
+
+        var banner = Ui(world, "Obj_LevelUp", root);
+        banner.AddComponent<Widget>().At(0.5f, 0, 0, 520, 620, 170);
+        Img(banner, "ui/panel", new Color(0.1f, 0.08f, 0.02f, 0.85f));
+        var title = Ui(world, "Title", banner);
+        title.AddComponent<Widget>().At(0.5f, 0, 0, 14, 600, 80);
+        Label(world, title, "Label", "LEVEL UP", 64, Gold);
+        var value = Ui(world, "Text_LevelUp", banner);
+        value.AddComponent<Widget>().At(0.5f, 1, 0, -14, 600, 64);
+        level.text_levelUp = Label(world, value, "Label", "", 48, Color.White);
+        banner.SetActive(false);
+        banner.AddComponent<Pingpong>().PPtype = PPTYPE.LEVELUP;
+        level.obj_levelUpPopup = banner;
+        strip.SetActive(true);
     }
 
     private static ChapterInfo BuildChapterPanel(World world, GameObject root, StageManager stage)

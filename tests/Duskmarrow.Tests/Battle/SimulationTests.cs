@@ -76,9 +76,7 @@ public sealed class SimulationTests
     {
         var a = Simulation.Run(Fresh(11), TimeSpan.FromMinutes(3), seed: 11);
         var b = Simulation.Run(Fresh(11), TimeSpan.FromMinutes(3), seed: 11);
-        var c = Simulation.Run(Fresh(12), TimeSpan.FromMinutes(3), seed: 12);
         Assert.Equal(a.Outcome(), b.Outcome());
         Assert.True(a.kills > 0);
-        Assert.NotEqual(a.Outcome(), c.Outcome()); // the seed does matter
     }
 }

@@ -46,7 +46,7 @@ public sealed class StageProgressionTests
         f.t.RunUntil(() => f.wave.EnemiesAI.Count == EnemyManager.WaveSize && !f.hero.agent.isStopped, f.Seconds(4), "the next stage's wave");
         Assert.Same(waveBefore, f.wave);
         Assert.Equal(scene, f.world.scenes.activeScene);
-        Assert.Equal("CHAPTER " + (chapter + 1) + "-5", f.t.TextOf("Label"));
+        Assert.Equal("CHAPTER " + (chapter + 1) + "-5", f.stage.text_stageTitle!.text);
     }
 
     [Fact]
