@@ -5,7 +5,7 @@ namespace Duskmarrow.Battle;
 
 /// <summary>
 /// A floating text standing at a world point: its label lives on the combat-text canvas and is placed every frame
-/// where the world camera sees the point, sized by the point's scale (a rising, shrinking pop).
+/// where the world camera sees the point, sized by the point's scale (a rising, shrinking pop) and its distance.
 /// </summary>
 public sealed class WorldText : Behaviour
 {
@@ -13,6 +13,8 @@ public sealed class WorldText : Behaviour
     public Text? text;
     public Camera? cam;
     public float baseScale = 1f;
+    /// <summary>Label pixels per world unit of the point's scale, relative to what the camera shows there.</summary>
+    public float magnify = 1f;
 
     protected override void OnEnable()
     {
@@ -36,7 +38,8 @@ public sealed class WorldText : Behaviour
         if (p.Z <= 0 || float.IsNaN(p.X)) { w.alpha = 0; return; }
         w.alpha = 1;
         w.anchoredPosition = new Vector2(p.X, p.Y);
-        float s = baseScale > 0 ? gameObject.localScale.X / baseScale : 1f;
+        // A text of font size f stands f x scale world units tall, so it shrinks with distance like the field.
+        float s = gameObject.localScale.X * cam.PixelsPerUnitAt(p.Z) * magnify;
         label.localScale = new Vector3(s, s, 1);
     }
 }

@@ -136,6 +136,7 @@ public static class FieldScene
             wt.text = text;
             wt.cam = cam;
             wt.baseScale = FieldSceneData.TextBaseScale;
+            wt.magnify = FieldSceneData.TextMagnify;
             textPool.g_Object[i] = point;
             textPool.g_Critical[i] = crit;
             textPool.g_Pingpong[i] = motion;
@@ -409,17 +410,17 @@ public static class FieldScene
         var dropGo = Ui(world, "DropInfo", head);
         dropGo.AddComponent<Widget>().At(0.5f, 0, 0, 134, 620, 44);
         var w = Ui(world, "Weapon", dropGo);
-        w.AddComponent<Widget>().At(0, 0.5f, 0, 0, 300, 44);
+        w.AddComponent<Widget>().At(0, 0.5f, 60, 0, 260, 44);
         Label(world, w, "Caption", "무기 드랍", 28, Grey, TextAnchor.MiddleLeft);
         var wv = Ui(world, "Grade", w);
-        wv.AddComponent<Widget>().At(1, 0.5f, 0, 0, 110, 44);
-        stage.text_dropItem_01 = Label(world, wv, "text_dropItem_01", "F", 32, Color.White, TextAnchor.MiddleRight);
+        wv.AddComponent<Widget>().At(0, 0.5f, 130, 0, 110, 44);
+        stage.text_dropItem_01 = Label(world, wv, "text_dropItem_01", "F", 32, Color.White, TextAnchor.MiddleLeft);
         var s = Ui(world, "Shield", dropGo);
-        s.AddComponent<Widget>().At(1, 0.5f, 0, 0, 300, 44);
+        s.AddComponent<Widget>().At(1, 0.5f, -20, 0, 260, 44);
         Label(world, s, "Caption", "방패 드랍", 28, Grey, TextAnchor.MiddleLeft);
         var sv = Ui(world, "Grade", s);
-        sv.AddComponent<Widget>().At(1, 0.5f, 0, 0, 110, 44);
-        stage.text_dropItem_02 = Label(world, sv, "text_dropItem_02", "F", 32, Color.White, TextAnchor.MiddleRight);
+        sv.AddComponent<Widget>().At(0, 0.5f, 130, 0, 110, 44);
+        stage.text_dropItem_02 = Label(world, sv, "text_dropItem_02", "F", 32, Color.White, TextAnchor.MiddleLeft);
 
         ButtonAt(world, head, "Btn_Chapter", "ui/icon_chapter", 0, 0.5f, 18, 0, 150, 150, ui.StageTabClick);
 

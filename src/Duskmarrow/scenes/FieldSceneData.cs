@@ -78,6 +78,8 @@ public static class FieldSceneData
     public const int HitPoolSize = 12;
     public const int CriHitPoolSize = 8;
     public const float TextBaseScale = 0.005f;
+    /// <summary>Floating texts read larger than their world size (a damage number of 115 stands about 70 px tall).</summary>
+    public const float TextMagnify = 1.6f;
     public const float SparkLifetime = 0.35f;
     public const float CriSparkLifetime = 0.5f;
 
