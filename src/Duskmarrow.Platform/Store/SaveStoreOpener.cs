@@ -95,7 +95,7 @@ public static class SaveStoreOpener
         return c;
     }
 
-    /// <summary>Reads the file without changing it and says whether it is ours, blank, or unusable.</summary>
+    /// <summary>Looks at the save without changing it and says whether it is ours, blank, or unusable.</summary>
     private static FileState Inspect(string dbPath, out string reason)
     {
         reason = "";
@@ -118,9 +118,40 @@ public static class SaveStoreOpener
             return FileState.Missing;
         }
 
+        // The check runs on a scratch copy: opening the real file would already change it (replay or delete its
+        // log, rewrite its shared-memory index), and a broken save must reach its new name exactly as it was.
+        // The copy is opened the way the game opens the save, so it sees exactly what the game would.
+        DirectoryInfo? scratch = null;
         try
         {
-            using var c = Connect(dbPath, SqliteOpenMode.ReadWrite);
+            scratch = Directory.CreateTempSubdirectory("duskmarrow-check-");
+            var copy = Path.Combine(scratch.FullName, SaveFileName);
+            File.Copy(dbPath, copy);
+            foreach (var suffix in CompanionSuffixes)
+            {
+                // The shared-memory index holds nothing durable; SQLite rebuilds it from the log.
+                if (suffix != "-shm" && File.Exists(dbPath + suffix)) File.Copy(dbPath + suffix, copy + suffix);
+            }
+            return InspectDatabase(copy, SqliteOpenMode.ReadWrite, out reason);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No scratch space, or the save cannot even be read: look at it in place, read-only.
+            return InspectDatabase(dbPath, SqliteOpenMode.ReadOnly, out reason);
+        }
+        finally
+        {
+            try { scratch?.Delete(recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static FileState InspectDatabase(string dbPath, SqliteOpenMode mode, out string reason)
+    {
+        reason = "";
+        try
+        {
+            using var c = Connect(dbPath, mode);
             int appId = Scalar(c, "PRAGMA application_id");
             int version = Scalar(c, "PRAGMA user_version");
             var problems = IntegrityProblems(c);
