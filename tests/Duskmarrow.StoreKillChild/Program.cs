@@ -4,10 +4,10 @@ using Duskmarrow.Platform;
 namespace Duskmarrow.StoreKillChild;
 
 /// <summary>
-/// Opens the save in the folder given as the only argument and commits frame after frame. Each frame writes its
-/// number into "a", "b" and "c" with filler keys between them, so a kill that tore a frame would show as
-/// disagreeing keys. After each commit it prints the committed frame number. Stops by itself after a while, in
-/// case whoever started it never kills it.
+/// Opens the save in the folder given as the only argument and commits frame after frame, going on from the frame
+/// the save holds. Each frame writes its number into "a", "b" and "c" with filler keys between them, so a kill
+/// that tore a frame would show as disagreeing keys. After each commit it prints the committed frame number.
+/// Stops by itself after a while, in case whoever started it never kills it.
 /// </summary>
 public static class Program
 {
@@ -30,7 +30,7 @@ public static class Program
         var store = opened.store;
         var stdout = Console.Out;
         var started = DateTime.UtcNow;
-        for (int frame = 1; DateTime.UtcNow - started < GiveUpAfter; frame++)
+        for (int frame = store.GetInt("a") + 1; DateTime.UtcNow - started < GiveUpAfter; frame++)
         {
             store.SetInt("a", frame);
             for (int i = 0; i < FillerKeys / 2; i++) store.SetString("fill" + i.ToString(CultureInfo.InvariantCulture), "프레임 " + frame.ToString(CultureInfo.InvariantCulture));
