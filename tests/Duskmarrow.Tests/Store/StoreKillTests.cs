@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
-using System.Runtime.InteropServices;
 using System.Text;
 using Duskmarrow.Platform;
 
@@ -18,15 +17,6 @@ public sealed class StoreKillTests : IDisposable
     private static string ChildDll() =>
         typeof(StoreKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "StoreKillChildPath").Value!;
-
-    /// <summary>The dotnet host that runs these tests: its runtime folder is root/shared/Microsoft.NETCore.App/version.</summary>
-    private static string DotnetHost()
-    {
-        var root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
-        var host = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
-        if (File.Exists(host)) return host;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
-    }
 
     private static async Task<int> ReadFrame(StreamReader output, Process child, StringBuilder stderr)
     {
@@ -46,7 +36,7 @@ public sealed class StoreKillTests : IDisposable
     {
         var dll = ChildDll();
         Assert.True(File.Exists(dll), $"kill-test child not built at {dll}");
-        var psi = new ProcessStartInfo(DotnetHost())
+        var psi = new ProcessStartInfo(DotnetHost.Path())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
