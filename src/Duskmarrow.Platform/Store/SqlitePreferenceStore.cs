@@ -14,12 +14,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     // Names changed since the last commit; the current value (or its absence) is read from _values at commit time.
     private readonly HashSet<string> _dirty = new();
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertName;
-    private readonly SqliteParameter _upsertKind;
-    private readonly SqliteParameter _upsertValue;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _deleteName;
+    private readonly PreparedStatement _begin;
+    private readonly PreparedStatement _commit;
+    private readonly PreparedStatement _rollback;
+    private readonly PreparedStatement _upsert;
+    private readonly PreparedStatement _delete;
     private readonly SaveFileLock _lock;
     private readonly ILog _log;
     private bool _failing;
@@ -41,19 +40,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _lock = fileLock;
         _log = log;
 
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = $"INSERT INTO {SaveSchema.Table} (name, kind, value) VALUES ($name, $kind, $value) " +
-                              "ON CONFLICT(name) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _upsertName = _upsert.Parameters.Add("$name", SqliteType.Text);
-        _upsertKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        // No declared type: the column takes an integer or a text, as the kind says.
-        _upsertValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        _upsert.Prepare();
-
-        _delete = connection.CreateCommand();
-        _delete.CommandText = $"DELETE FROM {SaveSchema.Table} WHERE name = $name";
-        _deleteName = _delete.Parameters.Add("$name", SqliteType.Text);
-        _delete.Prepare();
+        _begin = new PreparedStatement(connection, "BEGIN IMMEDIATE");
+        _commit = new PreparedStatement(connection, "COMMIT");
+        _rollback = new PreparedStatement(connection, "ROLLBACK");
+        _upsert = new PreparedStatement(connection,
+            $"INSERT INTO {SaveSchema.Table} (name, kind, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT(name) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+        _delete = new PreparedStatement(connection, $"DELETE FROM {SaveSchema.Table} WHERE name = ?1");
     }
 
     // ---- reads: memory only ----
@@ -102,28 +95,29 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public void Commit()
     {
         if (_disposed || _dirty.Count == 0) return;
-        SqliteTransaction? tx = null;
+        bool open = false;
         try
         {
-            tx = _connection.BeginTransaction();
-            _upsert.Transaction = tx;
-            _delete.Transaction = tx;
+            _begin.Run();
+            open = true;
             foreach (var name in _dirty)
             {
                 if (_values.TryGetValue(name, out var v))
                 {
-                    _upsertName.Value = name;
-                    _upsertKind.Value = v.kind;
-                    _upsertValue.Value = v.kind == StoredValue.KindText ? v.text! : v.bits;
-                    _upsert.ExecuteNonQuery();
+                    _upsert.Bind(1, name);
+                    _upsert.Bind(2, v.kind);
+                    if (v.kind == StoredValue.KindText) _upsert.Bind(3, v.text!);
+                    else _upsert.Bind(3, v.bits);
+                    _upsert.Run();
                 }
                 else
                 {
-                    _deleteName.Value = name;
-                    _delete.ExecuteNonQuery();
+                    _delete.Bind(1, name);
+                    _delete.Run();
                 }
             }
-            tx.Commit();
+            _commit.Run();
+            open = false;
             _dirty.Clear();
             commitCount++;
             if (_failing)
@@ -132,19 +126,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 _log.Info($"save store: writing to {path} works again");
             }
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        catch (SqliteException e)
         {
-            try { tx?.Rollback(); }
-            catch (Exception re) when (re is SqliteException or InvalidOperationException) { }
+            // SQLite may already have rolled back on its own (disk full); a second rollback then fails harmlessly.
+            if (open)
+            {
+                try { _rollback.Run(); }
+                catch (SqliteException) { }
+            }
             // One line per failure streak, not thirty a second.
             if (!_failing) _log.Error($"save store: commit to {path} failed, will retry: {e.Message}");
             _failing = true;
-        }
-        finally
-        {
-            tx?.Dispose();
-            _upsert.Transaction = null;
-            _delete.Transaction = null;
         }
     }
 
@@ -175,6 +167,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         Commit();
         if (_dirty.Count > 0) _log.Error($"save store: {_dirty.Count} changes could not be written to {path} before closing");
         _disposed = true;
+        _begin.Dispose();
+        _commit.Dispose();
+        _rollback.Dispose();
         _upsert.Dispose();
         _delete.Dispose();
         try { _connection.Close(); }
