@@ -194,6 +194,33 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         store.Dispose();
     }
 
+    [Fact]
+    public void A_commit_blocked_by_an_outside_writer_keeps_the_frame_pending_and_retries()
+    {
+        using var store = _dir.OpenStore();
+        store.SetInt("a", 1);
+        store.Commit();
+        using (var outside = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_dir.SavePath};Pooling=False"))
+        {
+            outside.Open();
+            using var hold = outside.BeginTransaction(deferred: false);
+            store.SetInt("a", 2);
+            store.SetString("b", "둘");
+            store.Commit();
+            store.Commit();
+            Assert.Equal(2, store.pendingCount);
+            Assert.Equal(2, store.GetInt("a"));
+            hold.Rollback();
+        }
+        store.Commit();
+
+        Assert.Equal(0, store.pendingCount);
+        Assert.Equal(2L, _dir.ReadCommitted("a"));
+        Assert.Equal("둘", _dir.ReadCommitted("b"));
+        Assert.Single(_dir.log.Recent, l => l.Contains("ERROR") && l.Contains("commit"));
+        Assert.Contains(_dir.log.Recent, l => l.Contains("works again"));
+    }
+
     private sealed class FrameWriter : Behaviour
     {
         protected internal override void Update()
