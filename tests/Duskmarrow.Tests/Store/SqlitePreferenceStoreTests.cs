@@ -195,6 +195,36 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_row_edited_by_hand_into_another_shape_reads_as_absent_and_the_rest_survives()
+    {
+        using (var store = _dir.OpenStore())
+        {
+            store.SetInt("good", 5);
+            store.SetInt("text_in_int", 1);
+            store.SetInt("too_big", 1);
+            store.SetString("int_in_text", "x");
+        }
+        using (var outside = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_dir.SavePath};Pooling=False"))
+        {
+            outside.Open();
+            using var cmd = outside.CreateCommand();
+            cmd.CommandText = """
+                UPDATE prefs SET value = 'seven' WHERE name = 'text_in_int';
+                UPDATE prefs SET value = 1099511627776 WHERE name = 'too_big';
+                UPDATE prefs SET value = 7 WHERE name = 'int_in_text';
+                """;
+            cmd.ExecuteNonQuery();
+        }
+
+        var r = _dir.Open();
+        using var again = r.store!;
+        Assert.Equal(SaveStoreOpenStatus.Opened, r.status);
+        Assert.Equal(5, again.GetInt("good"));
+        Assert.Equal(["good"], again.Names.ToArray());
+        Assert.Contains(_dir.log.Recent, l => l.Contains("3 unreadable entries"));
+    }
+
+    [Fact]
     public void A_commit_blocked_by_an_outside_writer_keeps_the_frame_pending_and_retries()
     {
         using var store = _dir.OpenStore();
