@@ -7,6 +7,7 @@ namespace Duskmarrow.Desktop;
 public static class Launcher
 {
     public const string LogFileName = "duskmarrow.log";
+    public const string BackendFileName = "backend.db";
     /// <summary>Exit code when another copy of the game holds the save folder.</summary>
     public const int ExitLocked = 3;
 
@@ -34,13 +35,19 @@ public static class Launcher
         }
 
         using var store = opened.store!;
+        var clock = new SystemClock();
+        // The built-in backend keeps its own file beside the save.
+        using var backend = new EmbeddedBackend(Path.Combine(dataDir, BackendFileName), clock, log);
+        backend.faults.failAll = o.backendFail;
         var services = new Services
         {
             prefs = store,
             random = o.seed is { } s ? new SeededRandom(s) : SeededRandom.FromTime(),
-            clock = new SystemClock(),
+            clock = clock,
             log = log,
             dataDir = dataDir,
+            device = new SystemDevice(),
+            backend = backend,
         };
         if (opened.notice != null)
         {
