@@ -90,11 +90,13 @@ public sealed class ArtLibrary
         if (piece.stretch)
         {
             pen.w = r.width; pen.h = r.height;
+            pen.pixelsPerUnit = 1;
             Rlgl.Translatef(r.x, r.y, 0);
         }
         else
         {
             float k = MathF.Min(r.width / piece.width, r.height / piece.height);
+            pen.pixelsPerUnit = k;
             Rlgl.Translatef(r.x + r.width / 2, r.y + r.height / 2 + piece.height * k / 2, 0);
             Rlgl.Scalef(k, k, 1);
         }
@@ -112,6 +114,7 @@ public sealed class ArtLibrary
             return;
         }
         float k = pixelHeight / piece.height;
+        pen.pixelsPerUnit = k;
         Rlgl.PushMatrix();
         Rlgl.Translatef(foot.X, foot.Y, 0);
         Rlgl.Scalef((flipX ? -k : k) * widthScale, k, 1);

@@ -12,7 +12,7 @@ namespace Duskmarrow.Desktop;
 /// </summary>
 public sealed class Pen
 {
-    private const int CircleSegments = 40;
+    private const int MinSegments = 10, MaxSegments = 48;
 
     /// <summary>Size of the box being drawn in local units (the design size of a picture, the pixel size of a stretched panel).</summary>
     public float w, h;
@@ -26,11 +26,15 @@ public sealed class Pen
     public float time;
     /// <summary>Per-object number so that idle motions of a crowd do not move in step.</summary>
     public int seed;
+    /// <summary>Screen pixels per local unit (set by whoever places the drawing): round shapes get as many segments as they need, no more.</summary>
+    public float pixelsPerUnit = 1f;
+
+    private int Segments(float radius) => Math.Clamp((int)(radius * pixelsPerUnit * 0.6f), MinSegments, MaxSegments);
 
     public void Reset(float width, float height)
     {
         w = width; h = height;
-        tint = Color.White; alpha = 1; flash = 0; pose = 0; time = 0; seed = 0;
+        tint = Color.White; alpha = 1; flash = 0; pose = 0; time = 0; seed = 0; pixelsPerUnit = 1;
     }
 
     public static Color Hex(uint rgb, float a = 1f) =>
@@ -55,7 +59,7 @@ public sealed class Pen
 
     // ---- shapes ----
     public void Circle(float x, float y, float r, Color c) =>
-        Raylib.DrawCircleSector(new Vector2(x, y), r, 0, 360, CircleSegments, C(c));
+        Raylib.DrawCircleSector(new Vector2(x, y), r, 0, 360, Segments(r), C(c));
 
     public void Ellipse(float x, float y, float rx, float ry, Color c)
     {
@@ -63,16 +67,16 @@ public sealed class Pen
         Rlgl.PushMatrix();
         Rlgl.Translatef(x, y, 0);
         Rlgl.Scalef(rx, ry, 1);
-        Raylib.DrawCircleSector(Vector2.Zero, 1, 0, 360, CircleSegments, C(c));
+        Raylib.DrawCircleSector(Vector2.Zero, 1, 0, 360, Segments(MathF.Max(rx, ry)), C(c));
         Rlgl.PopMatrix();
     }
 
     /// <summary>A ring or arc; angles in degrees, 0 pointing right, growing clockwise.</summary>
     public void Ring(float x, float y, float inner, float outer, float startDeg, float endDeg, Color c) =>
-        Raylib.DrawRing(new Vector2(x, y), inner, outer, startDeg, endDeg, CircleSegments, C(c));
+        Raylib.DrawRing(new Vector2(x, y), inner, outer, startDeg, endDeg, Segments(outer), C(c));
 
     public void Sector(float x, float y, float r, float startDeg, float endDeg, Color c) =>
-        Raylib.DrawCircleSector(new Vector2(x, y), r, startDeg, endDeg, CircleSegments, C(c));
+        Raylib.DrawCircleSector(new Vector2(x, y), r, startDeg, endDeg, Segments(r), C(c));
 
     public void Rect(float x, float y, float width, float height, Color c) =>
         Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), C(c));

@@ -26,7 +26,7 @@ public sealed class SoundPlayer : IDisposable
     private int _trackPos;
     private bool _streamPlaying;
 
-    public bool ready { get; }
+    public bool ready { get; private set; }
     public int currentTrack { get; private set; } = -1;
 
     public SoundPlayer(ILog log)
@@ -156,5 +156,6 @@ public sealed class SoundPlayer : IDisposable
         _effects.Clear();
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+        ready = false;
     }
 }

@@ -63,13 +63,16 @@ public sealed class GlyphAtlas : IDisposable
         rebuilds++;
     }
 
+    // The built-in fallback font needs air between its letters; the Korean fonts carry their own.
+    private float Spacing(float size) => size * (_ownsFont ? SpacingShare : 0.1f);
+
     public float Measure(string text, float size) =>
-        text.Length == 0 ? 0 : Raylib.MeasureTextEx(_font, text, size, size * SpacingShare).X;
+        text.Length == 0 ? 0 : Raylib.MeasureTextEx(_font, text, size, Spacing(size)).X;
 
     public void Draw(string text, Vector2 position, float size, RColor color)
     {
         if (text.Length == 0 || color.A == 0) return;
-        Raylib.DrawTextEx(_font, text, position, size, size * SpacingShare, color);
+        Raylib.DrawTextEx(_font, text, position, size, Spacing(size), color);
     }
 
     public void Dispose()

@@ -43,8 +43,9 @@ public sealed class RadialFill : IDisposable
         PieOutline(rect, fill, clockwise, _outline);
         var centre = rect.center;
         byte a = (byte)(Math.Clamp(alpha, 0, 1) * 255);
-        Rlgl.SetTexture(target.Texture.Id);
+        // The texture is set after Begin: starting a new kind of primitive resets it to the plain one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(target.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, a);
         for (int i = 0; i + 1 < _outline.Count; i++)
         {
@@ -103,6 +104,8 @@ public sealed class RadialFill : IDisposable
 
     public void Dispose()
     {
+        // Draws still waiting in the batch may use these textures.
+        Rlgl.DrawRenderBatchActive();
         foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t);
         _targets.Clear();
     }

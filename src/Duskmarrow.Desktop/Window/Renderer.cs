@@ -36,5 +36,9 @@ public sealed class Renderer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    public void Dispose() => font.Dispose();
+    public void Dispose()
+    {
+        _ui.Dispose();
+        font.Dispose();
+    }
 }

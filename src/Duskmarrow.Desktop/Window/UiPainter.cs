@@ -11,7 +11,7 @@ namespace Duskmarrow.Desktop;
 /// Draws the UI draw list in order: images (with fills), sliders, toggles, input fields and texts, with the group
 /// alpha, pressed and greyed states, and scroll lists clipping what lies inside them.
 /// </summary>
-public sealed class UiPainter
+public sealed class UiPainter : IDisposable
 {
     private readonly ArtLibrary _art;
     private readonly GlyphAtlas _font;
@@ -293,6 +293,8 @@ public sealed class UiPainter
         }
         return info.SubstringByTextElements(n - 1);
     }
+
+    public void Dispose() => _radial.Dispose();
 
     private static readonly Pen _plain = new();
     private static Pen PlainPen()

@@ -43,8 +43,8 @@ public static class WindowHost
 
         var target = Raylib.LoadRenderTexture((int)UiSystem.ReferenceWidth, (int)UiSystem.ReferenceHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        using var renderer = new Renderer(new ArtLibrary(world.log), new GlyphAtlas(fontChoice, world.log));
-        using var sound = new SoundPlayer(world.log);
+        var renderer = new Renderer(new ArtLibrary(world.log), new GlyphAtlas(fontChoice, world.log));
+        var sound = new SoundPlayer(world.log);
 
         int exitCode = 0;
         int frames = 0;
@@ -94,12 +94,13 @@ public static class WindowHost
         }
         finally
         {
+            // The quit notice goes out however the loop ended (closed window, the game's own quit, an error).
             world.Quit();
+            renderer.Dispose();
+            sound.Dispose();
             Raylib.UnloadRenderTexture(target);
+            Raylib.CloseWindow();
         }
-        renderer.Dispose();
-        sound.Dispose();
-        Raylib.CloseWindow();
         return exitCode;
     }
 

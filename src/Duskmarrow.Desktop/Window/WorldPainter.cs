@@ -82,7 +82,7 @@ public sealed class WorldPainter
         // Ground layers are ordered by hand; the depth buffer would only make them fight.
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        foreach (var (s, _) in _flat)
+        foreach (var (s, depth) in _flat)
         {
             var piece = _art.Get(s.key);
             var pen = PenFor(world, s, piece);
@@ -90,6 +90,7 @@ public sealed class WorldPainter
             var scale = obj.lossyScale;
             float height = piece.stretch ? 1 : piece.height;
             float k = s.size / height;
+            pen.pixelsPerUnit = k * cam.PixelsPerUnitAt(depth);
             Rlgl.PushMatrix();
             Rlgl.Translatef(obj.position.X, obj.position.Y, obj.position.Z);
             Rlgl.Rotatef(obj.yaw, 0, 1, 0);
@@ -137,6 +138,7 @@ public sealed class WorldPainter
             var draw = _art.Effect(b.effect);
             var pen = _art.PenFor(ArtLibrary.Placeholder, 0, 0);
             pen.time = world.time.time;
+            pen.pixelsPerUnit = k;
             Rlgl.PushMatrix();
             Rlgl.Translatef(screen.X, screen.Y, 0);
             Rlgl.Scalef(k, k, 1);
