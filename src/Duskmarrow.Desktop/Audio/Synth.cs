@@ -7,7 +7,7 @@ namespace Duskmarrow.Desktop;
 public static class Synth
 {
     public const int SampleRate = 44100;
-    public const float Peak = 0.85f;
+    public const float Peak = 0.7f;
 
     /// <summary>Effect numbers that have a sound of their own (5 and 16 have no caller but get a soft blip).</summary>
     public static readonly int[] EffectNumbers = Enumerable.Range(0, 23).ToArray();
@@ -161,7 +161,7 @@ public static class Synth
                 Noise(b, rng, at + beat / 2, 0.04f, 0.05f, 0.9f);
             }
         }
-        Normalise(b, 0.6f);
+        Normalise(b, 0.4f);
         return b;
     }
 
