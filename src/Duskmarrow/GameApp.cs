@@ -1,5 +1,7 @@
 using Duskmarrow.Platform;
 using Duskmarrow.Scenes;
+using Duskmarrow.State;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow;
 
@@ -10,7 +12,30 @@ public static class GameApp
     {
         var world = new World(services);
         SceneCatalog.RegisterAll(world);
+        // The hub and the toast exist before any scene and survive every scene change.
+        Global.Create(world);
+        GlobalToast.Create(world);
+        StartBackend(world);
         world.scenes.LoadNow(firstScene ?? SceneCatalog.First);
         return world;
+    }
+
+    /// <summary>
+    /// Initialises the backend and starts its queue. The login screen takes this over when it arrives;
+    /// until then the game starts the service itself so the queue and the server clock work.
+    /// </summary>
+    private static void StartBackend(World world)
+    {
+        var backend = world.services.backend;
+        if (backend == null) return;
+        var settings = BuildSettings.Current;
+        var answer = backend.Initialize(new BackendSettings(settings.backendAppId, settings.backendSignatureKey));
+        if (!answer.isSuccess)
+        {
+            world.log.Error("BACKEND INIT FAIL - " + answer.statusCode);
+            return;
+        }
+        backend.queue.StartQueue();
+        Global.backendInitialized = true;
     }
 }

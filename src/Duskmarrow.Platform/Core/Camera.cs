@@ -21,20 +21,20 @@ public sealed class Camera : Component
             var rot = gameObject.rotation;
             var fwd = Vector3.Transform(Vector3.UnitZ, rot);
             var up = Vector3.Transform(Vector3.UnitY, rot);
-            // System.Numerics looks down -Z; our objects face +Z, so look at pos + forward.
-            return Matrix4x4.CreateLookAt(pos, pos + fwd, up);
+            // The world is left-handed like the objects in it: +Z ahead, +Y up, +X to the right.
+            return Matrix4x4.CreateLookAtLeftHanded(pos, pos + fwd, up);
         }
     }
 
     public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * MathF.PI / 180f, UiSystem.ReferenceWidth / UiSystem.ReferenceHeight, nearClip, farClip);
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f, UiSystem.ReferenceWidth / UiSystem.ReferenceHeight, nearClip, farClip);
 
     /// <summary>Screen point in reference pixels; Z is the distance in front of the camera (negative: behind).</summary>
     public Vector3 WorldToScreen(Vector3 world)
     {
         var view = Vector3.Transform(world, ViewMatrix);
         var clip = Vector4.Transform(new Vector4(view, 1), ProjectionMatrix);
-        float depthAhead = -view.Z;
+        float depthAhead = view.Z;
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(float.NaN, float.NaN, depthAhead);
         float nx = clip.X / clip.W, ny = clip.Y / clip.W;
         return new Vector3((nx + 1) * 0.5f * UiSystem.ReferenceWidth, (1 - ny) * 0.5f * UiSystem.ReferenceHeight, depthAhead);

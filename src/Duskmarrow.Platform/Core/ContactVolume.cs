@@ -49,26 +49,35 @@ public sealed class ContactVolume : Component
     }
 
     /// <summary>Overlap test in world space; capsules stand upright.</summary>
-    public bool Overlaps(ContactVolume o)
+    public bool Overlaps(ContactVolume o) => Shape.Of(this).Overlaps(Shape.Of(o));
+
+    /// <summary>A volume reduced to a vertical segment (a point for spheres) and a radius, in world space.</summary>
+    internal readonly struct Shape(Vector3 c, float r, float half)
     {
-        var a = worldCenter;
-        var b = o.worldCenter;
-        float ra = radius * MaxScale(gameObject), rb = o.radius * MaxScale(o.gameObject);
-        // Reduce each shape to a vertical segment (a point for spheres) and compare segment distance with radii.
-        float ha = shape == ContactShape.Capsule ? MathF.Max(0, height * gameObject.lossyScale.Y / 2 - ra) : 0;
-        float hb = o.shape == ContactShape.Capsule ? MathF.Max(0, o.height * o.gameObject.lossyScale.Y / 2 - rb) : 0;
-        float dx = a.X - b.X, dz = a.Z - b.Z;
-        float aLo = a.Y - ha, aHi = a.Y + ha, bLo = b.Y - hb, bHi = b.Y + hb;
-        float dy = aHi < bLo ? bLo - aHi : bHi < aLo ? aLo - bHi : 0;
-        float r = ra + rb;
-        return dx * dx + dy * dy + dz * dz <= r * r;
+        public readonly Vector3 c = c;
+        public readonly float r = r;
+        public readonly float half = half;
+
+        public static Shape Of(ContactVolume v)
+        {
+            var go = v.gameObject;
+            var scale = go.lossyScale;
+            float r = v.radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+            float half = v.shape == ContactShape.Capsule ? MathF.Max(0, v.height * MathF.Abs(scale.Y) / 2 - r) : 0;
+            return new Shape(go.TransformPoint(v.center), r, half);
+        }
+
+        public bool Overlaps(in Shape o)
+        {
+            float dx = c.X - o.c.X, dz = c.Z - o.c.Z;
+            float r2 = r + o.r;
+            if (dx * dx + dz * dz > r2 * r2) return false;
+            float aLo = c.Y - half, aHi = c.Y + half, bLo = o.c.Y - o.half, bHi = o.c.Y + o.half;
+            float dy = aHi < bLo ? bLo - aHi : bHi < aLo ? aLo - bHi : 0;
+            return dx * dx + dy * dy + dz * dz <= r2 * r2;
+        }
     }
 
-    private static float MaxScale(GameObject go)
-    {
-        var s = go.lossyScale;
-        return MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
-    }
 }
 
 public sealed class ContactSystem
@@ -105,19 +114,34 @@ public sealed class ContactSystem
     private static long Key(ContactVolume a, ContactVolume b) =>
         a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
 
+    private ContactVolume.Shape[] _shapes = new ContactVolume.Shape[64];
+    private bool[] _live = new bool[64];
+
     internal void Tick()
     {
         _seen.Clear();
         int n = _volumes.Count;
+        if (_shapes.Length < n)
+        {
+            Array.Resize(ref _shapes, n * 2);
+            Array.Resize(ref _live, n * 2);
+        }
+        // World shapes once per frame, then the pairs.
         for (int i = 0; i < n; i++)
         {
+            var v = _volumes[i];
+            _live[i] = v.isActiveAndEnabled;
+            if (_live[i]) _shapes[i] = ContactVolume.Shape.Of(v);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (!_live[i]) continue;
             var a = _volumes[i];
-            if (!a.isActiveAndEnabled) continue;
             for (int j = i + 1; j < n && j < _volumes.Count; j++)
             {
+                if (!_live[j] || !_shapes[i].Overlaps(_shapes[j])) continue;
                 var b = _volumes[j];
-                if (!b.isActiveAndEnabled || a.gameObject == b.gameObject) continue;
-                if (!a.Overlaps(b)) continue;
+                if (a.gameObject == b.gameObject || !a.isActiveAndEnabled || !b.isActiveAndEnabled) continue;
                 long k = Key(a, b);
                 _seen.Add(k);
                 if (_touching.Add(k))

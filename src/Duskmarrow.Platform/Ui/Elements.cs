@@ -273,6 +273,7 @@ public sealed class ScrollList : UiElement, IPointerHandler
         set
         {
             if (content == null) return;
+            _velocity = Vector2.Zero; // a jump set by code ends any coasting
             var range = ScrollRange();
             var off = Offset();
             if (vertical) off.Y = -Math.Clamp(value, 0, 1) * range.Y;

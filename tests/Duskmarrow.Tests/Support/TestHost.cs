@@ -35,11 +35,13 @@ public sealed class TestHost
     };
 
     /// <summary>A bare world with a scene built by the test.</summary>
-    public static TestHost Scene(Action<World> build, ulong seed = 1, IPreferenceStore? prefs = null, bool clockFollowsFrames = false)
+    public static TestHost Scene(Action<World> build, ulong seed = 1, IPreferenceStore? prefs = null, bool clockFollowsFrames = false,
+        ManualClock? clock = null, IGameBackend? backend = null)
     {
-        var clock = new ManualClock(DefaultStartUtc);
+        clock ??= new ManualClock(DefaultStartUtc);
         var log = new Log(echoErrorsToStderr: false);
         var services = MakeServices(prefs, seed, clock, log);
+        services.backend = backend;
         var world = new World(services);
         world.scenes.Register("Test", build);
         world.scenes.LoadNow("Test");
@@ -47,11 +49,13 @@ public sealed class TestHost
     }
 
     /// <summary>The whole game, started in a named scene (the first scene by default).</summary>
-    public static TestHost Game(string? scene = null, ulong seed = 1, IPreferenceStore? prefs = null, ManualClock? clock = null, bool clockFollowsFrames = true)
+    public static TestHost Game(string? scene = null, ulong seed = 1, IPreferenceStore? prefs = null, ManualClock? clock = null,
+        bool clockFollowsFrames = true, IGameBackend? backend = null)
     {
         clock ??= new ManualClock(DefaultStartUtc);
         var log = new Log(echoErrorsToStderr: false);
         var services = MakeServices(prefs, seed, clock, log);
+        services.backend = backend;
         var world = GameApp.CreateWorld(services, scene);
         return new TestHost(world, clock, services.prefs, log, clockFollowsFrames);
     }

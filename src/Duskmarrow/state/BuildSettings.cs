@@ -1,0 +1,91 @@
+using System.Text.Json;
+
+namespace Duskmarrow.State;
+
+/// <summary>
+/// The settings that each build supplies, read from settings/build-settings.json embedded in the game.
+/// One section per concern ("prefs" now; the backend, advertising, ranking, support-mail and
+/// store-page settings join the same file).
+/// </summary>
+public sealed class BuildSettings
+{
+    public const string ResourceName = "Duskmarrow.settings.build-settings.json";
+
+    private static readonly Lazy<BuildSettings> _current = new(LoadEmbedded);
+
+    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey)
+    {
+        this.prefs = prefs;
+        this.backendAppId = backendAppId;
+        this.backendSignatureKey = backendSignatureKey;
+    }
+
+    /// <summary>The save digest secret.</summary>
+    public PrefsSecret prefs { get; }
+
+    /// <summary>Backend client app id and signature key (a UUID followed by four digits each).</summary>
+    public string backendAppId { get; }
+    public string backendSignatureKey { get; }
+
+    /// <summary>The settings of this build (read once).</summary>
+    public static BuildSettings Current => _current.Value;
+
+    /// <exception cref="InvalidDataException">The settings are missing or malformed. A build must not run with a
+    /// wrong save secret: every saved value would read as its default and be overwritten.</exception>
+    public static BuildSettings LoadEmbedded()
+    {
+        using var stream = typeof(BuildSettings).Assembly.GetManifestResourceStream(ResourceName)
+            ?? throw new InvalidDataException($"build settings resource {ResourceName} is missing");
+        using var reader = new StreamReader(stream);
+        return Parse(reader.ReadToEnd());
+    }
+
+    /// <exception cref="InvalidDataException">The text is not valid settings.</exception>
+    public static BuildSettings Parse(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+            var prefs = Section(doc.RootElement, "prefs");
+            var privateKey = Text(prefs, "privateKey");
+            if (!prefs.TryGetProperty("keys", out var keysEl) || keysEl.ValueKind != JsonValueKind.Array)
+                throw new InvalidDataException("build settings: prefs.keys must be a list of texts");
+            var keys = new List<string>();
+            foreach (var k in keysEl.EnumerateArray())
+            {
+                if (k.ValueKind != JsonValueKind.String)
+                    throw new InvalidDataException("build settings: prefs.keys must be a list of texts");
+                keys.Add(k.GetString()!);
+            }
+            var backend = Section(doc.RootElement, "backend");
+            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"));
+        }
+        catch (JsonException e)
+        {
+            // The parser's message may quote the text around the fault: keep only the position.
+            throw new InvalidDataException($"build settings are not valid JSON (line {e.LineNumber}, byte {e.BytePositionInLine})");
+        }
+        catch (ArgumentException e)
+        {
+            throw new InvalidDataException("build settings: " + e.Message);
+        }
+    }
+
+    private static JsonElement Section(JsonElement root, string name)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(name, out var el) || el.ValueKind != JsonValueKind.Object)
+            throw new InvalidDataException($"build settings: section \"{name}\" is missing");
+        return el;
+    }
+
+    private static string Text(JsonElement section, string name)
+    {
+        if (!section.TryGetProperty(name, out var el) || el.ValueKind != JsonValueKind.String)
+            throw new InvalidDataException($"build settings: \"{name}\" must be a text");
+        return el.GetString()!;
+    }
+}

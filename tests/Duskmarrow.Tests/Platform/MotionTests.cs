@@ -1,0 +1,173 @@
+using System.Numerics;
+using Duskmarrow.Platform;
+using Duskmarrow.Tests.Support;
+
+namespace Duskmarrow.Tests.Platform;
+
+/// <summary>Navigation agents, animation, contact volumes and the camera.</summary>
+public class MotionTests
+{
+    [Fact]
+    public void Agent_walks_straight_at_its_speed_and_stops_short_by_the_stopping_distance()
+    {
+        NavAgent? a = null;
+        var t = TestHost.Scene(w =>
+        {
+            a = w.CreateObject("hero").AddComponent<NavAgent>();
+            a.speed = 3;
+            a.stoppingDistance = 1;
+        });
+        a!.SetDestination(new Vector3(0, 5, 10));
+        t.Step(30);
+        Assert.Equal(3f, a.gameObject.position.Z, 2);
+        Assert.Equal(0f, a.gameObject.position.Y); // stays on its own ground height
+        Assert.Equal(3f, a.velocity.Length(), 2);
+        Assert.Equal(0f, a.gameObject.yaw, 1);
+        t.Step(120);
+        Assert.Equal(9f, a.gameObject.position.Z, 2);
+        Assert.Equal(Vector3.Zero, a.velocity);
+        a.isStopped = true;
+        a.SetDestination(new Vector3(0, 0, -10));
+        t.Step(10);
+        Assert.Equal(9f, a.gameObject.position.Z, 2);
+    }
+
+    private sealed class EventSink : Behaviour, IAnimationEventReceiver
+    {
+        public readonly List<(int frame, string name)> events = new();
+        public void OnAnimationEvent(string eventName) => events.Add((world.time.frameCount, eventName));
+    }
+
+    private static AnimatorController HeroController() => new AnimatorController()
+        .Param("Attack", AnimParamType.Trigger)
+        .Param("Run", AnimParamType.Bool)
+        .Param("AttackSpeed", AnimParamType.Float, 1)
+        .State(new AnimState { name = "Idle", clipLength = 1, loop = true })
+        .State(new AnimState { name = "Run", clipLength = 0.8f, loop = true })
+        .State(new AnimState
+        {
+            name = "Attack", clipLength = 1, speedParameter = "AttackSpeed",
+            events = new[] { new AnimEvent(0.5f, "Hit"), new AnimEvent(0.9f, "trail") },
+        })
+        .Transition(new AnimTransition { from = null, to = "Attack", conditions = new[] { new AnimCondition("Attack", ConditionMode.If) } })
+        .Transition(new AnimTransition { from = "Attack", to = "Idle", hasExitTime = true, exitTime = 1 })
+        .Transition(new AnimTransition { from = "Idle", to = "Run", conditions = new[] { new AnimCondition("Run", ConditionMode.If) } });
+
+    [Theory]
+    [InlineData(1f, 15)]   // Hit at half of a 1 s clip
+    [InlineData(2f, 8)]    // the speed parameter plays it twice as fast
+    public void Attack_fires_its_events_at_clip_times_and_returns_to_idle(float attackSpeed, int hitFrame)
+    {
+        Animator? anim = null;
+        EventSink? sink = null;
+        var t = TestHost.Scene(w =>
+        {
+            var go = w.CreateObject("hero");
+            anim = go.AddComponent<Animator>();
+            anim.controller = HeroController();
+            sink = go.AddComponent<EventSink>();
+        });
+        t.Step();
+        anim!.SetFloat("AttackSpeed", attackSpeed);
+        anim.SetTrigger("Attack");
+        int start = t.world.time.frameCount;
+        t.Step();
+        Assert.True(anim.IsInState("Attack"));
+        Assert.True(anim.IsInTransition);
+        Assert.False(anim.GetBool("Attack")); // the trigger was used up
+        t.Step(40);
+        Assert.Equal(new[] { "Hit", "trail" }, sink!.events.Select(e => e.name));
+        Assert.Equal(hitFrame, sink.events[0].frame - start);
+        Assert.True(anim.IsInState("Idle"));
+    }
+
+    [Fact]
+    public void Play_by_name_and_looping_events_fire_every_cycle()
+    {
+        Animator? anim = null;
+        EventSink? sink = null;
+        var t = TestHost.Scene(w =>
+        {
+            var go = w.CreateObject("m");
+            sink = go.AddComponent<EventSink>();
+            anim = go.AddComponent<Animator>();
+            anim.controller = new AnimatorController()
+                .State(new AnimState { name = "Walk", clipLength = 0.5f, loop = true, events = new[] { new AnimEvent(0.25f, "step") } })
+                .State(new AnimState { name = "Die", clipLength = 1 });
+        });
+        t.Step(30);
+        Assert.Equal(2, sink!.events.Count);
+        anim!.Play("Die");
+        Assert.True(anim.IsInState("Die"));
+        t.Step(60);
+        Assert.Equal(1f, anim.normalizedTime, 3);
+        anim.Play("Nope");
+        Assert.True(anim.IsInState("Die"));
+    }
+
+    private sealed class Touches : Behaviour, IContactReceiver
+    {
+        public readonly List<string> touched = new();
+        public void OnContactEnter(ContactVolume mine, ContactVolume other) => touched.Add(other.tag);
+    }
+
+    [Fact]
+    public void Contact_enter_fires_once_per_overlap_and_again_after_separation()
+    {
+        Touches? sword = null;
+        GameObject? enemy = null;
+        var t = TestHost.Scene(w =>
+        {
+            var s = w.CreateObject("sword");
+            s.AddComponent<ContactVolume>().radius = 0.5f;
+            sword = s.AddComponent<Touches>();
+            enemy = w.CreateObject("enemy");
+            enemy.tag = "Enemy";
+            var cap = enemy.AddComponent<ContactVolume>();
+            cap.shape = ContactShape.Capsule;
+            cap.radius = 0.5f;
+            cap.height = 2;
+            cap.center = new Vector3(0, 1, 0);
+            enemy.position = new Vector3(5, 0, 0);
+        });
+        t.Step();
+        Assert.Empty(sword!.touched);
+        enemy!.position = new Vector3(0.6f, 0, 0);
+        t.Step(5);
+        Assert.Equal(new[] { "Enemy" }, sword.touched);
+        enemy.position = new Vector3(0, 3.2f, 0); // above the sphere: the capsule's lower cap no longer reaches
+        t.Step();
+        enemy.position = new Vector3(0, 0, 0.5f);
+        t.Step();
+        Assert.Equal(2, sword.touched.Count);
+        enemy.GetComponent<ContactVolume>()!.enabled = false;
+        t.Step();
+        enemy.GetComponent<ContactVolume>()!.enabled = true;
+        t.Step();
+        Assert.Equal(3, sword.touched.Count);
+    }
+
+    [Fact]
+    public void Camera_maps_the_point_it_looks_at_to_the_screen_centre_and_back()
+    {
+        Camera? cam = null;
+        var t = TestHost.Scene(w =>
+        {
+            var go = w.CreateObject("cam");
+            cam = go.AddComponent<Camera>();
+            go.position = new Vector3(0, 10, -10);
+            go.LookAt(Vector3.Zero, flat: false);
+        });
+        var c = cam!.WorldToScreen(Vector3.Zero);
+        Assert.Equal(540f, c.X, 1);
+        Assert.Equal(960f, c.Y, 1);
+        Assert.Equal(MathF.Sqrt(200), c.Z, 2);
+        var right = cam.WorldToScreen(new Vector3(1, 0, 0));
+        Assert.True(right.X > 540, "+X is to the right");
+        var far = cam.WorldToScreen(new Vector3(0, 0, 5));
+        Assert.True(far.Y < 960, "further away is higher up the screen");
+        var back = cam.ScreenToGround(new Vector2(right.X, right.Y))!.Value;
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), back) < 0.01f);
+        Assert.Same(cam, t.world.mainCamera);
+    }
+}
