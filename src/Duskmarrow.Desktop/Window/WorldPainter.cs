@@ -66,19 +66,24 @@ public sealed class WorldPainter
         return pen;
     }
 
+    /// <summary>Picture x to world x, picture "up" (negative y) to world forward, and no depth (flat shapes carry the 2D layer depth in z).</summary>
+    private static readonly Matrix4x4 LieOnGround = new(
+        1, 0, 0, 0,
+        0, 0, -1, 0,
+        0, 0, 0, 0,
+        0, 0, 0, 1);
+
     private void DrawFlat(World world, Camera cam)
     {
         if (_flat.Count == 0) return;
-        var go = cam.gameObject;
-        var camera3D = new Camera3D
-        {
-            Position = go.position,
-            Target = go.position + go.forward,
-            Up = Vector3.Transform(Vector3.UnitY, go.rotation),
-            FovY = cam.fieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
-        Raylib.BeginMode3D(camera3D);
+        Rlgl.DrawRenderBatchActive();
+        // The game camera's own matrices, so the ground lines up with WorldToScreen exactly (handedness included).
+        // Raylib takes matrices in the column-vector convention: the transpose of System.Numerics'.
+        var savedProjection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ViewMatrix));
         // Ground layers are ordered by hand; the depth buffer would only make them fight.
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
@@ -91,23 +96,22 @@ public sealed class WorldPainter
             float height = piece.stretch ? 1 : piece.height;
             float k = s.size / height;
             pen.pixelsPerUnit = k * cam.PixelsPerUnitAt(depth);
+            // Centre the picture on the object (a stretched piece spans 0..1).
+            var centre = piece.stretch ? Matrix4x4.CreateTranslation(-0.5f, -0.5f, 0) : Matrix4x4.CreateTranslation(0, height / 2, 0);
+            if (piece.stretch) { pen.w = 1; pen.h = 1; }
+            var model = centre
+                * Matrix4x4.CreateScale(k * scale.X * (s.flipX ? -1 : 1), k * scale.Z, 1)
+                * LieOnGround
+                * Matrix4x4.CreateFromQuaternion(obj.rotation)
+                * Matrix4x4.CreateTranslation(obj.position);
             Rlgl.PushMatrix();
-            Rlgl.Translatef(obj.position.X, obj.position.Y, obj.position.Z);
-            Rlgl.Rotatef(obj.yaw, 0, 1, 0);
-            // Picture x to world x, picture "up" (negative y) to world forward.
-            Rlgl.Rotatef(-90, 1, 0, 0);
-            // Flat shapes carry the 2D layer depth in z; squash it so they lie exactly on the ground.
-            Rlgl.Scalef(k * scale.X * (s.flipX ? -1 : 1), k * scale.Z, 0);
-            if (piece.stretch)
-            {
-                pen.w = 1; pen.h = 1;
-                Rlgl.Translatef(-0.5f, -0.5f, 0);
-            }
-            else Rlgl.Translatef(0, height / 2, 0);
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
             piece.draw(pen);
             Rlgl.PopMatrix();
         }
-        Raylib.EndMode3D();
+        Rlgl.PopMatrix();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
     }
 
     private void DrawStanding(World world, Camera cam)

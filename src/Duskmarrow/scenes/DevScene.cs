@@ -117,8 +117,8 @@ public static class DevScene
             var sprite = s.AddComponent<Sprite>();
             sprite.key = "monster/slime";
             sprite.size = SlimeSize;
-            // Seen from this camera world +X lies on the left: slimes look toward the middle.
-            sprite.flipX = SlimeSpawns[i].X < 0;
+            // Slimes on the right look left, toward the middle.
+            sprite.flipX = SlimeSpawns[i].X > 0;
             s.AddComponent<SlimeReaction>();
             slimes.Add(s);
         }
