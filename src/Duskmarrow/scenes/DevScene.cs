@@ -259,16 +259,9 @@ public static class DevScene
         return t;
     }
 
-    /// <summary>
-    /// Messages the start-up left for the player (a save moved aside, ...). Read by name: the services
-    /// gain this list with the save store, and the scene should build either way.
-    /// </summary>
-    private static List<string> StartupNotices(World world)
-    {
-        var prop = world.services.GetType().GetProperty("startupNotices");
-        if (prop?.GetValue(world.services) is not IEnumerable<string> list) return new List<string>();
-        return list.Where(s => !string.IsNullOrWhiteSpace(s)).ToList();
-    }
+    /// <summary>Messages the start-up left for the player (a save moved aside, ...).</summary>
+    private static List<string> StartupNotices(World world) =>
+        world.services.startupNotices.Where(s => !string.IsNullOrWhiteSpace(s)).ToList();
 
     // ---- behaviours of this scene ----
 

@@ -141,4 +141,17 @@ public class DevSceneTests
         t.StepSeconds(1.1f);
         Assert.Equal(DevScene.FpsText(30), t.TextOf(DevScene.FpsName));
     }
+
+    [Fact]
+    public void Startup_notices_show_in_a_banner_and_no_notice_means_no_banner()
+    {
+        var services = TestHost.MakeServices();
+        services.startupNotices.Add("저장 파일을 읽을 수 없어 따로 보관했습니다.");
+        var world = GameApp.CreateWorld(services, SceneCatalog.Dev);
+        var banner = world.Find(DevScene.NoticeName);
+        Assert.NotNull(banner);
+        Assert.Contains("따로 보관했습니다", banner.GetComponentInChildren<Text>()!.text);
+
+        Assert.Null(Start().world.FindIncludingInactive(DevScene.NoticeName));
+    }
 }
