@@ -95,9 +95,6 @@ public sealed class Pen
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, width, height), roundness, 10, thick, C(c));
     }
 
-    public void Gradient(float x, float y, float width, float height, Color top, Color bottom) =>
-        Raylib.DrawRectangleGradientEx(new Rectangle(x, y, width, height), C(top), C(bottom), C(bottom), C(top));
-
     public void Tri(float ax, float ay, float bx, float by, float cx, float cy, Color c) =>
         Raylib.DrawTriangle(new Vector2(ax, ay), new Vector2(bx, by), new Vector2(cx, cy), C(c));
 

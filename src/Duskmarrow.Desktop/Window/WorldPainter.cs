@@ -45,7 +45,8 @@ public sealed class WorldPainter
             if (s.lieFlat) _flat.Add((s, screen.Z));
             else if (screen.Z > cam.nearClip && float.IsFinite(screen.X)) _standing.Add((s, screen));
         }
-        // Far to near; equal depth keeps the sort offset order.
+        // Ground layers by their sort offset (the field lowest), then far to near;
+        // standing pictures far to near, the sort offset breaking ties.
         _flat.Sort(static (a, b) => a.sprite.sortOffset != b.sprite.sortOffset
             ? a.sprite.sortOffset.CompareTo(b.sprite.sortOffset) : b.depth.CompareTo(a.depth));
         _standing.Sort(static (a, b) =>
