@@ -5,6 +5,7 @@ using Duskmarrow.Tests.Support;
 
 namespace Duskmarrow.Tests.Scenes;
 
+[Collection("Global state")]
 public class DevSceneTests
 {
     private static TestHost Start() => TestHost.Game(SceneCatalog.Dev);

@@ -6,6 +6,7 @@ using Duskmarrow.Platform;
 namespace Duskmarrow.Tests.Store;
 
 /// <summary>The launcher opens the save in the data folder, and closes it when the run ends.</summary>
+[Collection("Global state")]
 public sealed class LauncherStoreTests : IDisposable
 {
     private readonly TempDir _dir = new();
