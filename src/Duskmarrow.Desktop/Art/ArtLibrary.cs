@@ -41,6 +41,7 @@ public sealed class ArtLibrary
             ["ui/panel"] = new(UiArt.Panel, 0, 0, true),
             ["ui/white"] = new(UiArt.White, 0, 0, true),
             ["ui/round"] = new(UiArt.Round, 0, 0, true),
+            ["ui/pill"] = new(UiArt.Pill, 0, 0, true),
             ["fx/shadow"] = new(GroundArt.Shadow, 100, 100, false),
             ["bg/field"] = new(GroundArt.Field, 100, 100, false),
         };

@@ -44,6 +44,9 @@ public static class UiArt
 
     public static void Round(Pen p) => p.Ellipse(p.w / 2, p.h / 2, p.w / 2, p.h / 2, Color.White);
 
+    /// <summary>A capsule: a box whose short sides are half circles (toasts, chips).</summary>
+    public static void Pill(Pen p) => p.RoundRect(0, 0, p.w, p.h, MathF.Min(p.w, p.h) / 2, Color.White);
+
     private static readonly Color Magenta = Pen.Hex(0xFF00FF);
     private static readonly Color Black = Pen.Hex(0x000000);
 

@@ -204,6 +204,7 @@ public static class DevScene
             counter.text = CounterText(presses);
             world.audio.PlayEffect(ClickEffect);
             Pop(world, button.gameObject);
+            Duskmarrow.Ui.GlobalToast.instance?.ShowToast(CounterText(presses));
         };
 
         var speedLabel = Label(world, panel, SpeedLabelName, SpeedText(KnightSpeed), 38, LabelColor, TextAnchor.MiddleLeft, 3);

@@ -52,8 +52,8 @@ public sealed partial class GlobalToast : Behaviour
         var panel = world.CreateObject("Obj_ShowToast", root);
         var box = panel.AddComponent<Widget>().At(0.5f, 0.74f, 0, 0, 940, 170);
         var backdrop = panel.AddComponent<Image>();
-        backdrop.sprite = "ui/round";
-        backdrop.color = new Color(0.06f, 0.06f, 0.09f, 0.82f);
+        backdrop.sprite = "ui/pill";
+        backdrop.color = new Color(0.05f, 0.05f, 0.08f, 0.9f);
         // A message must never swallow the tap meant for the button beneath it.
         box.blocksRaycasts = false;
 
