@@ -61,8 +61,8 @@ public static class InventoryScreen
             mng.obj_invenNotice[n + 1] = badge.gameObject;
         }
         var hint = UiKit.Label(world, "Text_MergeHint", panel, MergeHint, 28, UiKit.DescGrey, TextAnchor.MiddleRight);
-        UiKit.W(hint.gameObject).At(1, 0, -28, 40, 380, 56);
-        hint.wrap = true;
+        UiKit.W(hint.gameObject).At(1, 0, -28, 28, 380, 80);
+        hint.wrap = true; // two lines beside the tabs
 
         for (int n = 0; n < 2; n++)
         {

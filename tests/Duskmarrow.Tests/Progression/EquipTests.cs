@@ -92,6 +92,26 @@ public sealed class EquipTests
         Assert.False(g.Slot(1001).obj_equiped!.activeSelf);
     }
 
+    [Theory]
+    // weapon index: blade tip height, model ("" hides it)
+    [InlineData(1, 0.5f, "weapon/01")]
+    [InlineData(15, 0.74f, "weapon/15")]
+    [InlineData(27, 0.68f, "weapon/27")]
+    [InlineData(0, -1f, "")]
+    [InlineData(28, -1f, "")]
+    public void The_sword_model_follows_the_weapon_index(int a, float tip, string model)
+    {
+        var g = EquipmentGame.Start();
+        var holder = g.hero.weaponContainer!;
+        holder.WeaponChange(a);
+        Assert.Equal(model, holder.mesh_weapon!.key);
+        if (tip < 0) return;
+        Assert.Equal(tip, holder.trs_weaponTip!.localPosition.Y);
+        Assert.Equal(a * 0.01f + 0.565f, holder.weaponInfo!.col_weapon!.height);
+        holder.weaponColReSet(a);
+        Assert.Equal(new Vector3(0, 0.3f, 0), holder.weaponInfo.col_weapon.center);
+    }
+
     private static readonly Color UiKitGrey = new(0.5568628f, 0.5568628f, 0.5568628f);
 
     [Theory]
