@@ -119,6 +119,8 @@ public sealed class InventoryManager : Behaviour
 
     private void OnPanelShown()
     {
+        // Shown by someone who did not go through the opening: the lists still get built.
+        if (!bStartFlag && !_building) StartRoutine(OpenKind, Opening());
         obj_mergeBg?.SetActive(false);
         noticeSet();
         StartRoutine(RefreshKind, cou_BtnSet());

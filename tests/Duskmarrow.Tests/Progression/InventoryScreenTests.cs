@@ -40,6 +40,18 @@ public sealed class InventoryScreenTests
     }
 
     [Fact]
+    public void A_panel_shown_directly_by_the_game_screen_still_builds_its_lists()
+    {
+        var g = EquipmentGame.Start();
+        g.inventory.obj_panel!.SetActive(true);
+        g.t.Step(3);
+        Assert.True(g.inventory.bStartFlag);
+        Assert.True(g.inventory.obj_panel.activeSelf);
+        Assert.False(g.inventory.obj_loading!.activeSelf);
+        Assert.True(g.Slot(1001).obj_equiped!.activeSelf);
+    }
+
+    [Fact]
     public void The_slots_fit_the_screen_and_the_lists_scroll_to_their_last_item()
     {
         var g = EquipmentGame.Start();
