@@ -12,5 +12,6 @@ public static class SceneCatalog
     public static void RegisterAll(World world)
     {
         world.scenes.Register(Dev, DevScene.Build);
+        world.scenes.Register(EquipmentDevScene.Name, EquipmentDevScene.Build);
     }
 }
