@@ -46,6 +46,9 @@ public static class WindowHost
         var renderer = new Renderer(new ArtLibrary(world.log), new GlyphAtlas(fontChoice, world.log));
         var sound = new SoundPlayer(world.log);
 
+        var taps = new TapScript(world.log);
+        foreach (var t in options.taps) taps.TryAdd(t);
+
         int exitCode = 0;
         int frames = 0;
         bool minimised = false;
@@ -73,6 +76,7 @@ public static class WindowHost
                 if (!minimised)
                 {
                     InputBridge.Read(world.input, box);
+                    taps.BeforeFrame(world);
                     world.Tick(dt);
                     frames++;
                 }

@@ -24,6 +24,7 @@ public class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--screenshot", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--tap", "Btn@0")]
     public void A_bad_option_or_value_is_an_error(params string[] args)
     {
         var r = CommandLine.Parse(args);
