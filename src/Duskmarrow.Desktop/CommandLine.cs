@@ -1,3 +1,4 @@
+using Duskmarrow.Platform;
 using System.Globalization;
 
 namespace Duskmarrow.Desktop;
@@ -15,6 +16,8 @@ public sealed class LaunchOptions
     public bool backendFail;
     public string? simulate;
     public string? reportJson;
+    /// <summary>Widgets to tap, "NAME" or "NAME@FRAME".</summary>
+    public readonly List<string> taps = new();
 }
 
 /// <summary>Parses the options; a bad option or value is reported with the usage and exit code 2.</summary>
@@ -30,6 +33,7 @@ public static class CommandLine
           --data-dir DIR      folder of the save and the log (default: $XDG_DATA_HOME/duskmarrow)
           --scene NAME        start in the named scene (developer scenes included)
           --backend-fail      the embedded backend answers every call with a failure
+          --tap NAME[@FRAME]  tap the named widget at a frame (default 30); may be given again
           --help              show this text
         """;
 
@@ -86,6 +90,13 @@ public static class CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return new Result(null, "--scene needs a scene name");
                     o.scene = v;
+                    break;
+                }
+                case "--tap":
+                {
+                    var v = Value();
+                    if (v == null || !new TapScript().TryAdd(v)) return new Result(null, $"--tap needs NAME or NAME@FRAME, got '{v ?? ""}'");
+                    o.taps.Add(v);
                     break;
                 }
                 default:

@@ -6,16 +6,55 @@ namespace Duskmarrow.Desktop;
 /// <summary>Builds the services for a real run and hands the world to the window or the headless host.</summary>
 public static class Launcher
 {
+    public const string LogFileName = "duskmarrow.log";
+    public const string BackendFileName = "backend.db";
+    /// <summary>Exit code when another copy of the game holds the save folder.</summary>
+    public const int ExitLocked = 3;
+
     public static int Run(LaunchOptions o)
     {
-        var log = new Log();
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(o.dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"duskmarrow: 저장 폴더를 만들 수 없습니다. (cannot create the data folder: {e.Message}); try --data-dir DIR");
+            return 1;
+        }
+
+        var log = new Log(Path.Combine(dataDir, LogFileName));
+        var opened = SaveStoreOpener.Open(dataDir, log);
+        switch (opened.status)
+        {
+            case SaveStoreOpenStatus.Locked:
+                Console.Error.WriteLine($"duskmarrow: {opened.error}");
+                return ExitLocked;
+            case SaveStoreOpenStatus.Failed:
+                // The opener already logged it, and errors of the log reach stderr.
+                Console.Error.WriteLine("duskmarrow: try another folder with --data-dir DIR");
+                return 1;
+        }
+
+        using var store = opened.store!;
+        var clock = new SystemClock();
+        // The built-in backend keeps its own file beside the save.
+        using var backend = new EmbeddedBackend(Path.Combine(dataDir, BackendFileName), clock, log);
+        backend.faults.failAll = o.backendFail;
         var services = new Services
         {
-            prefs = new MemoryPreferenceStore(),
+            prefs = store,
             random = o.seed is { } s ? new SeededRandom(s) : SeededRandom.FromTime(),
-            clock = new SystemClock(),
+            clock = clock,
             log = log,
+            dataDir = dataDir,
+            device = new SystemDevice(),
+            backend = backend,
         };
+        if (opened.notice != null)
+        {
+            services.startupNotices.Add(opened.notice);
+            log.Warn(opened.notice);
+        }
+
         var sceneName = o.scene ?? SceneCatalog.First;
         var probe = new World(services);
         SceneCatalog.RegisterAll(probe);
@@ -25,12 +64,23 @@ public static class Launcher
             return 2;
         }
         var world = GameApp.CreateWorld(services, sceneName);
+        // One transaction per frame; pause, focus loss and quit make it durable at once.
+        world.FrameEnded += store.Commit;
+        world.FlushRequested += store.Flush;
+
+        int code;
         if (o.headless)
         {
             var host = new HeadlessHost(world);
             host.RunAndQuit(o.frames ?? int.MaxValue);
-            return 0;
+            code = 0;
         }
-        return WindowHost.Run(world, o);
+        else
+        {
+            code = WindowHost.Run(world, o);
+        }
+        // The window may end without its quit notice (closed, failed); the store closes after it either way.
+        world.Quit();
+        return code;
     }
 }

@@ -1,13 +1,139 @@
+using System.Diagnostics;
+using System.Numerics;
 using Duskmarrow.Platform;
+using Raylib_cs;
 
 namespace Duskmarrow.Desktop;
 
-/// <summary>Runs a world in a Raylib window.</summary>
+/// <summary>
+/// Runs a world in a Raylib window: a portrait window of any size shows the 1080 x 1920 frame letterboxed,
+/// rendered at full reference size and filtered down (which also smooths every edge at the default size).
+/// The loop holds 30 frames a second and gives the world the real time that passed.
+/// </summary>
 public static class WindowHost
 {
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    /// <summary>With --screenshot and no --frames, the picture is taken of this frame.</summary>
+    public const int DefaultScreenshotFrame = 90;
+
+    private static readonly Raylib_cs.Color Bars = new(8, 10, 16, 255);
+
     public static int Run(World world, LaunchOptions options)
     {
-        world.log.Error("the window is not built yet; run with --headless");
-        return 1;
+        int? lastFrame = options.frames ?? (options.screenshot != null ? DefaultScreenshotFrame : null);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, GameInfo.WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("duskmarrow: the window could not be opened (no display?); try --headless");
+            world.Quit();
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetTargetFPS(FrameTime.TargetFps);
+        Raylib.SetWindowMinSize(180, 320);
+
+        var fontChoice = FontLocator.Locate(world.services.dataDir);
+        foreach (var r in fontChoice.rejected) world.log.Warn($"font not used: {r}");
+        if (fontChoice.path == null) Console.Error.WriteLine(FontLocator.InstallHint);
+        else world.log.Info($"Korean font: {fontChoice.path}");
+
+        var target = Raylib.LoadRenderTexture((int)UiSystem.ReferenceWidth, (int)UiSystem.ReferenceHeight);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var renderer = new Renderer(new ArtLibrary(world.log), new GlyphAtlas(fontChoice, world.log));
+        var sound = new SoundPlayer(world.log);
+
+        var taps = new TapScript(world.log);
+        foreach (var t in options.taps) taps.TryAdd(t);
+
+        int exitCode = 0;
+        int frames = 0;
+        bool minimised = false;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        try
+        {
+            while (true)
+            {
+                if (Raylib.WindowShouldClose()) break;
+
+                bool nowMinimised = Raylib.IsWindowMinimized();
+                if (nowMinimised != minimised)
+                {
+                    minimised = nowMinimised;
+                    world.SetPaused(minimised);
+                }
+                world.SetFocus(Raylib.IsWindowFocused());
+
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = (float)(now - last);
+                last = now;
+
+                var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (!minimised)
+                {
+                    InputBridge.Read(world.input, box);
+                    taps.BeforeFrame(world);
+                    world.Tick(dt);
+                    frames++;
+                }
+                sound.Update(world.audio);
+                if (world.quitRequested) break;
+
+                if (!minimised) renderer.DrawFrame(world, target);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Bars);
+                if (!minimised) Present(target, box);
+                Raylib.EndDrawing();
+
+                if (lastFrame is { } n && frames >= n)
+                {
+                    if (options.screenshot != null && !SaveScreenshot(target, options.screenshot, world.log)) exitCode = 1;
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            // The quit notice goes out however the loop ended (closed window, the game's own quit, an error).
+            world.Quit();
+            renderer.Dispose();
+            sound.Dispose();
+            Raylib.UnloadRenderTexture(target);
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    /// <summary>The frame scaled into the window, centred; render textures are stored upside down.</summary>
+    private static void Present(RenderTexture2D target, Letterbox box)
+    {
+        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var f = box.frame;
+        Raylib.DrawTexturePro(target.Texture, src, new Rectangle(f.x, f.y, f.width, f.height), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    private static bool SaveScreenshot(RenderTexture2D target, string path, ILog log)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"screenshot folder cannot be made for {path}: {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) log.Error($"screenshot could not be written to {path}");
+        else Console.WriteLine($"duskmarrow: screenshot of frame saved to {path}");
+        return ok;
     }
 }

@@ -16,4 +16,6 @@ public sealed class Services
     public ILinkOpener links { get; set; } = new RecordingLinkOpener();
     /// <summary>Folder of the save and the log; null for in-memory runs.</summary>
     public string? dataDir { get; init; }
+    /// <summary>Messages for the player gathered while starting (a save moved aside); the game shows them.</summary>
+    public List<string> startupNotices { get; } = new();
 }

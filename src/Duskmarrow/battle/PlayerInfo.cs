@@ -39,8 +39,9 @@ public sealed class PlayerInfo : Platform.Behaviour
 
     private static BigInteger Whole(float x) => SingleRound.Whole(x);
 
-    private int WeaponId => weaponContainer?.iteminfo?.ItemID ?? ItemCatalog.WeaponId(Math.Max(1, Global.WEAPON_equiped));
-    private int ShieldId => shieldContainer?.iteminfo?.ItemID ?? ItemCatalog.ShieldId(Math.Max(1, Global.SHIELD_equiped));
+    // The holders' records; before the hero has put anything on, the saved equipment.
+    private int WeaponId => weaponContainer is { iteminfo.ItemID: > 0 } w ? w.iteminfo.ItemID : EquipmentRecords.EquippedWeaponId;
+    private int ShieldId => shieldContainer is { iteminfo.ItemID: > 0 } h ? h.iteminfo.ItemID : EquipmentRecords.EquippedShieldId;
 
     private static float ItemStat(int id) => ItemCatalog.item_stat_value(id, ItemContainer.EnhancementLevel(id), ItemContainer.IsObtained(id));
 

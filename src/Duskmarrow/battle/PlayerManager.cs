@@ -26,9 +26,14 @@ public sealed class PlayerManager : Behaviour, IAnimationEventReceiver
     // ---- links ----
     public NavAgent agent = null!;
     public Animator animator = null!;
-    public WeaponContainer weaponContainer = null!;
-    public ShieldContainer shieldContainer = null!;
-    public WeaponInfo weaponInfo = null!;
+    /// <summary>The hero's side of equipping: the sword and shield holders and the equip operation.</summary>
+    public PlayerEquipment equipment = null!;
+    /// <summary>Attach points of the sword and shield by outfit model.</summary>
+    public GameObject[] weaponPoints = Array.Empty<GameObject>();
+    public GameObject[] shieldPoints = Array.Empty<GameObject>();
+    public WeaponContainer weaponContainer => equipment.weaponContainer!;
+    public ShieldContainer shieldContainer => equipment.shieldContainer!;
+    public WeaponInfo weaponInfo => weaponContainer.weaponInfo!;
     public EnemyManager? _enemymanager;
     public StageManager? _stagemanager;
     public ChapterInfo? _chapterinfo;
@@ -64,6 +69,8 @@ public sealed class PlayerManager : Behaviour, IAnimationEventReceiver
     {
         instance = this;
         gameObject.survivesSceneLoad = true;
+        weaponInfo.onStrike += OnSwordStrike;
+        equipment.equipped += OnEquipped;
     }
 
     protected override void OnDestroy()
@@ -92,9 +99,8 @@ public sealed class PlayerManager : Behaviour, IAnimationEventReceiver
             db.onGemApply += GemApply;
         }
         RelicManager.RelicDataGet();
-        SanitizeEquipped();
-        if (!WeaponEquiped()) weaponContainer.ItemSet(ItemCatalog.GetItemInfo(Global.WEAPON_equiped + 1000));
-        if (!ShieldEquiped()) shieldContainer.ItemSet(ItemCatalog.GetItemInfo(Global.SHIELD_equiped + 2000));
+        // Empty holders take the saved weapon and shield (records that cannot be right are repaired first).
+        equipment.EquipSaved();
         LinkStatHolders();
         PlayerAdvancementSet();
         QuestManager.iAchieveStepAmount[11] = Global.PLAYER_advancement;
@@ -106,34 +112,8 @@ public sealed class PlayerManager : Behaviour, IAnimationEventReceiver
         }
     }
 
-    /// <summary>
-    /// A saved equipped index that names no item, or one never obtained, is moved to the nearest item that can be
-    /// worn (the index clamped into range if that item is owned, else the first, which every player owns).
-    /// </summary>
-    public static void SanitizeEquipped()
-    {
-        int w = Wearable(Global.WEAPON_equiped, Global.WeaponCount, i => Global.b_weapon_get[i - 1]);
-        if (w != Global.WEAPON_equiped || Global.WEAPON_EQUIPED != w)
-        {
-            Global.WEAPON_EQUIPED = w;
-            Global.WEAPON_equiped = w;
-        }
-        int s = Wearable(Global.SHIELD_equiped, Global.ShieldCount, i => Global.b_shield_get[i - 1]);
-        if (s != Global.SHIELD_equiped || Global.SHIELD_EQUIPED != s)
-        {
-            Global.SHIELD_EQUIPED = s;
-            Global.SHIELD_equiped = s;
-        }
-    }
-
-    private static int Wearable(int index, int count, Func<int, bool> owned)
-    {
-        int n = Math.Clamp(index, 1, count);
-        return owned(n) ? n : 1;
-    }
-
-    public bool WeaponEquiped() => (weaponContainer.iteminfo?.ItemID ?? 0) != 0;
-    public bool ShieldEquiped() => (shieldContainer.iteminfo?.ItemID ?? 0) != 0;
+    public bool WeaponEquiped() => weaponContainer.iteminfo.ItemID != 0;
+    public bool ShieldEquiped() => shieldContainer.iteminfo.ItemID != 0;
 
     private void LinkStatHolders()
     {
@@ -317,10 +297,20 @@ public sealed class PlayerManager : Behaviour, IAnimationEventReceiver
         SetWeaponArea(_weaponEnable);
     }
 
-    private void SetWeaponArea(bool on)
+    private void SetWeaponArea(bool on) => weaponInfo.SetAttacking(on);
+
+    /// <summary>
+    /// The sword entered a body during a swing: a monster other than the current target takes a blow (the target
+    /// itself is struck by the swing's hit moment, unless blade or whirlwind is active).
+    /// </summary>
+    private void OnSwordStrike(ContactVolume other)
     {
-        weaponInfo.bPlayerAttackFlag = on;
-        if (weaponInfo.col_weapon != null) weaponInfo.col_weapon.enabled = on;
+        if (other.tag != WeaponInfo.EnemyTag) return;
+        var enemy = other.gameObject.GetComponent<EnemyAI>();
+        var info = PlayerInfo.instance;
+        if (enemy == null || enemy.isEnemyDeath || info == null) return;
+        if (enemy == TargetEnemyAI && !(info.b_skillActivation_01 || info.b_skillActivation_02)) return;
+        StrikeMonster(enemy, alwaysNormalSpark: true);
     }
 
     // ---- blows ----
@@ -386,26 +376,24 @@ public sealed class PlayerManager : Behaviour, IAnimationEventReceiver
 
     // ---- equipment ----
     /// <summary>Equips a weapon or shield record; other kinds change nothing and play no sound.</summary>
-    public void PlayerEquip(ItemInfo item)
+    public void PlayerEquip(ItemInfo item) => equipment.PlayerEquip(item);
+
+    /// <summary>After a holder took an item: the knight shows it, and a shield changes the swing speed.</summary>
+    private void OnEquipped(ItemInfo item)
     {
-        var kind = ItemCatalog.GetItemType(item.ItemID);
-        if (kind == ITEM_TYPE.SHIELD)
-        {
-            shieldContainer.ItemSet(item);
-            int index = ItemCatalog.itemindex(item.ItemID);
-            Global.SHIELD_EQUIPED = index;
-            Global.SHIELD_equiped = index;
-            attackSpdSet();
-        }
-        else if (kind == ITEM_TYPE.WEAPON)
-        {
-            weaponContainer.ItemSet(item);
-            int index = ItemCatalog.itemindex(item.ItemID);
-            Global.WEAPON_EQUIPED = index;
-            Global.WEAPON_equiped = index;
-        }
-        else return;
-        world.audio.PlayEffect(9);
+        ShowHeld();
+        if (ItemCatalog.GetItemType(item.ItemID) == ITEM_TYPE.SHIELD) attackSpdSet();
+    }
+
+    /// <summary>The knight's picture carries the sword and shield it holds (the holders' own pictures stay hidden).</summary>
+    private void ShowHeld()
+    {
+        if (weaponContainer.mesh_weapon != null) weaponContainer.mesh_weapon.enabled = false;
+        if (shieldContainer.mesh_shield != null) shieldContainer.mesh_shield.enabled = false;
+        var s = CurrentSprite();
+        if (s == null) return;
+        s.held = ItemCatalog.Sprite_Item(weaponContainer.iteminfo.ItemID);
+        s.heldSecondary = ItemCatalog.Sprite_Item(shieldContainer.iteminfo.ItemID);
     }
 
     // ---- outfit ----
@@ -422,16 +410,22 @@ public sealed class PlayerManager : Behaviour, IAnimationEventReceiver
             foreach (var m in Objs_MaleKnight) m.SetActive(false);
             Objs_MaleKnight[c].SetActive(true);
             _activeModel = c;
-            weaponContainer.heroSprite = modelSprites[c];
-            shieldContainer.heroSprite = modelSprites[c];
-            weaponContainer.WeaponChange();
-            shieldContainer.ShieldChange();
+            if (c < weaponPoints.Length) Attach(weaponContainer.gameObject, weaponPoints[c]);
+            if (c < shieldPoints.Length) Attach(shieldContainer.gameObject, shieldPoints[c]);
+            ShowHeld();
         }
         var s = CurrentSprite();
         if (s != null) s.color = FieldSceneData.ClothColors[k];
     }
 
     public int activeModel => _activeModel;
+
+    private static void Attach(GameObject holder, GameObject point)
+    {
+        holder.SetParent(point);
+        holder.localPosition = Vector3.Zero;
+        holder.localRotation = Quaternion.Identity;
+    }
 
     // ---- level, experience, advancement ----
     public int player_Level

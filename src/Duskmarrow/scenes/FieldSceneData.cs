@@ -50,7 +50,7 @@ public static class FieldSceneData
     public const float IdleClip = 1.2f;
     /// <summary>Where the sword's contact capsule sits relative to the hero's body, and its radius.</summary>
     public static readonly Vector3 SwordOffset = new(0.35f, 0.8f, 0.95f);
-    public const float SwordRadius = 0.55f;
+    public static readonly Vector3 ShieldOffset = new(-0.4f, 0.8f, 0.3f);
     public const float HeroBodyRadius = 0.45f;
 
     /// <summary>Cloth colour by colour step (0..3), and the knight's height by outfit (0..2).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskmarrow.Battle;
 using Duskmarrow.Platform;
+using Duskmarrow.Progression;
 
 namespace Duskmarrow.Scenes;
 
@@ -88,34 +89,30 @@ public static class HeroTemplate
             sprites[i] = s;
         }
 
-        var weapon = world.CreateObject("Weapon", hero);
-        weapon.tag = "Weapon";
-        weapon.localPosition = FieldSceneData.SwordOffset;
-        var col = weapon.AddComponent<ContactVolume>();
-        col.radius = FieldSceneData.SwordRadius;
-        col.shape = ContactShape.Capsule;
-        col.enabled = false;
-        var weaponInfo = weapon.AddComponent<WeaponInfo>();
-        weaponInfo.col_weapon = col;
-        var weaponContainer = weapon.AddComponent<WeaponContainer>();
-        weaponContainer.weaponInfo = weaponInfo;
-
-        var trail = world.CreateObject("Trail", weapon);
+        // Sword and shield attach points on every outfit model; the holders start on model 0's.
+        var weaponPoints = new GameObject[models.Length];
+        var shieldPoints = new GameObject[models.Length];
+        for (int i = 0; i < models.Length; i++)
+        {
+            weaponPoints[i] = world.CreateObject("WeaponPoint", models[i]);
+            weaponPoints[i].localPosition = FieldSceneData.SwordOffset;
+            shieldPoints[i] = world.CreateObject("ShieldPoint", models[i]);
+            shieldPoints[i].localPosition = FieldSceneData.ShieldOffset;
+        }
+        var equipment = PlayerEquipment.Create(world, hero, weaponPoints[0], shieldPoints[0]);
+        var trail = world.CreateObject("Trail", equipment.weaponContainer!.trs_weapon!);
         trail.SetActive(false);
-
-        var shieldContainer = hero.AddComponent<ShieldContainer>();
 
         var pm = hero.AddComponent<PlayerManager>();
         pm.agent = agent;
         pm.animator = anim;
-        pm.weaponContainer = weaponContainer;
-        pm.shieldContainer = shieldContainer;
-        pm.weaponInfo = weaponInfo;
+        pm.equipment = equipment;
+        pm.weaponPoints = weaponPoints;
+        pm.shieldPoints = shieldPoints;
         pm.obj_trail = trail;
         pm.Objs_MaleKnight = models;
         pm.modelSprites = sprites;
         pm.shadow = shadowSprite;
-        weaponInfo.player = pm;
         hero.SetActive(true);
         return hero;
     }

@@ -17,6 +17,7 @@ public static class SceneCatalog
     public static void RegisterAll(World world)
     {
         world.scenes.Register(Dev, DevScene.Build);
+        world.scenes.Register(EquipmentDevScene.Name, EquipmentDevScene.Build);
         for (int i = 0; i < FieldSceneData.SceneNames.Length; i++)
             world.scenes.Register(FieldSceneData.SceneNames[i], FieldScene.Builder(i));
         world.scenes.Register(First, w => Ui.ShowLoading.GetInstance(w).ChapterLoading());

@@ -370,21 +370,14 @@ public sealed partial class Global : Behaviour
     /// </summary>
     public static System.Collections.IEnumerator StartOfPlay()
     {
-        if (_backend == null || !_backend.isInitialized || !_backend.queue.isRunning)
+        if (_backend == null || !_backend.isInitialized)
         {
             // No service this run: the same as a failed call.
             instance?.world.log.Error("GET SERVER TIME FAIL - no backend");
             yield break;
         }
-        BackendAnswer? answer = null;
-        _backend.queue.Enqueue(_backend.GetServerTime, a => answer = a);
-        // The answer's callback runs when the hub polls; poll here too so the start does not wait a second.
-        while (answer == null)
-        {
-            _backend.queue.Poll();
-            if (answer != null) break;
-            yield return null;
-        }
+        // A direct call: it returns with the answer, so the start of play takes the same frames on every run.
+        var answer = _backend.GetServerTime();
         if (!answer.isSuccess || !TryReadUtc(answer.body, out var serverNow))
         {
             instance?.world.log.Error("GET SERVER TIME FAIL - " + answer.statusCode);

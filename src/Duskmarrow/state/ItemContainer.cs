@@ -9,10 +9,8 @@ namespace Duskmarrow.State;
 /// flags of the equipment, and the two stock counters without a screen of their own (rune pieces, advancement gems).
 /// The saved state is reached through accessors the state hub binds once at start-up.
 /// </summary>
-public partial class ItemContainer : Behaviour
+public partial class ItemContainer : SingleInstance<ItemContainer>
 {
-    public static ItemContainer? instance { get; private set; }
-
     // Bound by the state hub. Equipment accessors take the 1-based item index; rune pieces the kind 0-5;
     // advancement gems the gem index 1-3. Setters write the saved key and the hub copy in one step.
     private static Func<int, int>? _weaponLevel, _shieldLevel;
@@ -38,20 +36,6 @@ public partial class ItemContainer : Behaviour
         _setAdvanGem = setAdvanGem;
     }
 
-    protected override void Awake()
-    {
-        if (instance != null && instance != this && !instance.isDestroyed && instance.world == world)
-        {
-            world.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     // ---- the tables ----
 

@@ -9,13 +9,11 @@ namespace Duskmarrow.State;
 /// readers and writers once (<see cref="Bind"/>), and a writer stores the key and the copy in one step.
 /// A balance never goes below zero: a negative value is refused and changes nothing.
 /// </summary>
-public sealed class ItemDataBase : Behaviour
+public sealed class ItemDataBase : SingleInstance<ItemDataBase>
 {
     public delegate void OnCoinApply();
     public delegate void OnGemApply();
     public delegate void OnRedHeartApply();
-
-    public static ItemDataBase? instance { get; private set; }
 
     /// <summary>Raised after every change of gold.</summary>
     public event OnCoinApply? onGoinApply;
@@ -39,20 +37,6 @@ public sealed class ItemDataBase : Behaviour
         _setRedHeart = setRedHeart;
     }
 
-    protected override void Awake()
-    {
-        if (instance != null && instance != this && !instance.isDestroyed && instance.world == world)
-        {
-            world.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public BigInteger iCurrentCoin
     {

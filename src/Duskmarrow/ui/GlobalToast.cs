@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Duskmarrow.Platform;
+using Duskmarrow.State;
 
 namespace Duskmarrow.Ui;
 
@@ -9,7 +10,7 @@ namespace Duskmarrow.Ui;
 /// replaces the text of one still on screen and starts its time again, so only the latest message shows.
 /// Toasts run on real time, so they still go away while the game is paused or slowed.
 /// </summary>
-public sealed partial class GlobalToast : Behaviour
+public sealed partial class GlobalToast : SingleInstance<GlobalToast>
 {
     /// <summary>Above every screen and popup.</summary>
     public const int SortOrder = 1000;
@@ -30,14 +31,10 @@ public sealed partial class GlobalToast : Behaviour
         "승급석이 부족합니다.",
     };
 
-    public static GlobalToast? instance { get; private set; }
-
     /// <summary>The toast itself: switched on while a message shows.</summary>
     public GameObject? Obj_ShowToast;
     public Text? Text_Toast;
 
-    /// <summary>Whether this object was the second one and removed itself.</summary>
-    public bool removed { get; private set; }
 
     /// <summary>Builds the toast object (kept across scenes), or returns the one that exists.</summary>
     public static GlobalToast Create(World world)
@@ -52,8 +49,8 @@ public sealed partial class GlobalToast : Behaviour
         var panel = world.CreateObject("Obj_ShowToast", root);
         var box = panel.AddComponent<Widget>().At(0.5f, 0.74f, 0, 0, 940, 170);
         var backdrop = panel.AddComponent<Image>();
-        backdrop.sprite = "ui/round";
-        backdrop.color = new Color(0.06f, 0.06f, 0.09f, 0.82f);
+        backdrop.sprite = "ui/pill";
+        backdrop.color = new Color(0.05f, 0.05f, 0.08f, 0.9f);
         // A message must never swallow the tap meant for the button beneath it.
         box.blocksRaycasts = false;
 
@@ -76,27 +73,11 @@ public sealed partial class GlobalToast : Behaviour
         return toast;
     }
 
-    private static bool IsLive(GlobalToast? t, World world) => t != null && !t.isDestroyed && t.world == world;
 
-    protected override void Awake()
-    {
-        if (instance != this && IsLive(instance, world))
-        {
-            removed = true;
-            world.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        OnBecameInstance();
-    }
+    protected override void OnBecameInstance() => OnToastReady();
 
     /// <summary>What else the single toast object sets up once it is the instance (the ad networks).</summary>
-    partial void OnBecameInstance();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    partial void OnToastReady();
 
     /// <summary>One of the numbered messages; any other number shows an empty line.</summary>
     public void ShowToast(int _index) => ShowToast(_index >= 0 && _index < _messages.Length ? _messages[_index] : "");

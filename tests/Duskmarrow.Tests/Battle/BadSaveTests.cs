@@ -37,19 +37,26 @@ public sealed class BadSaveTests
     }
 
     [Theory]
-    [InlineData(99, 1)]
-    [InlineData(0, 1)]
-    [InlineData(-4, 1)]
-    [InlineData(3, 1)] // an index in range that was never obtained
-    [InlineData(2, 2)]
-    public void An_equipped_index_that_cannot_be_worn_falls_back(int saved, int worn)
+    // an index that names nothing, or an item never obtained, falls back to the best item obtained
+    [InlineData(99, true, 2)]
+    [InlineData(0, true, 2)]
+    [InlineData(-4, true, 2)]
+    [InlineData(3, true, 2)]
+    [InlineData(2, true, 2)]
+    [InlineData(1, true, 1)]
+    [InlineData(2, false, 1)]
+    [InlineData(27, false, 1)]
+    public void An_equipped_index_that_cannot_be_worn_falls_back(int saved, bool secondOwned, int worn)
     {
         var f = BattleFixture.Start(() =>
         {
             Global.WEAPON_GET_01 = 1;
             Global.SHIELD_GET_01 = 1;
-            Global.WEAPON_GET_02 = 1;
-            Global.SHIELD_GET_02 = 1;
+            if (secondOwned)
+            {
+                Global.WEAPON_GET_02 = 1;
+                Global.SHIELD_GET_02 = 1;
+            }
             Global.WEAPON_EQUIPED = saved;
             Global.SHIELD_EQUIPED = saved;
         });

@@ -139,7 +139,11 @@ public sealed class HeroCombatTests
     [Fact]
     public void Equipping_weapons_and_shields()
     {
-        var f = BattleFixture.Start(() => { Global.SHIELD_GET_01 = 1; Global.SHIELD_GET_02 = 1; Global.WEAPON_GET_01 = 1; Global.WEAPON_GET_03 = 1; });
+        var f = BattleFixture.Start(() =>
+        {
+            Global.SHIELD_GET_01 = 1; Global.SHIELD_GET_02 = 1; Global.WEAPON_GET_01 = 1; Global.WEAPON_GET_03 = 1;
+            Global.WEAPON_EQUIPED = 1; Global.SHIELD_EQUIPED = 1;
+        });
         var hero = f.hero;
         Assert.Equal("weapon/01", hero.modelSprites[0].held);
         Assert.Equal("shield/01", hero.modelSprites[0].heldSecondary);

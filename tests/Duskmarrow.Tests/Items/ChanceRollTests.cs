@@ -74,7 +74,7 @@ public class ChanceRollTests
     }
 }
 
-[Collection(GameSingletonsCollection.Name)]
+[Collection("Global state")]
 public class SharedRandomSourceTests
 {
     [Fact]

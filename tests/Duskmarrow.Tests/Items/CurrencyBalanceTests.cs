@@ -4,7 +4,7 @@ using Duskmarrow.State;
 
 namespace Duskmarrow.Tests.Items;
 
-[Collection(GameSingletonsCollection.Name)]
+[Collection("Global state")]
 public class CurrencyBalanceTests
 {
     /// <summary>The saved keys and the hub copies the balances are bound to; a write sets both, as the hub's setter does.</summary>

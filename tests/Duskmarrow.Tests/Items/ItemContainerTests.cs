@@ -4,7 +4,7 @@ using Duskmarrow.State;
 
 namespace Duskmarrow.Tests.Items;
 
-[Collection(GameSingletonsCollection.Name)]
+[Collection("Global state")]
 public class ItemContainerTests
 {
     /// <summary>Stands in for the saved keys and the hub's copies the catalogue is bound to.</summary>

@@ -189,3 +189,38 @@ public class WidgetTests
         Assert.DoesNotContain("Popup", names);
     }
 }
+
+public class TapScriptTests
+{
+    [Theory]
+    [InlineData("Btn", true)]
+    [InlineData("Btn@12", true)]
+    [InlineData("Btn@0", false)]
+    [InlineData("Btn@x", false)]
+    [InlineData("@5", false)]
+    public void Specs_are_read(string spec, bool ok) => Assert.Equal(ok, new TapScript().TryAdd(spec));
+
+    [Fact]
+    public void A_scripted_tap_clicks_the_named_widget_at_its_frame()
+    {
+        int clicks = 0, clickFrame = 0;
+        var t = TestHost.Scene(w =>
+        {
+            var canvas = w.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<Widget>().Stretch();
+            var b = w.CreateObject("Go", canvas);
+            b.AddComponent<Widget>().At(0, 0, 300, 300, 200, 100);
+            b.AddComponent<Button>().onClick += () => { clicks++; clickFrame = w.time.frameCount; };
+        });
+        var script = new TapScript();
+        script.TryAdd("Go@5");
+        for (int i = 0; i < 10; i++)
+        {
+            script.BeforeFrame(t.world);
+            t.Step();
+        }
+        Assert.Equal(1, clicks);
+        Assert.Equal(6, clickFrame);
+    }
+}

@@ -5,7 +5,7 @@ using Duskmarrow.Ui;
 
 namespace Duskmarrow.Tests.Ui;
 
-[Collection(GameSingletonsCollection.Name)]
+[Collection("Global state")]
 public class GlobalToastTests
 {
     private static (HeadlessHost host, GlobalToast toast) Scene()

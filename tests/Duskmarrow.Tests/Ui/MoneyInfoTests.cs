@@ -5,7 +5,7 @@ using Duskmarrow.Ui;
 
 namespace Duskmarrow.Tests.Ui;
 
-[Collection(GameSingletonsCollection.Name)]
+[Collection("Global state")]
 public class MoneyInfoTests
 {
     private readonly Dictionary<string, string> _saved = new() { ["MY_COIN"] = "0", ["MY_GEM"] = "0", ["MY_REDHEART"] = "0" };

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Duskmarrow.Platform;
+using Raylib_cs;
+
+namespace Duskmarrow.Desktop;
+
+/// <summary>
+/// One drawing of the art module. A picture is drawn in its own design box (<see cref="width"/> x <see cref="height"/>
+/// units, origin at the foot: x from -width/2 to width/2, y from -height to 0) and scaled uniformly; a stretched piece
+/// (panels, buttons) is drawn in pixels into whatever box it gets (origin top-left, <see cref="Pen.w"/> x <see cref="Pen.h"/>).
+/// </summary>
+public sealed record ArtPiece(Action<Pen> draw, float width, float height, bool stretch);
+
+/// <summary>Draws one particle burst; the last argument runs from 0 to 1 over the burst's lifetime.</summary>
+public delegate void EffectDraw(Pen pen, in ParticleBurst burst, float t);
+
+/// <summary>
+/// Every picture of the game by sprite key, in one table. Unknown keys draw as a magenta placeholder and are logged once.
+/// </summary>
+public sealed class ArtLibrary
+{
+    private readonly Dictionary<string, ArtPiece> _pieces;
+    private readonly Dictionary<string, EffectDraw> _effects;
+    private readonly HashSet<string> _reportedMissing = new();
+    private readonly ILog _log;
+    private readonly Pen _pen = new();
+
+    public static readonly ArtPiece Placeholder = new(UiArt.Placeholder, 0, 0, stretch: true);
+
+    public ArtLibrary(ILog log)
+    {
+        _log = log;
+        _pieces = new Dictionary<string, ArtPiece>(StringComparer.Ordinal)
+        {
+            ["hero/knight"] = new(KnightArt.Knight, KnightArt.Width, KnightArt.Height, false),
+            ["monster/slime"] = new(MonsterArt.Slime, MonsterArt.SlimeWidth, MonsterArt.SlimeHeight, false),
+            ["icon/coin"] = new(IconArt.Coin, 100, 100, false),
+            ["icon/gem"] = new(IconArt.Gem, 100, 100, false),
+            ["icon/redheart"] = new(IconArt.RedHeart, 100, 100, false),
+            ["ui/button"] = new(UiArt.Button, 0, 0, true),
+            ["ui/panel"] = new(UiArt.Panel, 0, 0, true),
+            ["ui/white"] = new(UiArt.White, 0, 0, true),
+            ["ui/round"] = new(UiArt.Round, 0, 0, true),
+            ["ui/pill"] = new(UiArt.Pill, 0, 0, true),
+            ["fx/shadow"] = new(GroundArt.Shadow, 100, 100, false),
+            ["bg/field"] = new(GroundArt.Field, 100, 100, false),
+        };
+        _effects = new Dictionary<string, EffectDraw>(StringComparer.Ordinal)
+        {
+            ["hit"] = EffectArt.Hit,
+            ["coin"] = EffectArt.CoinSparkle,
+            ["tap"] = EffectArt.Tap,
+        };
+    }
+
+    /// <summary>The drawing of a particle effect; unknown names get generic sparkles (logged once).</summary>
+    public EffectDraw Effect(string name)
+    {
+        if (_effects.TryGetValue(name, out var e)) return e;
+        if (_reportedMissing.Add("effect:" + name)) _log.Warn($"no drawing for particle effect '{name}'; showing sparkles");
+        return EffectArt.Generic;
+    }
+
+    public void AddEffect(string name, EffectDraw draw) => _effects[name] = draw;
+
+    public IEnumerable<string> Keys => _pieces.Keys;
+    public bool Has(string key) => _pieces.ContainsKey(key);
+
+    /// <summary>Adds or replaces a drawing (later art joins here).</summary>
+    public void Add(string key, ArtPiece piece) => _pieces[key] = piece;
+
+    public ArtPiece Get(string key)
+    {
+        if (_pieces.TryGetValue(key, out var p)) return p;
+        if (_reportedMissing.Add(key)) _log.Warn($"no drawing for sprite key '{key}'; showing a placeholder");
+        return Placeholder;
+    }
+
+    /// <summary>The pen for the next drawing, reset to plain colours.</summary>
+    public Pen PenFor(ArtPiece piece, float w, float h)
+    {
+        _pen.Reset(piece.stretch ? w : piece.width, piece.stretch ? h : piece.height);
+        return _pen;
+    }
+
+    /// <summary>Draws a piece into a screen box: stretched pieces fill it, pictures keep their shape, centred.</summary>
+    public void DrawInRect(ArtPiece piece, Pen pen, Rect r)
+    {
+        if (r.width <= 0 || r.height <= 0) return;
+        Rlgl.PushMatrix();
+        if (piece.stretch)
+        {
+            pen.w = r.width; pen.h = r.height;
+            pen.pixelsPerUnit = 1;
+            Rlgl.Translatef(r.x, r.y, 0);
+        }
+        else
+        {
+            float k = MathF.Min(r.width / piece.width, r.height / piece.height);
+            pen.pixelsPerUnit = k;
+            Rlgl.Translatef(r.x + r.width / 2, r.y + r.height / 2 + piece.height * k / 2, 0);
+            Rlgl.Scalef(k, k, 1);
+        }
+        piece.draw(pen);
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>Draws a standing picture with its foot at a screen point, <paramref name="pixelHeight"/> tall.</summary>
+    public void DrawStanding(ArtPiece piece, Pen pen, Vector2 foot, float pixelHeight, bool flipX, float widthScale = 1)
+    {
+        if (piece.stretch)
+        {
+            float w = pixelHeight;
+            DrawInRect(piece, pen, new Rect(foot.X - w / 2, foot.Y - pixelHeight, w, pixelHeight));
+            return;
+        }
+        float k = pixelHeight / piece.height;
+        pen.pixelsPerUnit = k;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(foot.X, foot.Y, 0);
+        Rlgl.Scalef((flipX ? -k : k) * widthScale, k, 1);
+        piece.draw(pen);
+        Rlgl.PopMatrix();
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Duskmarrow.Platform;
+using Raylib_cs;
+using Camera = Duskmarrow.Platform.Camera;
+
+namespace Duskmarrow.Desktop;
+
+/// <summary>
+/// Draws the world through the active camera: pictures lying on the ground first (in true perspective),
+/// then standing pictures far to near, facing the camera, then particle bursts.
+/// </summary>
+public sealed class WorldPainter
+{
+    private readonly ArtLibrary _art;
+    private readonly List<Sprite> _sprites = new();
+    private readonly List<(Sprite sprite, Vector3 screen)> _standing = new();
+    private readonly List<(Sprite sprite, float depth)> _flat = new();
+
+    /// <summary>Effect drawings are laid out in hundredths of a world unit.</summary>
+    private const float EffectUnitsPerWorldUnit = 100f;
+
+    public WorldPainter(ArtLibrary art) => _art = art;
+
+    public void Draw(World world)
+    {
+        var cam = world.mainCamera;
+        if (cam == null) return;
+        Collect(world, cam);
+        DrawFlat(world, cam);
+        DrawStanding(world, cam);
+        DrawParticles(world, cam);
+    }
+
+    private void Collect(World world, Camera cam)
+    {
+        _sprites.Clear();
+        _standing.Clear();
+        _flat.Clear();
+        _sprites.AddRange(world.FindObjectsOfType<Sprite>());
+        foreach (var s in _sprites)
+        {
+            if (!s.isActiveAndEnabled || s.color.a <= 0.002f || string.IsNullOrEmpty(s.key)) continue;
+            var screen = cam.WorldToScreen(s.gameObject.position);
+            if (s.lieFlat) _flat.Add((s, screen.Z));
+            else if (screen.Z > cam.nearClip && float.IsFinite(screen.X)) _standing.Add((s, screen));
+        }
+        // Ground layers by their sort offset (the field lowest), then far to near;
+        // standing pictures far to near, the sort offset breaking ties.
+        _flat.Sort(static (a, b) => a.sprite.sortOffset != b.sprite.sortOffset
+            ? a.sprite.sortOffset.CompareTo(b.sprite.sortOffset) : b.depth.CompareTo(a.depth));
+        _standing.Sort(static (a, b) =>
+        {
+            int d = b.screen.Z.CompareTo(a.screen.Z);
+            return d != 0 ? d : a.sprite.sortOffset.CompareTo(b.sprite.sortOffset);
+        });
+    }
+
+    private Pen PenFor(World world, Sprite s, ArtPiece piece)
+    {
+        var pen = _art.PenFor(piece, piece.width, piece.height);
+        pen.tint = s.color;
+        pen.flash = s.flash;
+        pen.pose = s.pose;
+        pen.time = world.time.time;
+        pen.seed = RuntimeHelpers.GetHashCode(s.gameObject) & 1023;
+        return pen;
+    }
+
+    /// <summary>Picture x to world x, picture "up" (negative y) to world forward, and no depth (flat shapes carry the 2D layer depth in z).</summary>
+    private static readonly Matrix4x4 LieOnGround = new(
+        1, 0, 0, 0,
+        0, 0, -1, 0,
+        0, 0, 0, 0,
+        0, 0, 0, 1);
+
+    private void DrawFlat(World world, Camera cam)
+    {
+        if (_flat.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        // The game camera's own matrices, so the ground lines up with WorldToScreen exactly (handedness included).
+        // Raylib takes matrices in the column-vector convention: the transpose of System.Numerics'.
+        var savedProjection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ViewMatrix));
+        // Ground layers are ordered by hand; the depth buffer would only make them fight.
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (s, depth) in _flat)
+        {
+            var piece = _art.Get(s.key);
+            var pen = PenFor(world, s, piece);
+            var obj = s.gameObject;
+            var scale = obj.lossyScale;
+            float height = piece.stretch ? 1 : piece.height;
+            float k = s.size / height;
+            pen.pixelsPerUnit = k * cam.PixelsPerUnitAt(depth);
+            // Centre the picture on the object (a stretched piece spans 0..1).
+            var centre = piece.stretch ? Matrix4x4.CreateTranslation(-0.5f, -0.5f, 0) : Matrix4x4.CreateTranslation(0, height / 2, 0);
+            if (piece.stretch) { pen.w = 1; pen.h = 1; }
+            var model = centre
+                * Matrix4x4.CreateScale(k * scale.X * (s.flipX ? -1 : 1), k * scale.Z, 1)
+                * LieOnGround
+                * Matrix4x4.CreateFromQuaternion(obj.rotation)
+                * Matrix4x4.CreateTranslation(obj.position);
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
+            piece.draw(pen);
+            Rlgl.PopMatrix();
+        }
+        Rlgl.PopMatrix();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+    }
+
+    private void DrawStanding(World world, Camera cam)
+    {
+        foreach (var (s, screen) in _standing)
+        {
+            var piece = _art.Get(s.key);
+            var pen = PenFor(world, s, piece);
+            var scale = s.gameObject.lossyScale;
+            float pixelHeight = s.size * cam.PixelsPerUnitAt(screen.Z) * scale.Y;
+            if (pixelHeight < 0.5f) continue;
+            var foot = new Vector2(screen.X, screen.Y);
+            if (!s.anchorAtFoot) foot.Y += pixelHeight / 2;
+            float widthScale = scale.Y != 0 ? scale.X / scale.Y : 1;
+            _art.DrawStanding(piece, pen, foot, pixelHeight, s.flipX, widthScale);
+        }
+    }
+
+    private void DrawParticles(World world, Camera cam)
+    {
+        var bursts = world.particles.Bursts;
+        for (int i = 0; i < bursts.Count; i++)
+        {
+            var b = bursts[i];
+            var screen = cam.WorldToScreen(b.position);
+            if (screen.Z <= cam.nearClip || !float.IsFinite(screen.X)) continue;
+            float k = cam.PixelsPerUnitAt(screen.Z) * b.scale / EffectUnitsPerWorldUnit;
+            var draw = _art.Effect(b.effect);
+            var pen = _art.PenFor(ArtLibrary.Placeholder, 0, 0);
+            pen.time = world.time.time;
+            pen.pixelsPerUnit = k;
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(screen.X, screen.Y, 0);
+            Rlgl.Scalef(k, k, 1);
+            draw(pen, b, Math.Clamp(b.age / b.lifetime, 0, 1));
+            Rlgl.PopMatrix();
+        }
+    }
+}

@@ -1,0 +1,180 @@
+using Microsoft.Data.Sqlite;
+
+namespace Duskmarrow.Platform;
+
+/// <summary>
+/// The durable preference store: one SQLite file in WAL mode. Every value lives in memory, so reads never touch
+/// the disk; writes land in memory at once and are committed together by <see cref="Commit"/>, once per frame,
+/// in one transaction. A process killed at any point therefore loses at most the frame it was in, and never
+/// leaves half a frame on disk. Used from the main thread only. Open it through <see cref="SaveStoreOpener"/>.
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    private readonly Dictionary<string, StoredValue> _values;
+    // Names changed since the last commit; the current value (or its absence) is read from _values at commit time.
+    private readonly HashSet<string> _dirty = new();
+    private readonly SqliteConnection _connection;
+    private readonly PreparedStatement _begin;
+    private readonly PreparedStatement _commit;
+    private readonly PreparedStatement _rollback;
+    private readonly PreparedStatement _upsert;
+    private readonly PreparedStatement _delete;
+    private readonly SaveFileLock _lock;
+    private readonly ILog _log;
+    private bool _failing;
+    private bool _disposed;
+
+    /// <summary>Full path of the save file.</summary>
+    public string path { get; }
+    /// <summary>Transactions committed since the store was opened (frames that had changes, and flushes).</summary>
+    public int commitCount { get; private set; }
+    /// <summary>Names written or deleted since the last successful commit.</summary>
+    public int pendingCount => _dirty.Count;
+
+    internal SqlitePreferenceStore(string path, SqliteConnection connection, Dictionary<string, StoredValue> values,
+        SaveFileLock fileLock, ILog log)
+    {
+        this.path = path;
+        _connection = connection;
+        _values = values;
+        _lock = fileLock;
+        _log = log;
+
+        _begin = new PreparedStatement(connection, "BEGIN IMMEDIATE");
+        _commit = new PreparedStatement(connection, "COMMIT");
+        _rollback = new PreparedStatement(connection, "ROLLBACK");
+        _upsert = new PreparedStatement(connection,
+            $"INSERT INTO {SaveSchema.Table} (name, kind, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT(name) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+        _delete = new PreparedStatement(connection, $"DELETE FROM {SaveSchema.Table} WHERE name = ?1");
+    }
+
+    // ---- reads: memory only ----
+    public int GetInt(string name) =>
+        _values.TryGetValue(name, out var v) && v.kind == StoredValue.KindInt ? v.bits : 0;
+
+    public float GetFloat(string name) =>
+        _values.TryGetValue(name, out var v) && v.kind == StoredValue.KindFloat ? v.floatValue : 0f;
+
+    public string GetString(string name) =>
+        _values.TryGetValue(name, out var v) && v.kind == StoredValue.KindText ? v.text! : "";
+
+    public bool HasKey(string name) => _values.ContainsKey(name);
+
+    /// <summary>Every name the store holds, committed or not.</summary>
+    public IEnumerable<string> Names => _values.Keys;
+
+    // ---- writes: memory now, disk at the next commit ----
+    public void SetInt(string name, int value) => Write(name, StoredValue.Int(value));
+    public void SetFloat(string name, float value) => Write(name, StoredValue.Float(value));
+    public void SetString(string name, string value) => Write(name, StoredValue.Text(value ?? ""));
+
+    public void DeleteKey(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ThrowIfDisposed();
+        if (_values.Remove(name)) _dirty.Add(name);
+    }
+
+    private void Write(string name, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        // A write after the store closed could never reach the disk; failing loudly beats losing it quietly.
+        ThrowIfDisposed();
+        _values[name] = value;
+        _dirty.Add(name);
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    /// <summary>
+    /// Commits every change since the last commit in one transaction. Called at the end of every frame.
+    /// Never throws: a failed commit (disk full, I/O error) is rolled back, logged once, and retried with
+    /// everything still pending at the next call.
+    /// </summary>
+    public void Commit()
+    {
+        if (_disposed || _dirty.Count == 0) return;
+        bool open = false;
+        try
+        {
+            _begin.Run();
+            open = true;
+            foreach (var name in _dirty)
+            {
+                if (_values.TryGetValue(name, out var v))
+                {
+                    _upsert.Bind(1, name);
+                    _upsert.Bind(2, v.kind);
+                    if (v.kind == StoredValue.KindText) _upsert.Bind(3, v.text!);
+                    else _upsert.Bind(3, v.bits);
+                    _upsert.Run();
+                }
+                else
+                {
+                    _delete.Bind(1, name);
+                    _delete.Run();
+                }
+            }
+            _commit.Run();
+            open = false;
+            _dirty.Clear();
+            commitCount++;
+            if (_failing)
+            {
+                _failing = false;
+                _log.Info($"save store: writing to {path} works again");
+            }
+        }
+        catch (SqliteException e)
+        {
+            // SQLite may already have rolled back on its own (disk full); a second rollback then fails harmlessly.
+            if (open)
+            {
+                try { _rollback.Run(); }
+                catch (SqliteException) { }
+            }
+            // One line per failure streak, not thirty a second.
+            if (!_failing) _log.Error($"save store: commit to {path} failed, will retry: {e.Message}");
+            _failing = true;
+        }
+    }
+
+    /// <summary>
+    /// Commits now and checkpoints the log into the main file, so the save also survives a power cut
+    /// (pause, focus loss, quit). Frame commits alone already survive a killed process.
+    /// </summary>
+    public void Flush()
+    {
+        Commit();
+        if (_disposed || _failing) return;
+        try
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            _log.Warn($"save store: checkpoint of {path} failed: {e.Message}");
+        }
+    }
+
+    /// <summary>Commits what is pending, closes the file and releases the folder lock.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Commit();
+        if (_dirty.Count > 0) _log.Error($"save store: {_dirty.Count} changes could not be written to {path} before closing");
+        _disposed = true;
+        _begin.Dispose();
+        _commit.Dispose();
+        _rollback.Dispose();
+        _upsert.Dispose();
+        _delete.Dispose();
+        try { _connection.Close(); }
+        catch (SqliteException e) { _log.Warn($"save store: closing {path}: {e.Message}"); }
+        _connection.Dispose();
+        _lock.Dispose();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Duskmarrow.Platform;
+using Duskmarrow.State;
+
+namespace Duskmarrow.Ui;
+
+/// <summary>
+/// The reward popup: the currency's picture and the amount paid. Showing it again while it is open
+/// restarts its appearance, so every reward is seen.
+/// </summary>
+public sealed class GetRewardInfo : Behaviour
+{
+    public const int Gold = 0, Gem = 1;
+    public const int RewardSound = 14;
+    public const string Title = "보상 획득";
+    public const string Confirm = "확인";
+
+    public Image? image_rewardMoney;
+    /// <summary>Pictures by currency: 0 gold, 1 gems.</summary>
+    public string[] sprite_rewardMoney = ["icon/coin", "icon/gem"];
+    public Text? text_rewardAmount;
+    /// <summary>The panel that pops in each time the popup appears.</summary>
+    public GameObject? obj_panel;
+
+    /// <summary>Builds the popup on the popup layer, hidden.</summary>
+    public static GetRewardInfo Create(World world)
+    {
+        var root = UiKit.Box(world, "Popup_Reward", UiKit.PopupLayer(world));
+        UiKit.W(root).Stretch();
+        UiKit.Dimmer(world, root);
+        var panel = UiKit.Picture(world, "Reward_Panel", root, "ui/panel", UiKit.PanelColor).gameObject;
+        UiKit.W(panel).At(0.5f, 0.5f, 0, 0, 760, 600);
+        var title = UiKit.Label(world, "Reward_Title", panel, Title, 54, UiKit.Gold);
+        UiKit.W(title.gameObject).At(0.5f, 0, 0, 40, 680, 80);
+        var icon = UiKit.Picture(world, "Reward_Icon", panel, "icon/coin", Color.White);
+        UiKit.W(icon.gameObject).At(0.5f, 0, 0, 145, 170, 170);
+        var amount = UiKit.Label(world, "Reward_Amount", panel, "", 62, UiKit.TextWhite);
+        amount.outlineWidth = 2f;
+        UiKit.W(amount.gameObject).At(0.5f, 0, 0, 330, 680, 90);
+        var ok = UiKit.Button(world, "Btn_RewardConfirm", panel, Confirm, 48, UiKit.ButtonGold);
+        UiKit.W(ok.gameObject).At(0.5f, 1, 0, -40, 360, 120);
+        ok.gameObject.AddComponent<closeBtn>().obj_close = root;
+        root.AddComponent<PopupInfo>();
+
+        var r = root.AddComponent<GetRewardInfo>();
+        r.image_rewardMoney = icon;
+        r.text_rewardAmount = amount;
+        r.obj_panel = panel;
+        root.SetActive(false);
+        return r;
+    }
+
+    protected override void OnEnable()
+    {
+        if (obj_panel != null) UiKit.PopIn(world, obj_panel);
+    }
+
+    /// <summary>An integer amount, with thousands separators.</summary>
+    public void getReward(int _money, int _amount) => Show(_money, Utility.SetComma(_amount));
+
+    /// <summary>A big amount, as gold text.</summary>
+    public void getReward(int _money, BigInteger _amount) => Show(_money, Utility.GetGoldText(_amount, true));
+
+    private void Show(int money, string amountText)
+    {
+        gameObject.SetActive(false);
+        if (image_rewardMoney != null && money >= 0 && money < sprite_rewardMoney.Length)
+            image_rewardMoney.sprite = sprite_rewardMoney[money];
+        else if (money < 0 || money >= sprite_rewardMoney.Length)
+            world.log.Warn($"GetRewardInfo: no picture for currency {money}");
+        if (text_rewardAmount != null) text_rewardAmount.text = amountText;
+        world.audio.PlayEffect(RewardSound);
+        gameObject.SetActive(true);
+    }
+}

@@ -1,0 +1,46 @@
+using Duskmarrow.Desktop;
+
+namespace Duskmarrow.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var r = CommandLine.Parse(new[] { "--headless", "--frames", "300", "--seed", "42", "--data-dir", "/tmp/x", "--scene", "Dev", "--backend-fail" });
+        Assert.Null(r.error);
+        var o = r.options!;
+        Assert.True(o.headless && o.backendFail);
+        Assert.Equal((300, 42UL, "/tmp/x", "Dev"), (o.frames, o.seed, o.dataDir, o.scene));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--seed", "-1")]
+    [InlineData("--data-dir")]
+    [InlineData("--screenshot", "--headless")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--tap", "Btn@0")]
+    public void A_bad_option_or_value_is_an_error(params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.options);
+        Assert.False(string.IsNullOrWhiteSpace(r.error));
+    }
+
+    [Fact]
+    public void Main_exits_2_with_the_usage_on_a_bad_option()
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(2, Program.Main(new[] { "--nope" })); }
+        finally { Console.SetError(old); }
+        Assert.Contains("unknown option '--nope'", err.ToString());
+        Assert.Contains("usage: duskmarrow", err.ToString());
+    }
+}

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Text;
+using Duskmarrow.Desktop;
+using Duskmarrow.Platform;
+
+namespace Duskmarrow.Tests.Store;
+
+/// <summary>The launcher opens the save in the data folder, and closes it when the run ends.</summary>
+[Collection("Global state")]
+public sealed class LauncherStoreTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    public void Dispose() => _dir.Dispose();
+
+    private LaunchOptions Headless(int frames) => new() { headless = true, frames = frames, dataDir = _dir.path };
+
+    [Fact]
+    public void A_headless_run_opens_the_save_in_the_folder_and_releases_it_at_the_end()
+    {
+        Assert.Equal(0, Launcher.Run(Headless(300)));
+
+        Assert.True(File.Exists(_dir.SavePath));
+        Assert.Contains("save store: opened", File.ReadAllText(_dir.File(Launcher.LogFileName)));
+        var again = _dir.Open();
+        using (again.store) Assert.Equal(SaveStoreOpenStatus.Opened, again.status);
+    }
+
+    [Fact]
+    public void A_broken_save_is_moved_aside_and_the_player_notice_is_logged()
+    {
+        File.WriteAllText(_dir.SavePath, "이것은 데이터베이스가 아닙니다");
+
+        Assert.Equal(0, Launcher.Run(Headless(3)));
+
+        var aside = Assert.Single(Directory.GetFiles(_dir.path, "save.db.broken-*"));
+        Assert.Equal("이것은 데이터베이스가 아닙니다", File.ReadAllText(aside));
+        Assert.Contains($"저장 파일을 읽을 수 없어 따로 보관했습니다: {aside}. 새 게임으로 시작합니다.",
+            File.ReadAllText(_dir.File(Launcher.LogFileName)));
+    }
+
+    [Fact]
+    public async Task A_second_copy_on_the_same_folder_says_so_and_exits_with_3()
+    {
+        using var first = _dir.OpenStore();
+        var psi = new ProcessStartInfo(DotnetHost.Path())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            StandardErrorEncoding = Encoding.UTF8,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(typeof(Launcher).Assembly.Location);
+        foreach (var a in new[] { "--headless", "--frames", "5", "--data-dir", _dir.path }) psi.ArgumentList.Add(a);
+
+        using var second = Process.Start(psi)!;
+        string stderr;
+        try
+        {
+            var stdout = second.StandardOutput.ReadToEndAsync();
+            stderr = await second.StandardError.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            await second.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            await stdout;
+        }
+        finally
+        {
+            if (!second.HasExited) second.Kill();
+        }
+
+        Assert.Equal(Launcher.ExitLocked, second.ExitCode);
+        Assert.Contains($"이미 같은 저장 폴더로 게임이 실행 중입니다. (another copy of Duskmarrow is using {_dir.path})", stderr);
+    }
+}
