@@ -53,9 +53,6 @@ public sealed class EnemyManager : Behaviour
     public EnemyAI? tempEnemyAI;
     public float tempDistance;
 
-    /// <summary>Raised when a stage's wave has been filled and the hero may move again.</summary>
-    public static event Action? stageStarted;
-
     protected override void Awake()
     {
         // Dungeon returns would skip the first-entry set-up here; the dungeons come later.
@@ -286,7 +283,6 @@ public sealed class EnemyManager : Behaviour
         yield return SecondPause;
         _playermanager?.ResumeMovement();
         EnemyTargeting();
-        stageStarted?.Invoke();
     }
 
     /// <summary>Removes the wave: cancels respawns and the fill, switches every monster off and frees their slots.</summary>

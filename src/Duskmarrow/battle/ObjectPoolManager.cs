@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskmarrow.Platform;
+using Duskmarrow.State;
 
 namespace Duskmarrow.Battle;
 
@@ -7,10 +8,8 @@ namespace Duskmarrow.Battle;
 /// The pools of floating texts and hit sparks, and the colours of the floating texts. Nothing is created or
 /// destroyed per text or spark.
 /// </summary>
-public sealed class ObjectPoolManager : Behaviour
+public sealed class ObjectPoolManager : SingleInstance<ObjectPoolManager>
 {
-    public static ObjectPoolManager? instance { get; private set; }
-
     public static readonly Color gold_color = new(1f, 0.8235294f, 0.1764706f);
     public static readonly Color red_color = new(0.98039216f, 0f, 0f);
     public static readonly Color white_color = new(1f, 1f, 1f);
@@ -24,21 +23,6 @@ public sealed class ObjectPoolManager : Behaviour
     public ObjectPool? TextPool_Basic;
     public ObjectPool? ObjPool_Hit;
     public ObjectPool? ObjPool_CriHit;
-
-    protected override void Awake()
-    {
-        if (instance != null && instance != this && !instance.isDestroyed && instance.world == world)
-        {
-            world.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>A damage number: bounce, rise 1 at speed 2; critical in its own size and red.</summary>
     public void Pooling_Text(Vector3 _orgpos, float _height, string _text, bool _critical) =>

@@ -9,9 +9,8 @@ namespace Duskmarrow.Battle;
 /// shield, relics, runes, advancement, skills, fever and the advertising buffs. Nothing is cached: every read
 /// recomputes from its sources, so a change anywhere shows at the next read. Float work is single precision.
 /// </summary>
-public sealed class PlayerInfo : Platform.Behaviour
+public sealed class PlayerInfo : SingleInstance<PlayerInfo>
 {
-    public static PlayerInfo? instance { get; private set; }
 
     /// <summary>Set and cleared by the skills.</summary>
     public bool b_skillActivation_01, b_skillActivation_02, b_skillActivation_03;
@@ -21,21 +20,6 @@ public sealed class PlayerInfo : Platform.Behaviour
     /// <summary>Holders of the equipped weapon and shield (on the hero); null until the hero links them.</summary>
     public WeaponContainer? weaponContainer;
     public ShieldContainer? shieldContainer;
-
-    protected override void Awake()
-    {
-        if (instance != null && instance != this && !instance.isDestroyed && instance.world == world)
-        {
-            world.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     private static BigInteger Whole(float x) => SingleRound.Whole(x);
 

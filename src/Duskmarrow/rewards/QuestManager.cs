@@ -7,7 +7,7 @@ namespace Duskmarrow.Rewards;
 /// in place, and the manager writes them to the store in turn, one list a second, so a kill never writes.
 /// The lists' popup, claims and notice dots belong to the quest screen.
 /// </summary>
-public sealed partial class QuestManager : Platform.Behaviour
+public sealed partial class QuestManager : SingleInstance<QuestManager>
 {
     public const int Slots = 20;
 
@@ -15,27 +15,11 @@ public sealed partial class QuestManager : Platform.Behaviour
     public static int[] iloopStep = new int[Slots], iloopStepAmount = new int[Slots];
     public static int[] iAchieveStep = new int[Slots], iAchieveStepAmount = new int[Slots];
 
-    public static QuestManager? instance { get; private set; }
-
     /// <summary>Timer and phase of the staggered save.</summary>
     public float fUpdateTime;
     public int iUpdateVal;
 
-    protected override void Awake()
-    {
-        if (instance != null && instance != this && !instance.isDestroyed && instance.world == world)
-        {
-            world.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        LoadAll();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnBecameInstance() => LoadAll();
 
     /// <summary>Loads the three lists (achievements, daily, loop); daily quest 1 (check-in) is always complete.</summary>
     public static void LoadAll()
