@@ -539,7 +539,7 @@ public static class FieldScene
     {
         var panel = Ui(world, "Obj_StageUI", root);
         panel.SetActive(false);
-        panel.AddComponent<Widget>().At(0.5f, 0.5f, 0, -20, 980, 1300);
+        panel.AddComponent<Widget>().At(0.5f, 0.5f, 0, 20, 980, 1260);
         Img(panel, "ui/panel", new Color(0.1f, 0.1f, 0.14f, 0.97f), raycast: true);
         var info = panel.AddComponent<ChapterInfo>();
 
@@ -562,7 +562,7 @@ public static class FieldScene
         {
             int col = i % 2, row = i / 2;
             var slot = Ui(world, "Stage_" + (i + 1), panel);
-            slot.AddComponent<Widget>().At(0, 0, 40 + col * 460, 150 + row * 200, 440, 180);
+            slot.AddComponent<Widget>().At(0, 0, 40 + col * 460, 140 + row * 196, 440, 176);
             Img(slot, "ui/button", new Color(0.22f, 0.22f, 0.3f), raycast: true);
             var si = slot.AddComponent<StageInfo>();
             si.stageIndex = i;
@@ -582,8 +582,8 @@ public static class FieldScene
                 dg.AddComponent<Widget>().At(0, 1, 24 + k * 200, -16, 190, 56);
                 Label(world, dg, "Caption", k == 0 ? "무기" : "방패", 28, Grey, TextAnchor.MiddleLeft);
                 var gv = Ui(world, "Grade", dg);
-                gv.AddComponent<Widget>().At(1, 0.5f, 0, 0, 110, 56);
-                si.text_dropGrade[k] = Label(world, gv, "Label", "F", 34, Color.White, TextAnchor.MiddleRight);
+                gv.AddComponent<Widget>().At(0, 0.5f, 72, 0, 110, 56);
+                si.text_dropGrade[k] = Label(world, gv, "Label", "F", 34, Color.White, TextAnchor.MiddleLeft);
             }
             var playing = Ui(world, "Obj_Status_0", open);
             playing.AddComponent<Widget>().At(1, 0, -16, 16, 140, 56);
