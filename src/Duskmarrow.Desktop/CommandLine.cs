@@ -33,6 +33,8 @@ public static class CommandLine
           --data-dir DIR      folder of the save and the log (default: $XDG_DATA_HOME/duskmarrow)
           --scene NAME        start in the named scene (developer scenes included)
           --backend-fail      the embedded backend answers every call with a failure
+          --simulate DURATION run the real game headless for simulated time (90s, 30m, 8h, 1h30m) and report it
+          --report-json FILE  with --simulate: also write the report as JSON
           --tap NAME[@FRAME]  tap the named widget at a frame (default 30); may be given again
           --help              show this text
         """;
@@ -92,6 +94,20 @@ public static class CommandLine
                     o.scene = v;
                     break;
                 }
+                case "--simulate":
+                {
+                    var v = Value();
+                    if (!Simulation.TryParseDuration(v, out _, out var why)) return new Result(null, $"--simulate: {why}");
+                    o.simulate = v;
+                    break;
+                }
+                case "--report-json":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return new Result(null, "--report-json needs a file name");
+                    o.reportJson = v;
+                    break;
+                }
                 case "--tap":
                 {
                     var v = Value();
@@ -103,6 +119,8 @@ public static class CommandLine
                     return new Result(null, $"unknown option '{a}'");
             }
         }
+        if (o.reportJson != null && o.simulate == null) return new Result(null, "--report-json goes with --simulate");
+        if (o.simulate != null && (o.screenshot != null || o.frames != null)) return new Result(null, "--simulate runs on its own: drop --screenshot and --frames");
         if (o.headless && o.screenshot != null) return new Result(null, "--screenshot needs a window; drop --headless");
         return new Result(o, null);
     }

@@ -35,6 +35,15 @@ public static class Launcher
         }
 
         using var store = opened.store!;
+        var sceneName = o.scene ?? SceneCatalog.First;
+        var probe = new World(new Services { prefs = new MemoryPreferenceStore(), random = new SeededRandom(0), clock = new SystemClock(), log = log });
+        SceneCatalog.RegisterAll(probe);
+        if (!probe.scenes.IsRegistered(sceneName))
+        {
+            Console.Error.WriteLine($"duskmarrow: no scene named '{sceneName}'; scenes: {string.Join(", ", probe.scenes.Registered)}");
+            return 2;
+        }
+        if (o.simulate != null) return RunSimulation(o, store, dataDir, log, opened.notice);
         var clock = new SystemClock();
         // The built-in backend keeps its own file beside the save.
         using var backend = new EmbeddedBackend(Path.Combine(dataDir, BackendFileName), clock, log);
@@ -55,14 +64,6 @@ public static class Launcher
             log.Warn(opened.notice);
         }
 
-        var sceneName = o.scene ?? SceneCatalog.First;
-        var probe = new World(services);
-        SceneCatalog.RegisterAll(probe);
-        if (!probe.scenes.IsRegistered(sceneName))
-        {
-            Console.Error.WriteLine($"duskmarrow: no scene named '{sceneName}'; scenes: {string.Join(", ", probe.scenes.Registered)}");
-            return 2;
-        }
         var world = GameApp.CreateWorld(services, sceneName);
         // One transaction per frame; pause, focus loss and quit make it durable at once.
         world.FrameEnded += store.Commit;
@@ -82,5 +83,48 @@ public static class Launcher
         // The window may end without its quit notice (closed, failed); the store closes after it either way.
         world.Quit();
         return code;
+    }
+
+    /// <summary>
+    /// Fast-forwards the real game on the chosen save: a clock that follows the frames from now, the built-in
+    /// backend on the same clock, the report on stdout (and as JSON when asked). The save afterwards is a normal save.
+    /// </summary>
+    private static int RunSimulation(LaunchOptions o, SqlitePreferenceStore store, string dataDir, Log log, string? notice)
+    {
+        var duration = Simulation.ParseDuration(o.simulate!);
+        ulong seed = o.seed ?? (ulong)DateTime.UtcNow.Ticks;
+        var clock = new ManualClock(DateTime.UtcNow, TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow));
+        using var backend = new EmbeddedBackend(Path.Combine(dataDir, BackendFileName), clock, log);
+        backend.faults.failAll = o.backendFail;
+        var services = new Services
+        {
+            prefs = store,
+            random = new SeededRandom(seed),
+            clock = clock,
+            log = log,
+            dataDir = dataDir,
+            backend = backend,
+        };
+        if (notice != null)
+        {
+            services.startupNotices.Add(notice);
+            log.Warn(notice);
+        }
+        var report = Simulation.Run(services, duration, dataDir, seed, o.scene, world =>
+        {
+            world.FrameEnded += store.Commit;
+            world.FlushRequested += store.Flush;
+        });
+        Console.WriteLine(report.ToText());
+        if (o.reportJson != null)
+        {
+            try { File.WriteAllText(o.reportJson, report.ToJson()); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"duskmarrow: the report could not be written to {o.reportJson}: {e.Message}");
+                return 1;
+            }
+        }
+        return 0;
     }
 }

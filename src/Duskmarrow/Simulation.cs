@@ -20,7 +20,9 @@ public static class Simulation
     /// <param name="dataDir">Folder of the run's save and log, recorded in the report.</param>
     /// <param name="seed">Seed of the services' random source, recorded in the report.</param>
     /// <param name="scene">Scene to start in; the saved chapter's field scene by default.</param>
-    public static SimulationReport Run(Services services, TimeSpan duration, string? dataDir = null, ulong? seed = null, string? scene = null)
+    /// <param name="attach">Called with the world before the first frame (the launcher hooks the save store's commits).</param>
+    public static SimulationReport Run(Services services, TimeSpan duration, string? dataDir = null, ulong? seed = null, string? scene = null,
+        Action<World>? attach = null)
     {
         if (duration <= TimeSpan.Zero || duration > MaxDuration)
             throw new ArgumentOutOfRangeException(nameof(duration), "a simulation runs for more than 0 s and at most 31 days");
@@ -46,6 +48,7 @@ public static class Simulation
         try
         {
             var world = GameApp.CreateWorld(services, scene);
+            attach?.Invoke(world);
             var host = new HeadlessHost(world, services.clock as ManualClock);
             long i = 0;
             for (; i < frames && !world.quitRequested; i++)

@@ -96,7 +96,10 @@ public sealed partial class Global : Behaviour
         instance = this;
         _clock = world.services.clock;
         _backend = world.services.backend;
-        EncryptedPrefs.Attach(world.services.prefs, world.services.random);
+        // The wrapper draws its digest positions from a stream of its own (seeded from the game's), so adding or
+        // removing a save write never shifts the rolls of play.
+        EncryptedPrefs.Attach(world.services.prefs, new SeededRandom((uint)world.services.random.Range(int.MinValue, int.MaxValue)));
+        ENEMY_kill_cnt = 0;
         timeBackEndConnect = default;
         timeDeviceConnect = default;
         fUpdateLoopTime = 0;

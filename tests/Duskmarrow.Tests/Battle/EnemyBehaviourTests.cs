@@ -156,9 +156,16 @@ public sealed class EnemyBehaviourTests
     [Fact]
     public void A_golden_mimic_pays_three_times_with_red_hearts_and_counts_as_a_mimic()
     {
-        var f = BattleFixture.Start(seed: 5);
+        // The first seed whose opening wave holds a mimic (the roll is rare; the seed depends on the random stream).
+        BattleFixture f = null!;
+        EnemyAI? mimic = null;
+        for (ulong seed = 1; seed < 400 && mimic == null; seed++)
+        {
+            f = BattleFixture.Start(seed: seed);
+            mimic = f.wave.EnemiesAI.SingleOrDefault(e => e.isMimic);
+        }
+        Assert.NotNull(mimic);
         f.HoldHero();
-        var mimic = f.wave.EnemiesAI.Single(e => e.isMimic);
         Assert.Equal("monster/mimic", mimic.body.key);
         var quests = (QuestManager.idailyStepAmount[2], QuestManager.iloopStepAmount[5], QuestManager.iloopStepAmount[8],
             QuestManager.iAchieveStepAmount[3], QuestManager.iAchieveStepAmount[4]);
