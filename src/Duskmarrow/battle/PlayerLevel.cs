@@ -1,5 +1,6 @@
 using System.Globalization;
 using Duskmarrow.Platform;
+using Duskmarrow.Progression;
 using Duskmarrow.Rewards;
 using Duskmarrow.State;
 using Duskmarrow.Ui;
@@ -8,7 +9,8 @@ namespace Duskmarrow.Battle;
 
 /// <summary>
 /// The hero level (up to 200) driven by the cumulative experience, its bar and level-up banner, and the fever
-/// gauge that every experience change fills by one toward 50. Fever itself comes with the skills.
+/// gauge that every experience change fills by one toward 50, and fever: a timed state of faster swings and
+/// steps and harder blows, started from the full gauge by its button or, once bought, by itself.
 /// </summary>
 public sealed class PlayerLevel : Behaviour
 {
@@ -26,7 +28,22 @@ public sealed class PlayerLevel : Behaviour
     public Image? image_expBar;
     public Image? image_feverGauge;
     public GameObject? obj_feverReady;
+    /// <summary>The fever button's aura, shown while the gauge is full.</summary>
+    public GameObject? obj_feverAura;
+    /// <summary>The fever effect over the screen, shown while fever runs.</summary>
+    public GameObject? obj_feverEffect;
+    public Routine? couFever;
     private PlayerManager? _hero;
+
+    public const float FeverSeconds = 12f;
+    public const string FeverMoveText = "+ 광폭화 이동속도 100%";
+    public const string FeverAttackText = "+ 광폭화 공격속도 360%";
+    private const string FeverKind = "couFever";
+    /// <summary>The knight's glow while fever runs.</summary>
+    public static readonly Color FeverGlow = new(1f, 0.45f, 1f);
+    private float _auraClock;
+
+    public bool FeverOn => PlayerInfo.instance?.b_fever_01 ?? false;
 
     /// <summary>Raised when the gauge is full and fever may start.</summary>
     public event Action? feverReady;
@@ -101,15 +118,87 @@ public sealed class PlayerLevel : Behaviour
         long lo = LevelUpExp(level - 1), hi = LevelUpExp(level);
         if (image_expBar != null) image_expBar.fillAmount = hi > lo ? (float)(exp - lo) / (hi - lo) : 0f;
 
-        if (iFeverAmount >= FeverFull)
-        {
-            if (obj_feverReady != null && !obj_feverReady.activeSelf) obj_feverReady.SetActive(true);
-            feverReady?.Invoke();
-        }
+        if (iFeverAmount >= FeverFull) playerFever();
         else
         {
             iFeverAmount++;
             if (image_feverGauge != null) image_feverGauge.fillAmount = iFeverAmount / (float)FeverFull;
+        }
+    }
+
+    // ---- fever ----
+
+    /// <summary>The gauge is full: the ready marker and the button's aura show; with automatic fever owned it starts at once.</summary>
+    public void playerFever()
+    {
+        if (iFeverAmount < FeverFull) return;
+        if (obj_feverReady != null && !obj_feverReady.activeSelf) obj_feverReady.SetActive(true);
+        if (obj_feverAura != null && !obj_feverAura.activeSelf) obj_feverAura.SetActive(true);
+        feverReady?.Invoke();
+        if (Global.SHOP_fever_auto > 0) FeverRestart();
+    }
+
+    /// <summary>The fever button: starts fever when the gauge is full.</summary>
+    public void feverActiveBtn()
+    {
+        if (iFeverAmount >= FeverFull) FeverRestart();
+    }
+
+    /// <summary>Starts fever, or starts it over with a fresh timer when it already runs.</summary>
+    public void FeverRestart()
+    {
+        StopRoutine(FeverKind);
+        couFever = StartRoutine(FeverKind, FeverSequence());
+    }
+
+    private System.Collections.IEnumerator FeverSequence()
+    {
+        var pools = ObjectPoolManager.instance;
+        var at = _hero != null ? _hero.gameObject.position : System.Numerics.Vector3.Zero;
+        pools?.Pooling_Text(at, 2.2f, FeverMoveText, ObjectPoolManager.purple_color, false, 77, 1f, 1f);
+        pools?.Pooling_Text(at, 1.8f, FeverAttackText, ObjectPoolManager.purple_color, false, 77, 1f, 1f);
+        iFeverAmount = 0;
+        if (image_feverGauge != null) image_feverGauge.fillAmount = 0f;
+        obj_feverReady?.SetActive(false);
+        obj_feverAura?.SetActive(false);
+        if (PlayerInfo.instance is { } info) info.b_fever_01 = true;
+        obj_feverEffect?.SetActive(true);
+        world.audio.PlayEffect(17);
+        yield return new WaitSeconds(FeverSeconds + runeManager.GetRuneStat(16));
+        FeverEnd();
+    }
+
+    private void FeverEnd()
+    {
+        obj_feverEffect?.SetActive(false);
+        if (PlayerInfo.instance is { } info) info.b_fever_01 = false;
+        // The cloth colour of the advancement grade comes back.
+        if (_hero != null && !_hero.isDestroyed) _hero.PlayerAdvancementSet();
+    }
+
+    protected override void OnDisable()
+    {
+        // A fever never outlives the game scene.
+        if (FeverOn) FeverEnd();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!FeverOn || _hero == null || _hero.isDestroyed) return;
+        // The knight glows and pulses, and a violet aura rises around him.
+        int m = _hero.activeModel;
+        if (m >= 0 && m < _hero.modelSprites.Length)
+        {
+            float pulse = 0.5f + 0.5f * MathF.Sin(world.time.time * 8f);
+            var g = FeverGlow;
+            _hero.modelSprites[m].color = new Color(g.r, (float)(g.g + 0.25f * pulse), g.b, 1f);
+            _hero.modelSprites[m].flash = (float)(0.15f + 0.25f * pulse);
+        }
+        _auraClock -= Time.deltaTime;
+        if (_auraClock <= 0)
+        {
+            _auraClock = 0.2f;
+            world.particles.Burst("fx/fever", _hero.gameObject.position + new System.Numerics.Vector3(0, 0.3f, 0), 0.6f, new Color(0.8f, 0.2f, 1f, 0.9f), 1.6f);
         }
     }
 }

@@ -14,7 +14,7 @@ namespace Duskmarrow.Battle;
 /// moment deals the aggregated damage with a critical roll. It equips weapons and shields, dresses by advancement
 /// grade and owns the hero level, experience and advancement setters. The hero object lives for the whole run.
 /// </summary>
-public sealed class PlayerManager : Behaviour, IAnimationEventReceiver
+public sealed partial class PlayerManager : Behaviour, IAnimationEventReceiver
 {
     public static readonly string[] AttackStates = { "MeleeAttack_01", "MeleeAttack_02", "MeleeAttack_03" };
 
@@ -491,6 +491,7 @@ public sealed class PlayerManager : Behaviour, IAnimationEventReceiver
     /// <summary>Stops the hero where it stands, faces the default direction and idles (stage and dungeon changes).</summary>
     public void StopForWarp()
     {
+        skillStop();
         agent.isStopped = true;
         playerStop();
         gameObject.rotation = Quaternion.Identity;

@@ -1,0 +1,90 @@
+using Duskmarrow.Platform;
+using Duskmarrow.Ui;
+
+namespace Duskmarrow.Progression;
+
+/// <summary>
+/// Builds the upgrade panel of its bottom tab on the game screen's canvas: eleven slots in a scrolling list (gold
+/// upgrades first, then gem upgrades), each with a hold-to-repeat buy button and a maximum marker.
+/// The panel object carries the upgrade manager, so showing it starts the buttons' refresh and hiding it stops it.
+/// </summary>
+public static class UpgradeScreen
+{
+    public const float PanelTop = 760f;
+    public const float PanelBottom = 336f;
+    public const float RowHeight = 150f;
+    public const string Title = "강화";
+    public const string MaxCaption = "MAX";
+
+    public static PlayerUpgradeManager Build(World world, GameObject hudCanvas, float panelTop = PanelTop, float panelBottom = PanelBottom)
+    {
+        var panel = UiKit.Picture(world, "Obj_UpgradePanel", hudCanvas, "ui/panel", UiKit.PanelColor).gameObject;
+        panel.SetActive(false);
+        UiKit.W(panel).Stretch(0, panelTop, 0, panelBottom);
+        var mng = panel.AddComponent<PlayerUpgradeManager>();
+        mng.btnMng = ButtonManager.Create(world);
+        mng.btnMng.playerUpgrade = mng.UpgradeBtn;
+
+        var title = UiKit.Label(world, "Text_UpgradeTitle", panel, Title, 50, UiKit.Gold);
+        UiKit.W(title.gameObject).At(0.5f, 0, 0, 14, 500, 76);
+        var close = UiKit.Button(world, "Btn_UpgradeClose", panel, "X", 48, UiKit.ButtonColor);
+        UiKit.W(close.gameObject).At(1, 0, -20, 12, 90, 80);
+        close.onClick += () =>
+        {
+            world.audio.PlayEffect(7);
+            panel.SetActive(false);
+        };
+
+        var (_, content) = UiKit.VerticalList(world, "List_Upgrade", panel, 16, 104, 16, 16);
+        float y = 0;
+        foreach (var no in PlayerUpgradeManager.Numbers)
+        {
+            mng.UpgradesUI[no] = BuildSlot(world, content.gameObject, no, y);
+            y += RowHeight;
+        }
+        content.sizeDelta = new System.Numerics.Vector2(content.sizeDelta.X, y);
+        return mng;
+    }
+
+    private static PlayerUpgradeInfoUI BuildSlot(World world, GameObject content, int no, float top)
+    {
+        var row = UiKit.Picture(world, "Upgrade_" + no, content, "ui/button", UiKit.SlotColor).gameObject;
+        UiKit.Row(UiKit.W(row), top + 6, RowHeight - 12, 0);
+        var slot = row.AddComponent<PlayerUpgradeInfoUI>();
+        slot.upgradeNumber = no;
+        bool gold = PlayerUpgradeManager.IsGold(no);
+
+        var badge = UiKit.Picture(world, "Icon", row, gold ? "icon/coin" : "icon/gem", Color.White);
+        UiKit.W(badge.gameObject).At(0, 0.5f, 18, 0, 90, 90);
+        badge.widget.raycastTarget = false;
+
+        slot.Text_TitleName = UiKit.Label(world, "Text_TitleName_" + no, row, "", 40, UiKit.Gold, TextAnchor.MiddleLeft);
+        UiKit.W(slot.Text_TitleName.gameObject).At(0, 0, 126, 12, 560, 60);
+        slot.Text_Description = UiKit.Label(world, "Text_Description_" + no, row, "", 32, UiKit.TextWhite, TextAnchor.MiddleLeft);
+        UiKit.W(slot.Text_Description.gameObject).At(0, 1, 126, -14, 560, 52);
+
+        var buy = UiKit.Button(world, "Btn_Upgrade_" + no, row, "", 0, gold ? UiKit.ButtonGold : UiKit.ButtonColor);
+        UiKit.W(buy.gameObject).At(1, 0.5f, -16, 0, 290, 110);
+        var coin = UiKit.Picture(world, "Icon", buy.gameObject, gold ? "icon/coin" : "icon/gem", Color.White);
+        UiKit.W(coin.gameObject).At(0, 0.5f, 8, 0, 64, 64);
+        coin.widget.raycastTarget = false;
+        slot.Text_Price = UiKit.Label(world, "Text_Price_" + no, buy.gameObject, "", 36, Color.White);
+        UiKit.W(slot.Text_Price.gameObject).Stretch(76, 8, 12, 8);
+        slot.Text_Price.outlineWidth = 2f;
+        slot.Text_Price.outlineColor = new Color(0, 0, 0, 0.7f);
+        var bc = buy.gameObject.AddComponent<ButtonCustom>();
+        bc.ButtonType = BUTTONTYPE.PLAYER_UPGRADE;
+        bc.ButtonIndex = no;
+        bc.text_price = slot.Text_Price;
+        slot.button = bc;
+        slot.Obj_UpgradeBtn = buy.gameObject;
+
+        var max = UiKit.Picture(world, "Obj_MaxBtn_" + no, row, "ui/button", new Color(0.25f, 0.25f, 0.28f)).gameObject;
+        UiKit.W(max).At(1, 0.5f, -16, 0, 290, 110);
+        var maxText = UiKit.Label(world, "Text_Max", max, MaxCaption, 44, UiKit.Gold);
+        UiKit.W(maxText.gameObject).Stretch();
+        max.SetActive(false);
+        slot.Obj_MaxBtn = max;
+        return slot;
+    }
+}
