@@ -33,6 +33,8 @@ public sealed partial class skillManager : Behaviour
     public Image?[] image_skillCover = new Image?[SkillCount];
     public Text?[] text_skillTime = new Text?[SkillCount];
     public GameObject? obj_autoEffect;
+    /// <summary>The automatic-casting switch, shown once a skill is bought.</summary>
+    public GameObject? obj_autoBtn;
     public GameObject? obj_tutorialHint;
 
     /// <summary>Loads the levels; a level below 0 reads as 0 and one above the maximum as the maximum.</summary>
@@ -182,6 +184,7 @@ public sealed partial class skillManager : Behaviour
         int n = Purchased;
         for (int i = 0; i < SkillCount; i++)
             if (obj_skillBtn[i] is { } b && b.activeSelf != i < n) b.SetActive(i < n);
+        if (obj_autoBtn != null && obj_autoBtn.activeSelf != n > 0) obj_autoBtn.SetActive(n > 0);
     }
 
     public void skillAutoBtn()

@@ -333,6 +333,7 @@ public static class FieldScene
         BuildSideButtons(world, root, ui);
         BuildBottomTabs(world, root, ui);
         BuildPlayerStrip(world, root);
+        GrowthHud.Build(world, root, ui, root.GetComponentInChildren<PlayerLevel>(includeInactive: true));
         var chapter = BuildChapterPanel(world, root, stage);
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;

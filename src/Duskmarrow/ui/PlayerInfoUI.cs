@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Globalization;
+using Duskmarrow.Battle;
+using Duskmarrow.Platform;
+using Duskmarrow.State;
+
+namespace Duskmarrow.Ui;
+
+/// <summary>
+/// The player panel's skill area: each skill's name, description and upgrade price, its hold-to-repeat upgrade
+/// button (paid in the promotion stones of the skill's kind) or its maximum marker, and the covers over skills
+/// not bought yet. While the panel shows, the upgrade buttons' enabled state is refreshed every second.
+/// </summary>
+public sealed class PlayerInfoUI : Behaviour
+{
+    public const string NotEnoughStones = "승급석이 부족합니다";
+    private const string RefreshKind = "couBtnSet";
+    private const int N = skillManager.SkillCount;
+
+    public ButtonManager? btnMng;
+    public GameObject?[] obj_skillBlackBg = new GameObject?[N];
+    public Text?[] text_skillName = new Text?[N];
+    public Text?[] text_skillDescription = new Text?[N];
+    public Text?[] text_skillUpgradePrice = new Text?[N];
+    public GameObject?[] obj_skillUpgradeBtn = new GameObject?[N];
+    public GameObject?[] obj_skillUpgradeMaxBtn = new GameObject?[N];
+    public ButtonCustom?[] btncustom_skillUpgrade = new ButtonCustom?[N];
+    public Routine? couBtnSet;
+
+    protected override void OnEnable()
+    {
+        skillUISet();
+        couBtnSet = StartRoutine(RefreshKind, BtnSet());
+    }
+
+    protected override void OnDisable() => StopRoutine(RefreshKind);
+
+    private static int Stones(int i) => ItemContainer.instance?.advancementGem(i + 1, 0) ?? 0;
+
+    private IEnumerator BtnSet()
+    {
+        while (true)
+        {
+            for (int i = 0; i < N; i++)
+            {
+                if (btncustom_skillUpgrade[i] is not { } b) continue;
+                bool cannot = Stones(i) < skillManager.skillUpgradePrice(i);
+                if (cannot && !b.bDisble) b.buttonDisable();
+                else if (!cannot && b.bDisble) b.buttonEnable();
+            }
+            yield return new WaitSeconds(1f);
+        }
+    }
+
+    /// <summary>One upgrade of skill <paramref name="_index"/>, paid in stones of kind index + 1.</summary>
+    public void skillUpgrade(int _index)
+    {
+        if (_index is < 0 or >= N) return;
+        if (skillManager.Level(_index) >= skillManager.MaxLevel)
+        {
+            ShowMax(_index, true);
+            return;
+        }
+        int price = skillManager.skillUpgradePrice(_index);
+        var items = ItemContainer.instance;
+        if (items == null || Stones(_index) < price)
+        {
+            if (btncustom_skillUpgrade[_index] is { bDisble: false } b) b.buttonDisable();
+            GlobalToast.instance?.ShowToast(NotEnoughStones);
+            return;
+        }
+        items.advancementGem(_index + 1, -price);
+        skillManager.skillUpgrade(_index, 1);
+        skillUISet();
+    }
+
+    private void ShowMax(int i, bool max)
+    {
+        if (obj_skillUpgradeBtn[i] is { } up && up.activeSelf == max) up.SetActive(!max);
+        if (obj_skillUpgradeMaxBtn[i] is { } mx && mx.activeSelf != max) mx.SetActive(max);
+    }
+
+    public void skillUISet()
+    {
+        int bought = skillManager.Purchased;
+        for (int i = 0; i < N; i++)
+        {
+            int level = skillManager.Level(i);
+            if (text_skillName[i] is { } n) n.text = skillName(i);
+            if (text_skillDescription[i] is { } d) d.text = skillDescription(i);
+            if (text_skillUpgradePrice[i] is { } p)
+                p.text = Utility.SetComma(Stones(i)) + "/" + Utility.SetComma(skillManager.skillUpgradePrice(i));
+            ShowMax(i, level >= skillManager.MaxLevel);
+            if (obj_skillBlackBg[i] is { } bg && bg.activeSelf != i >= bought) bg.SetActive(i >= bought);
+        }
+    }
+
+    public static string skillName(int _index)
+    {
+        int level = skillManager.Level(_index);
+        var name = skillManager.skillName(_index);
+        return level > 0 ? "Lv." + level.ToString(CultureInfo.InvariantCulture) + " " + name : name;
+    }
+
+    // Percentages are shown to three decimals at most, so single-precision noise never reaches the text.
+    private static string Num(float v) => Math.Round(v, 3).ToString("0.###", CultureInfo.InvariantCulture);
+
+    public static string skillDescription(int _index)
+    {
+        float u = skillManager.f_skillUpgradeStat(_index);
+        return _index switch
+        {
+            0 => "크게 검을 휘둘러\n" + Num((float)((float)(u * 100f) + 170f)) + "% 피해를 입힌다",
+            1 => skillManager.f_skillUpgradeTime(1).ToString("f1", CultureInfo.InvariantCulture) + "초 동안 회전아며\n"
+                 + Num((float)((float)(u * 100f) + 80f)) + "% 피해를 지속적으로 입힌다",
+            2 => "땅을 내려 찍어\n" + Num((float)((float)(u * 100f) + 270f)) + "% 피해를 입힌다",
+            _ => "",
+        };
+    }
+}
