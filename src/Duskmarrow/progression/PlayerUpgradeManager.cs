@@ -110,8 +110,14 @@ public sealed partial class PlayerUpgradeManager : Platform.Behaviour
 
     private static float Pow(float x, float y) => ItemCatalog.PowF(x, y);
 
-    // A float floor kept as a big integer, so a price past 32 bits neither wraps nor turns negative.
-    private static BigInteger Floor(float x) => float.IsNaN(x) ? BigInteger.Zero : SingleRound.Whole(MathF.Floor(x));
+    // A float floor taken whole and exact (as a 32-bit floor would be), kept as a big integer so a price past
+    // 32 bits neither wraps nor turns negative; an infinite one stops at the largest single.
+    private static BigInteger Floor(float x)
+    {
+        if (float.IsNaN(x)) return BigInteger.Zero;
+        if (float.IsPositiveInfinity(x)) x = float.MaxValue;
+        return new BigInteger(MathF.Floor(x));
+    }
 
     /// <summary>Price of level <paramref name="l"/> before the relic discount; 0 for a number without upgrade.</summary>
     public static BigInteger BasePrice(int no, int l)

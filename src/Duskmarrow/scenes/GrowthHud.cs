@@ -25,6 +25,9 @@ public static class GrowthHud
     public static void Build(World world, GameObject hud, UIManager ui, PlayerLevel? level)
     {
         ButtonManager.Create(world);
+        // The buttons over the field first, so the panels cover them when open.
+        BuildSkillButtons(world, hud);
+        if (level != null) BuildFever(world, hud, level);
         var upgrades = UpgradeScreen.Build(world, hud);
         var skillPanel = BuildSkillPanel(world, hud);
         if (ui.Objs_TabPopup.Length > SkillTab)
@@ -32,8 +35,6 @@ public static class GrowthHud
             ui.Objs_TabPopup[UpgradeTab] = upgrades.gameObject;
             ui.Objs_TabPopup[SkillTab] = skillPanel.gameObject;
         }
-        BuildSkillButtons(world, hud);
-        if (level != null) BuildFever(world, hud, level);
     }
 
     // ---- skill buttons ----
