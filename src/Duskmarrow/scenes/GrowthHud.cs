@@ -43,7 +43,6 @@ public static class GrowthHud
         var root = UiKit.Box(world, "SkillButtons", hud);
         root.SetActive(false);
         UiKit.W(root).Stretch();
-        UiKit.W(root).blocksRaycasts = false;
         var skills = root.AddComponent<skillManager>();
         for (int i = 0; i < skillManager.SkillCount; i++)
         {
