@@ -114,7 +114,7 @@ public static class Launcher
         {
             world.FrameEnded += store.Commit;
             world.FlushRequested += store.Flush;
-        });
+        }, o.autobuy);
         Console.WriteLine(report.ToText());
         if (o.reportJson != null)
         {

@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Duskmarrow.Battle;
 using Duskmarrow.Platform;
+using Duskmarrow.Progression;
+using Duskmarrow.State;
 
 namespace Duskmarrow;
 
@@ -21,8 +23,9 @@ public static class Simulation
     /// <param name="seed">Seed of the services' random source, recorded in the report.</param>
     /// <param name="scene">Scene to start in; the saved chapter's field scene by default.</param>
     /// <param name="attach">Called with the world before the first frame (the launcher hooks the save store's commits).</param>
+    /// <param name="autobuy">A simple player: once per simulated second, buys the cheapest gold upgrade it can afford.</param>
     public static SimulationReport Run(Services services, TimeSpan duration, string? dataDir = null, ulong? seed = null, string? scene = null,
-        Action<World>? attach = null)
+        Action<World>? attach = null, bool autobuy = false)
     {
         if (duration <= TimeSpan.Zero || duration > MaxDuration)
             throw new ArgumentOutOfRangeException(nameof(duration), "a simulation runs for more than 0 s and at most 31 days");
@@ -56,6 +59,7 @@ public static class Simulation
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 spread.Add((Stopwatch.GetTimestamp() - t0) * msPerTick);
+                if (autobuy && i % FrameTime.TargetFps == FrameTime.TargetFps - 1) AutoBuy(world, report);
             }
             world.Quit();
             wall.Stop();
@@ -69,6 +73,9 @@ public static class Simulation
             StageManager.onStageMoved -= OnMoved;
         }
         report.wallSeconds = wall.Elapsed.TotalSeconds;
+        report.autobuy = autobuy;
+        report.heroLevel = Global.PLAYER_level;
+        foreach (var no in new[] { 0, 1, 2, 3, 4 }) report.upgradeLevels[no] = PlayerUpgradeManager.upgradeLevel(no);
         report.chapter = StageManager.current_chapter;
         report.stage = StageManager.current_stage;
         report.furthestChapter = StageManager.complete_chapter;
@@ -81,6 +88,26 @@ public static class Simulation
             report.frameMax = spread.max;
         }
         return report;
+    }
+
+    /// <summary>Buys the cheapest affordable gold upgrade, if there is one (every purchase goes through the real price and balance).</summary>
+    private static void AutoBuy(World world, SimulationReport report)
+    {
+        if (ItemDataBase.instance == null) return;
+        int best = -1;
+        BigInteger bestPrice = 0;
+        for (int no = 0; no <= 4; no++)
+        {
+            if (PlayerUpgradeManager.upgradeLevel(no) >= PlayerUpgradeManager.upgradeMax(no)) continue;
+            var p = PlayerUpgradeManager.upgradePrice(no);
+            if (best < 0 || p < bestPrice) { best = no; bestPrice = p; }
+        }
+        if (best < 0 || !PlayerUpgradeManager.Affordable(best)) return;
+        if (PlayerUpgradeManager.Buy(best, world))
+        {
+            report.levelsBought++;
+            report.goldSpent += bestPrice;
+        }
     }
 
     /// <summary>

@@ -29,6 +29,14 @@ public sealed class SimulationReport
     public int furthestStage;
     public long stageMoves;
 
+    /// <summary>The buying policy's results: levels bought, gold they cost, the gold levels at the end, and the hero level.</summary>
+    public bool autobuy;
+    public long levelsBought;
+    public BigInteger goldSpent;
+    /// <summary>Levels of the gold upgrades 0..4 (attack, critical chance, critical damage, gold gain, move speed) at the end.</summary>
+    public readonly int[] upgradeLevels = new int[5];
+    public int heroLevel;
+
     /// <summary>Wall time of one frame, in milliseconds.</summary>
     public double frameMin, frameMedian, frameP99, frameMax;
 
@@ -43,7 +51,8 @@ public sealed class SimulationReport
         gems.ToString(CultureInfo.InvariantCulture), drops.ToString(CultureInfo.InvariantCulture),
         chapter.ToString(CultureInfo.InvariantCulture), stage.ToString(CultureInfo.InvariantCulture),
         furthestChapter.ToString(CultureInfo.InvariantCulture), furthestStage.ToString(CultureInfo.InvariantCulture),
-        stageMoves.ToString(CultureInfo.InvariantCulture),
+        stageMoves.ToString(CultureInfo.InvariantCulture), levelsBought.ToString(CultureInfo.InvariantCulture),
+        goldSpent.ToString(CultureInfo.InvariantCulture), string.Join(",", upgradeLevels), heroLevel.ToString(CultureInfo.InvariantCulture),
     });
 
     private static string F(double v, string format = "0.###") => v.ToString(format, CultureInfo.InvariantCulture);
@@ -66,6 +75,15 @@ public sealed class SimulationReport
         sb.Append("reached        CHAPTER ").Append(chapter + 1).Append('-').Append(stage)
           .Append(" (furthest ").Append(furthestChapter + 1).Append('-').Append(furthestStage).Append(")\n");
         sb.Append("stage moves    ").Append(stageMoves.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("hero level     ").Append(heroLevel.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        if (autobuy)
+        {
+            sb.Append("levels bought  ").Append(levelsBought.ToString(CultureInfo.InvariantCulture))
+              .Append(" for ").Append(goldSpent.ToString("N0", CultureInfo.InvariantCulture)).Append(" gold\n");
+            sb.Append("gold upgrades  attack ").Append(upgradeLevels[0]).Append(", crit chance ").Append(upgradeLevels[1])
+              .Append(", crit damage ").Append(upgradeLevels[2]).Append(", gold gain ").Append(upgradeLevels[3])
+              .Append(", move speed ").Append(upgradeLevels[4]).Append('\n');
+        }
         sb.Append("frame wall ms  min ").Append(F(frameMin)).Append(" / median ").Append(F(frameMedian))
           .Append(" / p99 ").Append(F(frameP99)).Append(" / max ").Append(F(frameMax)).Append('\n');
         return sb.ToString();
@@ -96,6 +114,13 @@ public sealed class SimulationReport
             w.WriteNumber("furthestChapter", furthestChapter);
             w.WriteNumber("furthestStage", furthestStage);
             w.WriteNumber("stageMoves", stageMoves);
+            w.WriteNumber("heroLevel", heroLevel);
+            w.WriteBoolean("autobuy", autobuy);
+            w.WriteNumber("levelsBought", levelsBought);
+            w.WritePropertyName("goldSpent"); w.WriteRawValue(goldSpent.ToString(CultureInfo.InvariantCulture));
+            w.WriteStartArray("goldUpgradeLevels");
+            foreach (var l in upgradeLevels) w.WriteNumberValue(l);
+            w.WriteEndArray();
             w.WriteStartObject("frameMs");
             w.WriteNumber("min", frameMin);
             w.WriteNumber("median", frameMedian);

@@ -71,10 +71,18 @@ public sealed class GameScreenTests
     {
         var f = BattleFixture.Start();
         var toast = GlobalToast.instance!;
+        var panels = UIManager.instance!.Objs_TabPopup;
         foreach (var (index, _, _) in FieldScene.BottomTabs)
         {
             toast.Text_Toast!.text = "";
             f.t.Click("Tab_" + index);
+            if (panels[index] is { } panel)
+            {
+                // A tab whose panel is built opens it.
+                Assert.True(panel.activeSelf, $"tab {index}");
+                panel.SetActive(false);
+                continue;
+            }
             Assert.Equal(UIManager.NotReady, toast.Text_Toast.text);
             Assert.True(toast.isShowing);
         }

@@ -79,4 +79,20 @@ public sealed class SimulationTests
         Assert.Equal(a.Outcome(), b.Outcome());
         Assert.True(a.kills > 0);
     }
+
+    [Fact]
+    public void The_buying_policy_spends_earned_gold_on_gold_upgrades_and_never_goes_below_zero()
+    {
+        var r = Simulation.Run(Fresh(5), TimeSpan.FromMinutes(5), seed: 5, autobuy: true);
+        Assert.True(r.levelsBought > 0, "bought something");
+        Assert.Equal(r.levelsBought, r.upgradeLevels.Sum());
+        Assert.Equal(r.gold - r.goldSpent, Utility.ParseAmount(Global.MY_COIN));
+        Assert.True(Utility.ParseAmount(Global.MY_COIN) >= 0);
+        Assert.Equal(r.upgradeLevels[0], Global.PLAYER_UP_DAMAGE);
+        Assert.True(r.heroLevel >= 1);
+        Assert.Contains("levels bought", r.ToText());
+        var plain = Simulation.Run(Fresh(5), TimeSpan.FromMinutes(5), seed: 5);
+        Assert.Equal(0, plain.levelsBought);
+        Assert.True(r.kills >= plain.kills, $"with upgrades {r.kills} kills, without {plain.kills}");
+    }
 }
