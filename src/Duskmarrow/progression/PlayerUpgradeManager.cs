@@ -293,12 +293,8 @@ public sealed partial class PlayerUpgradeManager : Platform.Behaviour
     /// <summary>The buy button's press: one level, or the refusal (button greyed).</summary>
     public void UpgradeBtn(int no)
     {
-        if (!Buy(no, world))
-        {
-            if (no >= 0 && no < UpgradesUI.Length && UpgradesUI[no]?.button is { bDisble: false } b) b.buttonDisable();
-            SetUpgradeUI(no);
-            return;
-        }
+        if (!Buy(no, world) && no >= 0 && no < UpgradesUI.Length && UpgradesUI[no]?.button is { bDisble: false } b)
+            b.buttonDisable();
         SetUpgradeUI(no);
     }
 

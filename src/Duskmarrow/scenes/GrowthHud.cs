@@ -169,7 +169,7 @@ public static class GrowthHud
             max.SetActive(false);
             info.obj_skillUpgradeMaxBtn[i] = max;
 
-            var black = UiKit.Picture(world, "obj_skillBlackBg_" + i, row, "ui/white", new Color(0, 0, 0, 0.72f)).gameObject;
+            var black = UiKit.Picture(world, "obj_skillBlackBg_" + i, row, "ui/white", new Color(0.03f, 0.02f, 0.05f, 0.9f)).gameObject;
             UiKit.W(black).Stretch();
             var lockText = UiKit.Label(world, "Text_Locked", black, LockedCaption, 38, UiKit.TabGrey);
             UiKit.W(lockText.gameObject).Stretch();
