@@ -55,12 +55,13 @@ public static class GrowthHud
             cover.widget.raycastTarget = false;
             cover.fillMethod = FillMethod.Radial360;
             cover.fillAmount = 1f;
-            var name = UiKit.Label(world, "Text_SkillName_" + i, btn.gameObject, skillManager.skillName(i), 30, Color.White);
-            UiKit.W(name.gameObject).Stretch(6, 40, 6, 40);
+            // The name sits in the upper half and the count-down in the lower, so both stay readable.
+            var name = UiKit.Label(world, "Text_SkillName_" + i, btn.gameObject, skillManager.skillName(i), 28, Color.White);
+            UiKit.W(name.gameObject).Stretch(10, 22, 10, 76);
             name.outlineWidth = 3f;
             name.outlineColor = new Color(0, 0, 0, 0.9f);
-            var time = UiKit.Label(world, "Text_SkillTime_" + i, btn.gameObject, "", 44, Color.White);
-            UiKit.W(time.gameObject).Stretch();
+            var time = UiKit.Label(world, "Text_SkillTime_" + i, btn.gameObject, "", 44, UiKit.Gold);
+            UiKit.W(time.gameObject).Stretch(10, 70, 10, 14);
             time.outlineWidth = 3f;
             time.outlineColor = new Color(0, 0, 0, 0.9f);
             var ready = UiKit.Picture(world, "Obj_SkillReady_" + i, btn.gameObject, "ui/round", new Color(1f, 1f, 1f, 0.18f));
