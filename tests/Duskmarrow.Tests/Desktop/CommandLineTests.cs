@@ -25,6 +25,7 @@ public class CommandLineTests
     [InlineData("--screenshot", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--tap", "Btn@0")]
+    [InlineData("--autobuy")]
     public void A_bad_option_or_value_is_an_error(params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -42,5 +43,13 @@ public class CommandLineTests
         finally { Console.SetError(old); }
         Assert.Contains("unknown option '--nope'", err.ToString());
         Assert.Contains("usage: duskmarrow", err.ToString());
+    }
+
+    [Fact]
+    public void Autobuy_goes_with_a_simulation()
+    {
+        var r = CommandLine.Parse(new[] { "--simulate", "8h", "--autobuy" });
+        Assert.True(r.options!.autobuy);
+        Assert.False(CommandLine.Parse(new[] { "--simulate", "8h" }).options!.autobuy);
     }
 }

@@ -123,6 +123,14 @@ public sealed class UpgradeTests
         // Out of gold: the price shows greyed after the refresh.
         f.t.StepSeconds(1.1f);
         Assert.True(f.t.Get<Duskmarrow.Ui.ButtonCustom>("Btn_Upgrade_0").bDisble);
+        // Gold arriving while the panel shows enables it again within a second; a hidden panel refreshes nothing.
+        f.db.iCurrentCoin += 1000;
+        f.t.StepSeconds(1.1f);
+        Assert.False(f.t.Get<Duskmarrow.Ui.ButtonCustom>("Btn_Upgrade_0").bDisble);
+        f.t.Click("Btn_UpgradeClose").Step(1);
+        f.db.iCurrentCoin = 0;
+        f.t.StepSeconds(2);
+        Assert.False(f.t.Get<Duskmarrow.Ui.ButtonCustom>("Btn_Upgrade_0").bDisble);
     }
 
     [Fact]
@@ -176,5 +184,42 @@ public sealed class UpgradeTests
         Assert.Equal(BigInteger.Zero, f.db.iCurrentCoin);
         Assert.Equal(999_999_999, PlayerUpgradeManager.player_up_damage);
         Assert.True(f.t.Find("Obj_MaxBtn_0").activeSelf);
+    }
+
+    /// <summary>One level of each upgrade shows in the hero's stats at the next read.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    [InlineData(15)]
+    public void Every_bonus_reaches_the_hero_at_once(int no)
+    {
+        var f = BattleFixture.Start(() => { Global.MY_COIN = "100000"; Global.MY_GEM = "100000"; });
+        f.HoldHero();
+        object Stat() => PlayerUpgradeManager.StatNumber(no) switch
+        {
+            0 => f.info.i_BaseDamage,
+            1 => f.info.f_CriticalPer,
+            2 => f.info.i_CriticalDam,
+            3 => f.info.i_Goldadd,
+            4 => f.info.f_MoveSpeed,
+            _ => f.info.f_AttackSpeed,
+        };
+        var before = Stat();
+        int raised = -1;
+        Action<int> heard = n => raised = n;
+        PlayerUpgradeManager.OnChangePlayerUpgradeUI += heard;
+        try { Assert.True(PlayerUpgradeManager.Buy(no, f.world)); }
+        finally { PlayerUpgradeManager.OnChangePlayerUpgradeUI -= heard; }
+        Assert.NotEqual(before, Stat());
+        Assert.Equal(PlayerUpgradeManager.StatNumber(no), raised);
+        Assert.Equal(1, PlayerUpgradeManager.upgradeLevel(no));
     }
 }
