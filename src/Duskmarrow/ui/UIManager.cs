@@ -48,6 +48,9 @@ public sealed class UIManager : Behaviour
             GlobalToast.instance?.ShowToast(NotReady);
             return;
         }
+        // One tab panel at a time: the one open before closes.
+        foreach (var other in Objs_TabPopup)
+            if (other != null && other != panel && other.activeSelf) other.SetActive(false);
         BottomTabIndex = n;
         panel.SetActive(true);
         world.audio.PlayEffect(7);

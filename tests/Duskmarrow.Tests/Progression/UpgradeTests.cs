@@ -103,8 +103,9 @@ public sealed class UpgradeTests
         var f = BattleFixture.Start(() => Global.MY_COIN = "2000");
         f.HoldHero();
         var gold = f.db.iCurrentCoin;
-        f.t.Click("Tab_1").Step(2);
+        f.t.Click("Tab_2").Step(1).Click("Tab_1").Step(2);
         Assert.True(f.t.Find("Obj_UpgradePanel").activeSelf);
+        Assert.False(f.t.Find("Obj_SkillPanel").activeSelf, "one tab panel at a time");
         BigInteger spent = 0;
         int bought = 0;
         // What a held button may buy: every level whose price still fits.
