@@ -27,6 +27,8 @@ public sealed class ArtLibrary
 
     public static readonly ArtPiece Placeholder = new(UiArt.Placeholder, 0, 0, stretch: true);
 
+    private readonly Dictionary<string, HeldPiece> _held;
+
     public ArtLibrary(ILog log)
     {
         _log = log;
@@ -45,6 +47,23 @@ public sealed class ArtLibrary
             ["fx/shadow"] = new(GroundArt.Shadow, 100, 100, false),
             ["bg/field"] = new(GroundArt.Field, 100, 100, false),
         };
+        _held = new Dictionary<string, HeldPiece>(StringComparer.Ordinal);
+
+        for (int n = 1; n <= WeaponArt.Count; n++)
+        {
+            int index = n;
+            string key = $"weapon/{n:00}";
+            _pieces[key] = new(p => WeaponArt.Icon(p, index), WeaponArt.IconSize, WeaponArt.IconSize, false);
+            _held[key] = new(p => WeaponArt.Upright(p, index), WeaponArt.HeldScale);
+        }
+        for (int n = 1; n <= ShieldArt.Count; n++)
+        {
+            int index = n;
+            string key = $"shield/{n:00}";
+            _pieces[key] = new(p => ShieldArt.Icon(p, index), ShieldArt.IconSize, ShieldArt.IconSize, false);
+            _held[key] = new(p => ShieldArt.Carried(p, index), ShieldArt.HeldScale);
+        }
+
         _effects = new Dictionary<string, EffectDraw>(StringComparer.Ordinal)
         {
             ["hit"] = EffectArt.Hit,
@@ -64,6 +83,8 @@ public sealed class ArtLibrary
     public void AddEffect(string name, EffectDraw draw) => _effects[name] = draw;
 
     public IEnumerable<string> Keys => _pieces.Keys;
+    public IEnumerable<string> EffectNames => _effects.Keys;
+    public bool HasEffect(string name) => _effects.ContainsKey(name);
     public bool Has(string key) => _pieces.ContainsKey(key);
 
     /// <summary>Adds or replaces a drawing (later art joins here).</summary>
@@ -76,10 +97,47 @@ public sealed class ArtLibrary
         return Placeholder;
     }
 
+    /// <summary>
+    /// How a figure holds the picture of a key: weapons and shields have their own held drawing; any other known
+    /// picture is fitted into the hand; null for no key (the figure's own). An unknown key holds the placeholder.
+    /// </summary>
+    public HeldPiece? Held(string? key)
+    {
+        if (string.IsNullOrEmpty(key)) return null;
+        if (_held.TryGetValue(key, out var h)) return h;
+        // Made once per key, then kept: frames allocate nothing.
+        var piece = Get(key);
+        float size = piece.stretch ? 1 : MathF.Max(piece.width, piece.height);
+        var fitted = new HeldPiece(p => DrawFitted(piece, p), HeldFitSize / size);
+        _held[key] = fitted;
+        return fitted;
+    }
+
+    /// <summary>Size in figure units that a picture without a held drawing is fitted to.</summary>
+    public const float HeldFitSize = 56;
+
+    private static void DrawFitted(ArtPiece piece, Pen p)
+    {
+        if (piece.stretch)
+        {
+            float w = p.w, h = p.h;
+            p.w = 1; p.h = 1;
+            p.Push(-0.5f, -0.5f);
+            piece.draw(p);
+            p.Pop();
+            p.w = w; p.h = h;
+            return;
+        }
+        p.Push(0, piece.height / 2);
+        piece.draw(p);
+        p.Pop();
+    }
+
     /// <summary>The pen for the next drawing, reset to plain colours.</summary>
     public Pen PenFor(ArtPiece piece, float w, float h)
     {
         _pen.Reset(piece.stretch ? w : piece.width, piece.stretch ? h : piece.height);
+        _pen.library = this;
         return _pen;
     }
 

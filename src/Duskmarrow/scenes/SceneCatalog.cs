@@ -12,5 +12,7 @@ public static class SceneCatalog
     public static void RegisterAll(World world)
     {
         world.scenes.Register(Dev, DevScene.Build);
+        world.scenes.Register(ArtGalleryScene.GalleryName, ArtGalleryScene.Build);
+        world.scenes.Register(ArtGalleryScene.BattleName, ArtGalleryScene.BuildBattle);
     }
 }
