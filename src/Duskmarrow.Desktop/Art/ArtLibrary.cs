@@ -36,6 +36,13 @@ public sealed class ArtLibrary
         {
             ["hero/knight"] = new(KnightArt.Knight, KnightArt.Width, KnightArt.Height, false),
             ["monster/slime"] = new(MonsterArt.Slime, MonsterArt.SlimeWidth, MonsterArt.SlimeHeight, false),
+            ["monster/01"] = new(MonsterArt.Slime, MonsterArt.SlimeWidth, MonsterArt.SlimeHeight, false),
+            ["monster/02"] = new(GoblinArt.Goblin, GoblinArt.Width, GoblinArt.Height, false),
+            ["monster/03"] = new(SkeletonArt.Skeleton, SkeletonArt.Width, SkeletonArt.Height, false),
+            ["monster/04"] = new(ImpArt.Imp, ImpArt.Width, ImpArt.Height, false),
+            ["monster/mimic"] = new(MimicArt.Mimic, MimicArt.Width, MimicArt.Height, false),
+            ["boss/01"] = new(OgreKingArt.OgreKing, OgreKingArt.Width, OgreKingArt.Height, false),
+            ["boss/rune"] = new(RuneGolemArt.RuneGolem, RuneGolemArt.Width, RuneGolemArt.Height, false),
             ["icon/coin"] = new(IconArt.Coin, 100, 100, false),
             ["icon/gem"] = new(IconArt.Gem, 100, 100, false),
             ["icon/redheart"] = new(IconArt.RedHeart, 100, 100, false),
@@ -49,6 +56,11 @@ public sealed class ArtLibrary
         };
         _held = new Dictionary<string, HeldPiece>(StringComparer.Ordinal);
 
+        for (int n = 1; n <= KnightArt.Ranks.Length; n++)
+        {
+            var look = KnightArt.Ranks[n - 1];
+            _pieces[$"hero/knight_{n:00}"] = new(p => KnightArt.Draw(p, look), KnightArt.Width, KnightArt.Height, false);
+        }
         for (int n = 1; n <= WeaponArt.Count; n++)
         {
             int index = n;
