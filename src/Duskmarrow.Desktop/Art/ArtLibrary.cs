@@ -53,6 +53,18 @@ public sealed class ArtLibrary
             ["ui/pill"] = new(UiArt.Pill, 0, 0, true),
             ["fx/shadow"] = new(GroundArt.Shadow, 100, 100, false),
             ["bg/field"] = new(GroundArt.Field, 100, 100, false),
+            ["bg/forest"] = new(FieldThemeArt.Forest, 100, 100, false),
+            ["bg/desert"] = new(FieldThemeArt.Desert, 100, 100, false),
+            ["bg/dark"] = new(FieldThemeArt.Dark, 100, 100, false),
+            ["bg/snow"] = new(FieldThemeArt.SnowField, 100, 100, false),
+            ["prop/tree"] = new(PropArt.Tree, PropArt.TreeWidth, PropArt.TreeHeight, false),
+            ["prop/pine"] = new(PropArt.Pine, PropArt.PineWidth, PropArt.PineHeight, false),
+            ["prop/rock"] = new(PropArt.Rock, PropArt.RockWidth, PropArt.RockHeight, false),
+            ["prop/snowrock"] = new(PropArt.SnowRock, PropArt.SnowRockWidth, PropArt.SnowRockHeight, false),
+            ["prop/cactus"] = new(PropArt.CactusShape, PropArt.CactusWidth, PropArt.CactusHeight, false),
+            ["prop/bones"] = new(PropArt.Bones, PropArt.BonesWidth, PropArt.BonesHeight, false),
+            ["prop/deadtree"] = new(PropArt.DeadTree, PropArt.DeadTreeWidth, PropArt.DeadTreeHeight, false),
+            ["prop/crystal"] = new(PropArt.Crystal, PropArt.CrystalWidth, PropArt.CrystalHeight, false),
         };
         _held = new Dictionary<string, HeldPiece>(StringComparer.Ordinal);
 

@@ -34,7 +34,7 @@ public static class ArtGalleryScene
     public static readonly string[] ThemeTitles = { "숲", "사막", "어둠", "설원" };
     public static readonly string[][] ThemeProps =
     {
-        new[] { "prop/tree", "prop/rock", "prop/tree", "prop/pine" },
+        new[] { "prop/tree", "prop/rock", "prop/tree", "prop/tree" },
         new[] { "prop/cactus", "prop/rock", "prop/bones", "prop/cactus" },
         new[] { "prop/deadtree", "prop/crystal", "prop/bones", "prop/deadtree" },
         new[] { "prop/pine", "prop/snowrock", "prop/pine", "prop/crystal" },
