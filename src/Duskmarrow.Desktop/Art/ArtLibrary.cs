@@ -46,6 +46,31 @@ public sealed class ArtLibrary
             ["icon/coin"] = new(IconArt.Coin, 100, 100, false),
             ["icon/gem"] = new(IconArt.Gem, 100, 100, false),
             ["icon/redheart"] = new(IconArt.RedHeart, 100, 100, false),
+            ["icon/exp"] = new(StoneArt.Exp, 100, 100, false),
+            ["ui/bar_bg"] = new(UiArt.BarBack, 0, 0, true),
+            ["ui/bar_fill"] = new(UiArt.BarFill, 0, 0, true),
+            ["ui/tab"] = new(UiArt.Tab, 0, 0, true),
+            ["ui/slot"] = new(UiArt.Slot, 0, 0, true),
+            ["ui/cover"] = new(UiArt.Cover, 0, 0, true),
+            ["ui/toggle_on"] = new(UiArt.ToggleOn, 0, 0, true),
+            ["ui/toggle_off"] = new(UiArt.ToggleOff, 0, 0, true),
+            ["ui/lock"] = new(UiArt.Lock, 100, 100, false),
+            ["ui/badge"] = new(UiArt.BadgeDot, 100, 100, false),
+            ["ui/spinner"] = new(UiArt.Spinner, 100, 100, false),
+            ["ui/icon_inventory"] = new(MenuIconArt.Inventory, 100, 100, false),
+            ["ui/icon_upgrade"] = new(MenuIconArt.Upgrade, 100, 100, false),
+            ["ui/icon_skill"] = new(MenuIconArt.Skill, 100, 100, false),
+            ["ui/icon_gacha"] = new(MenuIconArt.Gacha, 100, 100, false),
+            ["ui/icon_rune"] = new(MenuIconArt.Rune, 100, 100, false),
+            ["ui/icon_relic"] = new(MenuIconArt.Relic, 100, 100, false),
+            ["ui/icon_shop"] = new(MenuIconArt.Shop, 100, 100, false),
+            ["ui/icon_rank"] = new(MenuIconArt.Rank, 100, 100, false),
+            ["ui/icon_dungeon"] = new(MenuIconArt.Dungeon, 100, 100, false),
+            ["ui/icon_chapter"] = new(MenuIconArt.Chapter, 100, 100, false),
+            ["ui/icon_book"] = new(MenuIconArt.Book, 100, 100, false),
+            ["ui/icon_quest"] = new(MenuIconArt.Quest, 100, 100, false),
+            ["ui/icon_mail"] = new(MenuIconArt.Mail, 100, 100, false),
+            ["ui/icon_option"] = new(MenuIconArt.Option, 100, 100, false),
             ["ui/button"] = new(UiArt.Button, 0, 0, true),
             ["ui/panel"] = new(UiArt.Panel, 0, 0, true),
             ["ui/white"] = new(UiArt.White, 0, 0, true),
@@ -68,6 +93,17 @@ public sealed class ArtLibrary
         };
         _held = new Dictionary<string, HeldPiece>(StringComparer.Ordinal);
 
+        for (int n = 1; n <= 3; n++)
+        {
+            int kind = n;
+            _pieces[$"advangem/{n:00}"] = new(p => StoneArt.AdvanGem(p, kind), 100, 100, false);
+        }
+        for (int n = 1; n <= 6; n++)
+        {
+            int grade = n;
+            _pieces[$"rune/{n:00}"] = new(p => StoneArt.Rune(p, grade), 100, 100, false);
+            _pieces[$"runepiece/{n:00}"] = new(p => StoneArt.RunePiece(p, grade), 100, 100, false);
+        }
         for (int n = 1; n <= KnightArt.Ranks.Length; n++)
         {
             var look = KnightArt.Ranks[n - 1];
@@ -93,6 +129,12 @@ public sealed class ArtLibrary
             ["hit"] = EffectArt.Hit,
             ["coin"] = EffectArt.CoinSparkle,
             ["tap"] = EffectArt.Tap,
+            ["fx/hit"] = EffectArt.FxHit,
+            ["fx/crit"] = EffectArt.FxCrit,
+            ["fx/death"] = EffectArt.FxDeath,
+            ["fx/spawn"] = EffectArt.FxSpawn,
+            ["fx/coin"] = EffectArt.FxCoin,
+            ["fx/levelup"] = EffectArt.FxLevelUp,
         };
     }
 
