@@ -172,11 +172,16 @@ public sealed class ArtLibrary
         if (string.IsNullOrEmpty(key)) return null;
         if (_held.TryGetValue(key, out var h)) return h;
         // Made once per key, then kept: frames allocate nothing.
-        var piece = Get(key);
-        float size = piece.stretch ? 1 : MathF.Max(piece.width, piece.height);
-        var fitted = new HeldPiece(p => DrawFitted(piece, p), HeldFitSize / size);
+        var fitted = Fitted(Get(key));
         _held[key] = fitted;
         return fitted;
+    }
+
+    /// <summary>Kept apart from <see cref="Held"/>: a lambda's captures would be allocated on every call of the method that holds it.</summary>
+    private static HeldPiece Fitted(ArtPiece piece)
+    {
+        float size = piece.stretch ? 1 : MathF.Max(piece.width, piece.height);
+        return new HeldPiece(p => DrawFitted(piece, p), HeldFitSize / size);
     }
 
     /// <summary>Size in figure units that a picture without a held drawing is fitted to.</summary>

@@ -39,7 +39,7 @@ public static class FieldThemeArt
     private const int PathSteps = 40;
 
     /// <summary>A winding band from the near edge to the far edge, drawn as two strips (edge, then fill) so the ground under it is painted twice, not ten times.</summary>
-    private static void Path(Pen p, float wiggle, float width, Color edge, Color fill, float phase)
+    internal static void Path(Pen p, float wiggle, float width, Color edge, Color fill, float phase, float offset = 4)
     {
         Span<Vector2> strip = stackalloc Vector2[2 * (PathSteps + 1)];
         for (int pass = 0; pass < 2; pass++)
@@ -48,7 +48,7 @@ public static class FieldThemeArt
             for (int i = 0; i <= PathSteps; i++)
             {
                 float t = i / (float)PathSteps;
-                float x = MathF.Sin(t * 5.2f + phase) * wiggle + 4, y = -t * Size;
+                float x = MathF.Sin(t * 5.2f + phase) * wiggle + offset, y = -t * Size;
                 // Widen across the slope so the band keeps its width where it bends.
                 float slope = MathF.Cos(t * 5.2f + phase) * wiggle * 5.2f / Size;
                 float k = half * MathF.Sqrt(1 + slope * slope);
@@ -166,9 +166,9 @@ public static class FieldThemeArt
         // Wind ripples: long shallow arcs.
         for (int i = 0; i < 26; i++)
         {
-            var at = Spot(i, 30);
-            if (MathF.Abs(at.X - 6) < 20 && MathF.Abs(at.Y + 46) < 14) continue;
             float len = 4 + Palette.Hash01(i, 31) * 5;
+            var at = Inside(Spot(i, 30), len, len * 0.4f);
+            if (MathF.Abs(at.X - 6) < 20 && MathF.Abs(at.Y + 46) < 14) continue;
             p.Push(at.X, at.Y, 0, 1, 0.35f);
             p.Ring(0, 0, len - 0.35f, len, 200, 340, Ripple);
             p.Ring(0, -0.9f, len - 0.3f, len, 210, 330, RippleLight);

@@ -168,11 +168,15 @@ public sealed class Pen
         Rlgl.PopMatrix();
     }
 
+    /// <summary>Share of a glow's radius that is still visible.</summary>
+    internal const float GlowVisible = 0.6f;
+
     /// <summary>A soft round glow: the colour in the middle fading to nothing at the edge.</summary>
     public void Glow(float x, float y, float rx, float ry, Color c)
     {
         if (rx <= 0 || ry <= 0) return;
-        if (probe != null) { probe.Box(x - rx, y - ry, x + rx, y + ry); return; }
+        // A glow fades to nothing at its edge: it is measured by where it still shows.
+        if (probe != null) { probe.Box(x - rx * GlowVisible, y - ry * GlowVisible, x + rx * GlowVisible, y + ry * GlowVisible); return; }
         Rlgl.PushMatrix();
         Rlgl.Translatef(x, y, 0);
         Rlgl.Scalef(rx / 64f, ry / 64f, 1);
@@ -185,13 +189,13 @@ public sealed class Pen
     /// <summary>A ring or arc; angles in degrees, 0 pointing right, growing clockwise.</summary>
     public void Ring(float x, float y, float inner, float outer, float startDeg, float endDeg, Color c)
     {
-        if (probe != null) { probe.Box(x - outer, y - outer, x + outer, y + outer); return; }
+        if (probe != null) { probe.Arc(x, y, inner, outer, startDeg, endDeg); return; }
         Raylib.DrawRing(new Vector2(x, y), inner, outer, startDeg, endDeg, Segments(outer), C(c));
     }
 
     public void Sector(float x, float y, float r, float startDeg, float endDeg, Color c)
     {
-        if (probe != null) { probe.Box(x - r, y - r, x + r, y + r); return; }
+        if (probe != null) { probe.Arc(x, y, 0, r, startDeg, endDeg); return; }
         Raylib.DrawCircleSector(new Vector2(x, y), r, startDeg, endDeg, Segments(r), C(c));
     }
 

@@ -60,6 +60,24 @@ internal sealed class PenProbe
         shapes++;
     }
 
+    /// <summary>A ring or sector between two angles (degrees, clockwise from the right): its ends and whatever extremes lie between.</summary>
+    public void Arc(float x, float y, float inner, float outer, float startDeg, float endDeg)
+    {
+        if (endDeg < startDeg) (startDeg, endDeg) = (endDeg, startDeg);
+        if (endDeg - startDeg >= 360) { Box(x - outer, y - outer, x + outer, y + outer); return; }
+        ArcPoint(x, y, inner, outer, startDeg);
+        ArcPoint(x, y, inner, outer, endDeg);
+        for (float a = MathF.Ceiling(startDeg / 90) * 90; a < endDeg; a += 90) ArcPoint(x, y, inner, outer, a);
+        shapes++;
+    }
+
+    private void ArcPoint(float x, float y, float inner, float outer, float deg)
+    {
+        float c = MathF.Cos(deg * MathF.PI / 180), s = MathF.Sin(deg * MathF.PI / 180);
+        Point(x + c * outer, y + s * outer);
+        Point(x + c * inner, y + s * inner);
+    }
+
     public void Points(ReadOnlySpan<Vector2> pts)
     {
         foreach (var p in pts) Point(p.X, p.Y);

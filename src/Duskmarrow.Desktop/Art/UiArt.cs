@@ -109,7 +109,8 @@ public static class UiArt
         p.RoundRect(2, 2, w - 4, h - 4, r - 1, SlotFrame);
         p.RoundRect(2, 2, w - 4, (h - 4) * 0.5f, r - 1, SlotFrameLight);
         p.RoundRect(t, t, w - 2 * t, h - 2 * t, r - t * 0.6f, SlotInner);
-        p.Glow(w / 2, h * 0.45f, w * 0.42f, h * 0.4f, SlotGlow);
+        // A lighter floor toward the bottom, so the well reads as a recess.
+        p.RoundRect(t + 3, h * 0.55f, w - 2 * t - 6, h * 0.45f - t - 3, r * 0.6f, SlotGlow);
         float c = MathF.Min(w, h) * 0.16f;
         p.Tri(0, 0, c, 0, 0, c, Corner);
         p.Tri(w, 0, w - c, 0, w, c, Corner);

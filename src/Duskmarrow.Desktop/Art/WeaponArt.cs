@@ -90,18 +90,47 @@ public static class WeaponArt
         ref readonly var s = ref Specs[index - 1];
         int grade = ItemCatalog.itemgrade(index);
         var accent = Accent(grade, p.time);
-        float top = BladeBase - s.length, bottom = GripLength(s) + 11;
-        float span = bottom - top;
-        float k = MathF.Min(1.08f, 126f / span);
-        float mid = (top + bottom) / 2;
+        var fit = Fits[index - 1];
 
         IconBackdrop(p, grade, accent, 0, -50);
-        p.Push(0, -50, 45, k, k);
-        p.Push(0, -mid);
+        p.Push(0, -50, 0, fit.scale, fit.scale);
+        p.Push(-fit.centre.X, -fit.centre.Y, IconTurn);
         Draw(p, s, grade, accent);
         p.Pop();
         p.Pop();
         IconSparkles(p, grade, accent, index);
+    }
+
+    /// <summary>How far the icon turns the sword from upright: tip to the upper right.</summary>
+    private const float IconTurn = 45;
+    /// <summary>The longest side a sword may take up in its 100 x 100 picture.</summary>
+    private const float IconReach = 94;
+
+    private readonly record struct IconFit(Vector2 centre, float scale);
+
+    /// <summary>
+    /// Where each sword lies in its picture, measured once by drawing it turned into the measuring pen:
+    /// curved and long blades are fitted by what they really cover, short swords stay a little smaller.
+    /// </summary>
+    private static readonly IconFit[] Fits = MeasureFits();
+
+    private static IconFit[] MeasureFits()
+    {
+        var fits = new IconFit[Specs.Length];
+        var probe = new PenProbe();
+        var pen = new Pen { probe = probe };
+        for (int i = 0; i < Specs.Length; i++)
+        {
+            probe.Clear();
+            pen.Push(0, 0, IconTurn);
+            Draw(pen, Specs[i], ItemCatalog.itemgrade(i + 1), Color.White);
+            pen.Pop();
+            var size = probe.max - probe.min;
+            float k = MathF.Min(1.15f, IconReach / MathF.Max(size.X, size.Y));
+            // The icon turns the sword, then moves the middle of what it covers to the middle of the box.
+            fits[i] = new IconFit((probe.min + probe.max) / 2, k);
+        }
+        return fits;
     }
 
     /// <summary>The sword upright in the fist: origin at the grip, blade pointing up.</summary>
