@@ -179,8 +179,9 @@ public sealed class EnemyAI : Behaviour
 
     protected override void LateUpdate()
     {
-        body.pose = Anim_Enemy.IsInState("Melee Attack") ? 2 : Anim_Enemy.IsInState("Move Forward") && agent_enemy.velocity != Vector3.Zero ? 1 : 0;
         body.phase = Anim_Enemy.normalizedTime - MathF.Floor(Anim_Enemy.normalizedTime);
+        body.pose = SpritePose.Of(Anim_Enemy.IsInState("Melee Attack"),
+            Anim_Enemy.IsInState("Move Forward") && agent_enemy.velocity != Vector3.Zero, body.phase);
         PlaceHealthBar();
     }
 
