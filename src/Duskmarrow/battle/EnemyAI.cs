@@ -422,6 +422,7 @@ public sealed class EnemyAI : Behaviour
     {
         if (List_FieldItemInfo.Count == 0) return;
         var inv = Inventory.instance;
+        int named = 0;
         for (int i = 0; i < List_FieldItemInfo.Count; i++)
         {
             var f = List_FieldItemInfo[i];
@@ -430,10 +431,14 @@ public sealed class EnemyAI : Behaviour
             var kind = ItemCatalog.GetItemType(id);
             if (kind == ITEM_TYPE.WEAPON || kind == ITEM_TYPE.SHIELD)
             {
-                if (inv != null && inv.AddItem(f.iteminfo, f.trs_Item.position)) f.DestroyItem();
+                // A second name from the same kill floats a little higher, so the two stay readable.
+                var at = f.trs_Item.position + new Vector3(0, named * FieldSceneData.PickupNameStep, 0);
+                if (inv != null && inv.AddItem(f.iteminfo, at)) { f.DestroyItem(); named++; }
             }
             else if (ItemCatalog.ItemInspection(ITEM_TYPE.GOLD, id)) f.DestroyItem();
         }
+        // Anything the bag refused stays where it lies, free for the pool to reuse.
+        foreach (var f in List_FieldItemInfo) if (f.owner == this) f.owner = null;
         List_FieldItemInfo.Clear();
     }
 }

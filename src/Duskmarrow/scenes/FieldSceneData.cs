@@ -91,6 +91,8 @@ public static class FieldSceneData
     public const float FieldItemGlowSize = 1.1f;
     public static readonly Color FieldItemGlowColor = new(1f, 0.85f, 0.3f, 0.75f);
     public const float FieldCoinSize = 0.45f;
+    /// <summary>Extra height of each further item name when one kill's drops are picked up together.</summary>
+    public const float PickupNameStep = 0.6f;
 
     // ---- equipment screens ----
     public const float BottomBarHeight = 196f;
