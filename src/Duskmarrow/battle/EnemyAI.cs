@@ -397,7 +397,7 @@ public sealed class EnemyAI : Behaviour
         if (item == null)
         {
             // Every pool item is still waiting for its monster: the equipment goes straight into the bag.
-            if (id != FieldDrop.CoinId) Inventory.instance?.AddItem(ItemCatalog.GetItemInfo(id), gameObject.position);
+            if (id != FieldDrop.CoinId) Collect(Inventory.instance, ItemCatalog.GetItemInfo(id), gameObject.position);
             return;
         }
         item.SetItem(id);
@@ -417,6 +417,18 @@ public sealed class EnemyAI : Behaviour
         go.SetActive(true);
     }
 
+    /// <summary>
+    /// One copy into the bag; while the scene is being torn down and the bag is already gone, straight into the
+    /// records, so a drop in the air at that moment is not lost.
+    /// </summary>
+    private static bool Collect(Inventory? inv, ItemInfo item, Vector3 at)
+    {
+        if (inv != null && !inv.isDestroyed) return inv.AddItem(item, at);
+        if (!EquipmentRecords.TryGetSlot(item.ItemID, out var kind, out var index)) return false;
+        EquipmentRecords.ChangeCount(kind, index, 1);
+        return true;
+    }
+
     /// <summary>The pickup: weapons and shields go into the bag (their names float up), coins just vanish.</summary>
     public void AddItem()
     {
@@ -433,7 +445,7 @@ public sealed class EnemyAI : Behaviour
             {
                 // A second name from the same kill floats a little higher, so the two stay readable.
                 var at = f.trs_Item.position + new Vector3(0, named * FieldSceneData.PickupNameStep, 0);
-                if (inv != null && inv.AddItem(f.iteminfo, at)) { f.DestroyItem(); named++; }
+                if (Collect(inv, f.iteminfo, at)) { f.DestroyItem(); named++; }
             }
             else if (ItemCatalog.ItemInspection(ITEM_TYPE.GOLD, id)) f.DestroyItem();
         }

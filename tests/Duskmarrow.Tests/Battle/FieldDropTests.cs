@@ -117,6 +117,20 @@ public sealed class FieldDropTests : IDisposable
     }
 
     [Fact]
+    public void A_drop_on_the_ground_when_the_bag_is_gone_still_reaches_the_records()
+    {
+        var f = SureDrops();
+        f.HoldHero();
+        var m = f.wave.EnemiesAI[0];
+        m.i_DropLevel_Min = m.i_DropLevel_Max = 3;
+        f.KillOne(m);
+        f.world.Destroy(Inventory.instance!.gameObject);
+        f.t.StepSeconds(3.1f);
+        Assert.Equal((1, 1), (Global.WEAPON_CNT_LOAD(3), Global.SHIELD_CNT_LOAD(3)));
+        Assert.DoesNotContain(Container.List_FieldItemInfo, d => d.iteminfo.ItemID != FieldDrop.CoinId);
+    }
+
+    [Fact]
     public void A_minute_of_kills_dropping_everything_reuses_the_pool_and_loses_no_item()
     {
         var f = SureDrops();
