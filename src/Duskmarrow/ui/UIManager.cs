@@ -42,6 +42,11 @@ public sealed class UIManager : Behaviour
 
     public void BottomTabClick(int n)
     {
+        if (n == 0 && inventoryManager != null)
+        {
+            ToggleInventory();
+            return;
+        }
         var panel = n >= 0 && n < Objs_TabPopup.Length ? Objs_TabPopup[n] : null;
         if (n == 10 || panel == null)
         {
@@ -51,6 +56,23 @@ public sealed class UIManager : Behaviour
         BottomTabIndex = n;
         panel.SetActive(true);
         world.audio.PlayEffect(7);
+    }
+
+    /// <summary>The inventory of bottom tab 0: opened on the first press (its lists are built then), closed on the next.</summary>
+    public InventoryManager? inventoryManager;
+
+    private void ToggleInventory()
+    {
+        world.audio.PlayEffect(7);
+        var inv = inventoryManager!;
+        if (inv.obj_panel != null && inv.obj_panel.activeSelf)
+        {
+            inv.ClosePanel();
+            BottomTabIndex = -1;
+            return;
+        }
+        BottomTabIndex = 0;
+        inv.OpenInventory();
     }
 
     /// <summary>Opens or closes the chapter panel.</summary>

@@ -71,7 +71,7 @@ public sealed class GameScreenTests
     {
         var f = BattleFixture.Start();
         var toast = GlobalToast.instance!;
-        foreach (var (index, _, _) in FieldScene.BottomTabs)
+        foreach (var (index, _, _) in FieldScene.BottomTabs.Where(t => t.index != 0))
         {
             toast.Text_Toast!.text = "";
             f.t.Click("Tab_" + index);
