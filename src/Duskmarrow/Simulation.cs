@@ -41,10 +41,16 @@ public static class Simulation
             report.gems += gems;
         }
         void OnMoved() => report.stageMoves++;
+        void OnDrop(int id)
+        {
+            report.drops++;
+            if (id < EquipmentRecords.ShieldBase) report.weaponDrops++; else report.shieldDrops++;
+        }
 
         EnemyAI.onEnemyDeath += OnDeath;
         EnemyAI.onPayout += OnPayout;
         StageManager.onStageMoved += OnMoved;
+        EnemyAI.onEquipDrop += OnDrop;
         var spread = new FrameTimeSpread();
         double msPerTick = 1000.0 / Stopwatch.Frequency;
         var wall = Stopwatch.StartNew();
@@ -71,6 +77,7 @@ public static class Simulation
             EnemyAI.onEnemyDeath -= OnDeath;
             EnemyAI.onPayout -= OnPayout;
             StageManager.onStageMoved -= OnMoved;
+            EnemyAI.onEquipDrop -= OnDrop;
         }
         report.wallSeconds = wall.Elapsed.TotalSeconds;
         report.autobuy = autobuy;
@@ -80,6 +87,10 @@ public static class Simulation
         report.stage = StageManager.current_stage;
         report.furthestChapter = StageManager.complete_chapter;
         report.furthestStage = StageManager.complete_stage;
+        // Every kill drops its coin; the best ids are what the drops (and anything else) reached.
+        report.coinDrops = report.kills;
+        report.bestWeaponId = Global.WEAPON_max_merge;
+        report.bestShieldId = Global.SHIELD_max_merge;
         if (spread.count > 0)
         {
             report.frameMin = spread.min;

@@ -20,7 +20,14 @@ public sealed class SimulationReport
     public long experience;
     public BigInteger redHearts;
     public BigInteger gems;
+    /// <summary>Equipment dropped (weapons and shields), and the decorative coins (one per kill).</summary>
     public long drops;
+    public long weaponDrops;
+    public long shieldDrops;
+    public long coinDrops;
+    /// <summary>Best weapon and shield ids ever obtained at the end of the run.</summary>
+    public int bestWeaponId;
+    public int bestShieldId;
 
     /// <summary>Chapter index (from 0) and stage (1..10) reached.</summary>
     public int chapter;
@@ -53,6 +60,8 @@ public sealed class SimulationReport
         furthestChapter.ToString(CultureInfo.InvariantCulture), furthestStage.ToString(CultureInfo.InvariantCulture),
         stageMoves.ToString(CultureInfo.InvariantCulture), levelsBought.ToString(CultureInfo.InvariantCulture),
         goldSpent.ToString(CultureInfo.InvariantCulture), string.Join(",", upgradeLevels), heroLevel.ToString(CultureInfo.InvariantCulture),
+        weaponDrops.ToString(CultureInfo.InvariantCulture), shieldDrops.ToString(CultureInfo.InvariantCulture),
+        bestWeaponId.ToString(CultureInfo.InvariantCulture), bestShieldId.ToString(CultureInfo.InvariantCulture),
     });
 
     private static string F(double v, string format = "0.###") => v.ToString(format, CultureInfo.InvariantCulture);
@@ -71,7 +80,12 @@ public sealed class SimulationReport
         sb.Append("experience     ").Append(experience.ToString("N0", CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("red hearts     ").Append(redHearts.ToString("N0", CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("gems           ").Append(gems.ToString("N0", CultureInfo.InvariantCulture)).Append('\n');
-        sb.Append("drops          ").Append(drops.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("drops          ").Append(drops.ToString(CultureInfo.InvariantCulture))
+          .Append(" (weapons ").Append(weaponDrops.ToString(CultureInfo.InvariantCulture))
+          .Append(", shields ").Append(shieldDrops.ToString(CultureInfo.InvariantCulture))
+          .Append("; coins ").Append(coinDrops.ToString(CultureInfo.InvariantCulture)).Append(")\n");
+        sb.Append("best items     weapon ").Append(bestWeaponId.ToString(CultureInfo.InvariantCulture))
+          .Append(" / shield ").Append(bestShieldId.ToString(CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("reached        CHAPTER ").Append(chapter + 1).Append('-').Append(stage)
           .Append(" (furthest ").Append(furthestChapter + 1).Append('-').Append(furthestStage).Append(")\n");
         sb.Append("stage moves    ").Append(stageMoves.ToString(CultureInfo.InvariantCulture)).Append('\n');
@@ -109,6 +123,11 @@ public sealed class SimulationReport
             w.WritePropertyName("redHearts"); w.WriteRawValue(redHearts.ToString(CultureInfo.InvariantCulture));
             w.WritePropertyName("gems"); w.WriteRawValue(gems.ToString(CultureInfo.InvariantCulture));
             w.WriteNumber("drops", drops);
+            w.WriteNumber("weaponDrops", weaponDrops);
+            w.WriteNumber("shieldDrops", shieldDrops);
+            w.WriteNumber("coinDrops", coinDrops);
+            w.WriteNumber("bestWeaponId", bestWeaponId);
+            w.WriteNumber("bestShieldId", bestShieldId);
             w.WriteNumber("chapter", chapter);
             w.WriteNumber("stage", stage);
             w.WriteNumber("furthestChapter", furthestChapter);

@@ -44,18 +44,7 @@ public static class GroundArt
                 p.Rect(left + x * cell, top + y * cell, cell, cell, GrassTile);
 
         // The path winds from the near edge to the far edge.
-        for (int i = 0; i <= 40; i++)
-        {
-            float t = i / 40f;
-            float px = MathF.Sin(t * 5.2f) * 9 + 6, py = -t * size;
-            p.Circle(px, py, 5.4f, PathEdge);
-        }
-        for (int i = 0; i <= 40; i++)
-        {
-            float t = i / 40f;
-            float px = MathF.Sin(t * 5.2f) * 9 + 6, py = -t * size;
-            p.Circle(px, py, 4.4f, Path);
-        }
+        FieldThemeArt.Path(p, 9, 4.4f, PathEdge, Path, 0, 6);
 
         for (int i = 0; i < StoneCount; i++)
         {

@@ -62,6 +62,9 @@ public sealed class WorldPainter
         pen.tint = s.color;
         pen.flash = s.flash;
         pen.pose = s.pose;
+        pen.phase = s.phase;
+        pen.held = s.held;
+        pen.heldSecondary = s.heldSecondary;
         pen.time = world.time.time;
         pen.seed = RuntimeHelpers.GetHashCode(s.gameObject) & 1023;
         return pen;

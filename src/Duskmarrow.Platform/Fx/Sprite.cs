@@ -19,9 +19,9 @@ public sealed class Sprite : Component
     /// <summary>Free numbers the art module reads (pose, frame, tint strength).</summary>
     public float pose;
     public float flash;
-    /// <summary>Animation phase 0..1 within the current pose (swing progress, stride).</summary>
+    /// <summary>0..1, a looping animation phase (drawings run on their own clock while it is 0).</summary>
     public float phase;
-    /// <summary>Sprite keys of what the figure holds: main hand (a sword) and off hand (a shield); null for none.</summary>
+    /// <summary>Sprite keys of the equipped weapon and shield, drawn in the figure's hands; null for its own.</summary>
     public string? held;
     public string? heldSecondary;
 }

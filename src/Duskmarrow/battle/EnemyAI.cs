@@ -59,8 +59,10 @@ public sealed class EnemyAI : Behaviour
     public float f_EnemyRedHeart;
     public int i_EnemyExp;
     public int i_DropLevel_Min, i_DropLevel_Max;
-    /// <summary>Field items waiting for pickup (drops come with the field-drop feature).</summary>
-    public readonly List<ItemInfo> List_FieldItemInfo = new();
+    /// <summary>Field items this monster dropped, picked up when its death sequence ends.</summary>
+    public readonly List<FieldItemInfo> List_FieldItemInfo = new(4);
+    /// <summary>Raised for every weapon or shield dropped (its id).</summary>
+    public static event Action<int>? onEquipDrop;
 
     private bool _sinking;
     private float _healthValue = 1f;
@@ -79,7 +81,7 @@ public sealed class EnemyAI : Behaviour
     // ---- switching on: the reset ----
     protected override void OnEnable()
     {
-        List_FieldItemInfo.Clear();
+        AddItem();
         if (_enemyclone != null) _enemyclone.fEnemyCreate = true;
         SetHealth(1f);
         if (Slider_Health != null) Slider_Health.SetActive(true);
@@ -122,6 +124,8 @@ public sealed class EnemyAI : Behaviour
         _attackPauseLeft = 0;
         _sinking = false;
         if (Slider_Health != null) Slider_Health.SetActive(false);
+        // The end of the death sequence, or any earlier switch-off: nothing dropped stays unclaimed.
+        AddItem();
     }
 
     // ---- behaviour step ----
@@ -179,8 +183,9 @@ public sealed class EnemyAI : Behaviour
 
     protected override void LateUpdate()
     {
-        body.pose = Anim_Enemy.IsInState("Melee Attack") ? 2 : Anim_Enemy.IsInState("Move Forward") && agent_enemy.velocity != Vector3.Zero ? 1 : 0;
         body.phase = Anim_Enemy.normalizedTime - MathF.Floor(Anim_Enemy.normalizedTime);
+        body.pose = SpritePose.Of(Anim_Enemy.IsInState("Melee Attack"),
+            Anim_Enemy.IsInState("Move Forward") && agent_enemy.velocity != Vector3.Zero, body.phase);
         PlaceHealthBar();
     }
 
@@ -314,7 +319,7 @@ public sealed class EnemyAI : Behaviour
 
         if (!isMimic)
         {
-            // Equipment drops come with the field-drop feature.
+            DropRolls();
             db?.EarnCoin(g);
             pools?.Pooling_Text(heroPos, 2f, GoldText(g), ObjectPoolManager.gold_color, false, 80, 0.5f, 1f);
             CoinBurst();
@@ -358,6 +363,95 @@ public sealed class EnemyAI : Behaviour
         return _expText;
     }
 
-    /// <summary>A decorative coin bursts where it fell; it carries no value.</summary>
-    private void CoinBurst() => world.particles.Burst("fx/coin", gameObject.position + new Vector3(0, 0.3f, 0), 0.8f);
+    /// <summary>A decorative coin falls where the monster died (it carries no value) and sparkles.</summary>
+    private void CoinBurst()
+    {
+        MakeItemSet(FieldDrop.CoinId);
+        world.particles.Burst("fx/coin", gameObject.position + new Vector3(0, 0.3f, 0), 0.8f);
+    }
+
+    // ---- field drops ----
+
+    /// <summary>A weapon and, on its own roll, a shield, each at the stage's chance.</summary>
+    private void DropRolls()
+    {
+        float c = FieldDrop.DropChance(StageManager.current_chapter * 10 + StageManager.current_stage);
+        var rng = world.services.random;
+        if (Utility.b_Probability_1000(rng, c)) MakeItemSet(FieldDrop.WeaponKind);
+        if (Utility.b_Probability_1000(rng, c)) MakeItemSet(FieldDrop.ShieldKind);
+    }
+
+    /// <summary>Drops a weapon (1000) or shield (2000) of a level within the stage's reach, or the coin (1).</summary>
+    public void MakeItemSet(int _itemindex)
+    {
+        int id = _itemindex;
+        if (_itemindex == FieldDrop.WeaponKind || _itemindex == FieldDrop.ShieldKind)
+        {
+            bool weapon = _itemindex == FieldDrop.WeaponKind;
+            QuestManager.iAchieveStepAmount[weapon ? 6 : 8]++;
+            QuestManager.iloopStepAmount[7]++;
+            id = _itemindex + FieldDrop.Select_ItemIndex(world.services.random, i_DropLevel_Min, Math.Max(i_DropLevel_Min, i_DropLevel_Max));
+            onEquipDrop?.Invoke(id);
+        }
+        var container = _fielditemcontainer ?? ItemContainer.instance;
+        var item = container?.NextFreeFieldItem();
+        if (item == null)
+        {
+            // Every pool item is still waiting for its monster: the equipment goes straight into the bag.
+            if (id != FieldDrop.CoinId) Collect(Inventory.instance, ItemCatalog.GetItemInfo(id), gameObject.position);
+            return;
+        }
+        item.SetItem(id);
+        ItemSet(item);
+    }
+
+    /// <summary>Places a pool item on the body, notes it for the pickup and switches it on (which starts its flight).</summary>
+    public void ItemSet(FieldItemInfo item)
+    {
+        var go = item.gameObject;
+        go.SetActive(false);
+        go.position = gameObject.position + new Vector3(0, FieldSceneData.DropBodyHeight, 0);
+        item.v3_ground = gameObject.position;
+        item.owner = this;
+        List_FieldItemInfo.Add(item);
+        item._itemcontainer?.List_FieldItemInfo.Add(item);
+        go.SetActive(true);
+    }
+
+    /// <summary>
+    /// One copy into the bag; while the scene is being torn down and the bag is already gone, straight into the
+    /// records, so a drop in the air at that moment is not lost.
+    /// </summary>
+    private static bool Collect(Inventory? inv, ItemInfo item, Vector3 at)
+    {
+        if (inv != null && !inv.isDestroyed) return inv.AddItem(item, at);
+        if (!EquipmentRecords.TryGetSlot(item.ItemID, out var kind, out var index)) return false;
+        EquipmentRecords.ChangeCount(kind, index, 1);
+        return true;
+    }
+
+    /// <summary>The pickup: weapons and shields go into the bag (their names float up), coins just vanish.</summary>
+    public void AddItem()
+    {
+        if (List_FieldItemInfo.Count == 0) return;
+        var inv = Inventory.instance;
+        int named = 0;
+        for (int i = 0; i < List_FieldItemInfo.Count; i++)
+        {
+            var f = List_FieldItemInfo[i];
+            if (f.owner != this) continue;
+            int id = f.iteminfo.ItemID;
+            var kind = ItemCatalog.GetItemType(id);
+            if (kind == ITEM_TYPE.WEAPON || kind == ITEM_TYPE.SHIELD)
+            {
+                // A second name from the same kill floats a little higher, so the two stay readable.
+                var at = f.trs_Item.position + new Vector3(0, named * FieldSceneData.PickupNameStep, 0);
+                if (Collect(inv, f.iteminfo, at)) { f.DestroyItem(); named++; }
+            }
+            else if (ItemCatalog.ItemInspection(ITEM_TYPE.GOLD, id)) f.DestroyItem();
+        }
+        // Anything the bag refused stays where it lies, free for the pool to reuse.
+        foreach (var f in List_FieldItemInfo) if (f.owner == this) f.owner = null;
+        List_FieldItemInfo.Clear();
+    }
 }

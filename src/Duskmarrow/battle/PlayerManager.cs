@@ -206,11 +206,11 @@ public sealed partial class PlayerManager : Behaviour, IAnimationEventReceiver
 
     protected override void LateUpdate()
     {
-        // The picture follows the animator: pose 0 idle, 1 run, 2 attack, with the clip's phase.
+        // The picture follows the animator: pose 0 idle, 0..1 through a stride, 1..2 through a swing.
         var s = CurrentSprite();
         if (s == null) return;
-        s.pose = InAttackState() ? 2 : animator.IsInState("RunForward") ? 1 : 0;
         s.phase = animator.normalizedTime - MathF.Floor(animator.normalizedTime);
+        s.pose = SpritePose.Of(InAttackState(), animator.IsInState("RunForward"), s.phase);
     }
 
     private Sprite? CurrentSprite() => _activeModel >= 0 && _activeModel < modelSprites.Length ? modelSprites[_activeModel] : null;

@@ -40,6 +40,7 @@ public static class FieldScene
         var hud = BuildHud(world, stage);
         var enemies = BuildWave(world, theme, cam);
         stage._enemymanager = enemies;
+        FieldEquipment.Build(world, hud.gameObject, hud, cam);
         hud.gameObject.SetActive(true);
     }
 

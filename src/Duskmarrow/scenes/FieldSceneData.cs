@@ -77,6 +77,27 @@ public static class FieldSceneData
     public const int TextPoolSize = 48;
     public const int HitPoolSize = 12;
     public const int CriHitPoolSize = 8;
+
+    // ---- field drops ----
+    /// <summary>
+    /// Each kill takes one to three items and keeps them 3 s; at the fastest kill rate of the wave (about four
+    /// a second with skills) that is under forty, so 64 never runs out.
+    /// </summary>
+    public const int FieldItemPoolSize = 64;
+    /// <summary>Height over the monster's feet where a drop starts its flight.</summary>
+    public const float DropBodyHeight = 0.6f;
+    public const float FieldItemPictureScale = 0.9f;
+    public const float FieldItemShadowSize = 0.7f;
+    public const float FieldItemGlowSize = 1.1f;
+    public static readonly Color FieldItemGlowColor = new(1f, 0.85f, 0.3f, 0.75f);
+    public const float FieldCoinSize = 0.45f;
+    /// <summary>Extra height of each further item name when one kill's drops are picked up together.</summary>
+    public const float PickupNameStep = 0.6f;
+
+    // ---- equipment screens ----
+    public const float BottomBarHeight = 196f;
+    public const float InventoryPanelTop = 880f;
+    public const float BookButtonTop = 490f;
     public const float TextBaseScale = 0.005f;
     /// <summary>Floating texts read larger than their world size (a damage number of 115 stands about 70 px tall).</summary>
     public const float TextMagnify = 1.6f;

@@ -21,6 +21,8 @@ public static class SceneCatalog
         for (int i = 0; i < FieldSceneData.SceneNames.Length; i++)
             world.scenes.Register(FieldSceneData.SceneNames[i], FieldScene.Builder(i));
         world.scenes.Register(First, w => Ui.ShowLoading.GetInstance(w).ChapterLoading());
+        world.scenes.Register(ArtGalleryScene.GalleryName, ArtGalleryScene.Build);
+        world.scenes.Register(ArtGalleryScene.BattleName, ArtGalleryScene.BuildBattle);
     }
 
     /// <summary>The field scene of the saved chapter (the saved position made valid first).</summary>

@@ -42,18 +42,47 @@ public sealed class UIManager : Behaviour
 
     public void BottomTabClick(int n)
     {
+        if (n == 0 && inventoryManager != null)
+        {
+            ToggleInventory();
+            return;
+        }
         var panel = n >= 0 && n < Objs_TabPopup.Length ? Objs_TabPopup[n] : null;
         if (n == 10 || panel == null)
         {
             GlobalToast.instance?.ShowToast(NotReady);
             return;
         }
-        // One tab panel at a time: the one open before closes.
-        foreach (var other in Objs_TabPopup)
-            if (other != null && other != panel && other.activeSelf) other.SetActive(false);
+        CloseTabPanels(panel);
+        if (inventoryManager?.obj_panel is { activeSelf: true }) inventoryManager.ClosePanel();
         BottomTabIndex = n;
         panel.SetActive(true);
         world.audio.PlayEffect(7);
+    }
+
+    /// <summary>The inventory of bottom tab 0: opened on the first press (its lists are built then), closed on the next.</summary>
+    public InventoryManager? inventoryManager;
+
+    private void ToggleInventory()
+    {
+        world.audio.PlayEffect(7);
+        var inv = inventoryManager!;
+        if (inv.obj_panel != null && inv.obj_panel.activeSelf)
+        {
+            inv.ClosePanel();
+            BottomTabIndex = -1;
+            return;
+        }
+        BottomTabIndex = 0;
+        CloseTabPanels(null);
+        inv.OpenInventory();
+    }
+
+    // One tab panel at a time: the one open before closes.
+    private void CloseTabPanels(GameObject? keep)
+    {
+        foreach (var other in Objs_TabPopup)
+            if (other != null && other != keep && other.activeSelf) other.SetActive(false);
     }
 
     /// <summary>Opens or closes the chapter panel.</summary>

@@ -72,7 +72,7 @@ public sealed class GameScreenTests
         var f = BattleFixture.Start();
         var toast = GlobalToast.instance!;
         var panels = UIManager.instance!.Objs_TabPopup;
-        foreach (var (index, _, _) in FieldScene.BottomTabs)
+        foreach (var (index, _, _) in FieldScene.BottomTabs.Where(t => t.index != 0))
         {
             toast.Text_Toast!.text = "";
             f.t.Click("Tab_" + index);

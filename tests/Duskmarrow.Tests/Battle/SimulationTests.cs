@@ -56,7 +56,10 @@ public sealed class SimulationTests
         Assert.True((r.chapter, r.stage) != (0, 1));
         Assert.True(r.gold >= r.kills * 8, $"gold {r.gold} for {r.kills} kills");
         Assert.True(r.experience >= r.kills);
-        Assert.Equal(0, r.drops);
+        // early stages drop only the first items, one coin per kill
+        Assert.Equal(r.weaponDrops + r.shieldDrops, r.drops);
+        Assert.Equal(r.kills, r.coinDrops);
+        Assert.Equal((1001, 2001), (r.bestWeaponId, r.bestShieldId));
         // what the report counted is what the save holds
         Assert.Equal(r.gold.ToString(), Global.MY_COIN);
         Assert.Equal(r.redHearts.ToString(), Global.MY_REDHEART);

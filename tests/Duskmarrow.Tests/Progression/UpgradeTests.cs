@@ -223,4 +223,19 @@ public sealed class UpgradeTests
         Assert.Equal(PlayerUpgradeManager.StatNumber(no), raised);
         Assert.Equal(1, PlayerUpgradeManager.upgradeLevel(no));
     }
+
+    [Fact]
+    public void The_bag_and_the_growth_tabs_show_one_at_a_time()
+    {
+        var f = BattleFixture.Start();
+        f.HoldHero();
+        f.t.Click("Tab_0");
+        f.t.RunUntil(() => f.t.Find("Obj_Inventory").activeInHierarchy, 300, "the bag open");
+        f.t.Click("Tab_1").Step(1);
+        Assert.True(f.t.Find("Obj_UpgradePanel").activeSelf);
+        Assert.False(f.t.Find("Obj_Inventory").activeInHierarchy);
+        f.t.Click("Tab_0");
+        f.t.RunUntil(() => f.t.Find("Obj_Inventory").activeInHierarchy, 300, "the bag open again");
+        Assert.False(f.t.Find("Obj_UpgradePanel").activeSelf);
+    }
 }
