@@ -15,6 +15,7 @@ public static class UpgradeScreen
     public const float RowHeight = 150f;
     public const string Title = "강화";
     public const string MaxCaption = "MAX";
+    public static readonly Color DisabledPrice = new(1f, 0.3f, 0.25f);
 
     public static PlayerUpgradeManager Build(World world, GameObject hudCanvas, float panelTop = PanelTop, float panelBottom = PanelBottom)
     {
@@ -70,12 +71,14 @@ public static class UpgradeScreen
         coin.widget.raycastTarget = false;
         slot.Text_Price = UiKit.Label(world, "Text_Price_" + no, buy.gameObject, "", 36, Color.White);
         UiKit.W(slot.Text_Price.gameObject).Stretch(76, 8, 12, 8);
-        slot.Text_Price.outlineWidth = 2f;
-        slot.Text_Price.outlineColor = new Color(0, 0, 0, 0.7f);
+        // A thick dark outline keeps the greyed (red) price readable on the warm button.
+        slot.Text_Price.outlineWidth = 4f;
+        slot.Text_Price.outlineColor = new Color(0.1f, 0.02f, 0.02f, 0.95f);
         var bc = buy.gameObject.AddComponent<ButtonCustom>();
         bc.ButtonType = BUTTONTYPE.PLAYER_UPGRADE;
         bc.ButtonIndex = no;
         bc.text_price = slot.Text_Price;
+        bc.textDisable = DisabledPrice;
         slot.button = bc;
         slot.Obj_UpgradeBtn = buy.gameObject;
 

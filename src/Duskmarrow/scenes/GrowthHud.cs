@@ -161,6 +161,9 @@ public static class GrowthHud
             bc.ButtonIndex = i;
             bc.btnMng = bm;
             bc.text_price = price;
+            bc.textDisable = UpgradeScreen.DisabledPrice;
+            price.outlineWidth = 4f;
+            price.outlineColor = new Color(0.05f, 0.02f, 0.02f, 0.95f);
             info.btncustom_skillUpgrade[i] = bc;
             info.obj_skillUpgradeBtn[i] = up.gameObject;
 
