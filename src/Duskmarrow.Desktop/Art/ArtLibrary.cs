@@ -135,6 +135,10 @@ public sealed class ArtLibrary
             ["fx/spawn"] = EffectArt.FxSpawn,
             ["fx/coin"] = EffectArt.FxCoin,
             ["fx/levelup"] = EffectArt.FxLevelUp,
+            ["fx/blade"] = SkillEffectArt.Blade,
+            ["fx/whirlwind"] = SkillEffectArt.Whirlwind,
+            ["fx/thunder"] = SkillEffectArt.Thunder,
+            ["fx/fever"] = SkillEffectArt.Fever,
         };
     }
 
