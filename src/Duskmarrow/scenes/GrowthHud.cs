@@ -74,7 +74,7 @@ public static class GrowthHud
             skills.obj_skillReady[i] = ready.gameObject;
         }
         var auto = UiKit.Button(world, "Btn_SkillAuto", root, AutoCaption, 34, UiKit.ButtonColor);
-        UiKit.W(auto.gameObject).At(1, 1, -24, -360 - 3 * (SkillButtonSize + 20) + 40, SkillButtonSize, 80);
+        UiKit.W(auto.gameObject).At(1, 1, -24, -360 - 3 * (SkillButtonSize + 20), SkillButtonSize, 80);
         auto.onClick += skills.skillAutoBtn;
         var fx = UiKit.Picture(world, "Obj_SkillAutoEffect", auto.gameObject, "ui/button", new Color(0.4f, 1f, 0.5f, 0.45f));
         UiKit.W(fx.gameObject).Stretch(-6, -6, -6, -6);
