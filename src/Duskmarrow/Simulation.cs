@@ -66,6 +66,7 @@ public static class Simulation
                 host.Step();
                 spread.Add((Stopwatch.GetTimestamp() - t0) * msPerTick);
                 if (autobuy && i % FrameTime.TargetFps == FrameTime.TargetFps - 1) AutoBuy(world, report);
+                if (autobuy && i % MergeEveryFrames == MergeEveryFrames - 1) AutoMerge(world, report);
             }
             world.Quit();
             wall.Stop();
@@ -99,6 +100,26 @@ public static class Simulation
             report.frameMax = spread.max;
         }
         return report;
+    }
+
+    /// <summary>The buying policy merges once a simulated minute.</summary>
+    private const int MergeEveryFrames = 60 * FrameTime.TargetFps;
+
+    /// <summary>Merges every full set of five, lowest items first, through the inventory's own merge.</summary>
+    private static void AutoMerge(World world, SimulationReport report)
+    {
+        var inventory = world.FindObjectOfType<InventoryManager>(includeInactive: true);
+        if (inventory == null) return;
+        for (int id = EquipmentRecords.FirstWeaponId; id <= EquipmentRecords.LastMergingWeaponId; id++) Merge(inventory, id, report);
+        for (int id = EquipmentRecords.FirstShieldId; id <= EquipmentRecords.LastMergingShieldId; id++) Merge(inventory, id, report);
+    }
+
+    private static void Merge(InventoryManager inventory, int id, SimulationReport report)
+    {
+        int sets = EquipmentRecords.MergeSets(id);
+        if (sets <= 0) return;
+        inventory.itemMerge(id);
+        report.merges += sets;
     }
 
     /// <summary>Buys the cheapest affordable gold upgrade, if there is one (every purchase goes through the real price and balance).</summary>

@@ -39,6 +39,8 @@ public sealed class SimulationReport
     /// <summary>The buying policy's results: levels bought, gold they cost, the gold levels at the end, and the hero level.</summary>
     public bool autobuy;
     public long levelsBought;
+    /// <summary>With the buying policy: sets of five copies merged into the next item.</summary>
+    public long merges;
     public BigInteger goldSpent;
     /// <summary>Levels of the gold upgrades 0..4 (attack, critical chance, critical damage, gold gain, move speed) at the end.</summary>
     public readonly int[] upgradeLevels = new int[5];
@@ -62,6 +64,7 @@ public sealed class SimulationReport
         goldSpent.ToString(CultureInfo.InvariantCulture), string.Join(",", upgradeLevels), heroLevel.ToString(CultureInfo.InvariantCulture),
         weaponDrops.ToString(CultureInfo.InvariantCulture), shieldDrops.ToString(CultureInfo.InvariantCulture),
         bestWeaponId.ToString(CultureInfo.InvariantCulture), bestShieldId.ToString(CultureInfo.InvariantCulture),
+        merges.ToString(CultureInfo.InvariantCulture),
     });
 
     private static string F(double v, string format = "0.###") => v.ToString(format, CultureInfo.InvariantCulture);
@@ -94,6 +97,7 @@ public sealed class SimulationReport
         {
             sb.Append("levels bought  ").Append(levelsBought.ToString(CultureInfo.InvariantCulture))
               .Append(" for ").Append(goldSpent.ToString("N0", CultureInfo.InvariantCulture)).Append(" gold\n");
+            sb.Append("merges         ").Append(merges.ToString(CultureInfo.InvariantCulture)).Append(" sets of five\n");
             sb.Append("gold upgrades  attack ").Append(upgradeLevels[0]).Append(", crit chance ").Append(upgradeLevels[1])
               .Append(", crit damage ").Append(upgradeLevels[2]).Append(", gold gain ").Append(upgradeLevels[3])
               .Append(", move speed ").Append(upgradeLevels[4]).Append('\n');
@@ -136,6 +140,7 @@ public sealed class SimulationReport
             w.WriteNumber("heroLevel", heroLevel);
             w.WriteBoolean("autobuy", autobuy);
             w.WriteNumber("levelsBought", levelsBought);
+            w.WriteNumber("merges", merges);
             w.WritePropertyName("goldSpent"); w.WriteRawValue(goldSpent.ToString(CultureInfo.InvariantCulture));
             w.WriteStartArray("goldUpgradeLevels");
             foreach (var l in upgradeLevels) w.WriteNumberValue(l);

@@ -98,4 +98,18 @@ public sealed class SimulationTests
         Assert.Equal(0, plain.levelsBought);
         Assert.True(r.kills >= plain.kills, $"with upgrades {r.kills} kills, without {plain.kills}");
     }
+
+    [Fact]
+    public void The_buying_policy_merges_full_sets_through_the_inventory()
+    {
+        var prefs = new MemoryPreferenceStore();
+        EncryptedPrefs.Attach(prefs, new SeededRandom(99));
+        Global.WEAPON_GET_01 = 1;
+        Global.WEAPON_CNT_01 = 12;
+        var r = Simulation.Run(Fresh(5, prefs), TimeSpan.FromMinutes(2), seed: 5, autobuy: true);
+        Assert.True(r.merges >= 2, $"merged {r.merges} sets");
+        Assert.True(Global.WEAPON_CNT_LOAD(2) >= 2);
+        Assert.True(Global.WEAPON_CNT_LOAD(1) < 5);
+        Assert.Contains("merges", r.ToText());
+    }
 }
