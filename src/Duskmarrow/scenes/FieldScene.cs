@@ -427,12 +427,13 @@ public static class FieldScene
         ButtonAt(world, head, "Btn_Chapter", "ui/icon_chapter", 0, 0.5f, 18, 0, 150, 150, ui.StageTabClick);
 
         var toggleGo = Ui(world, "Toggle_AutoGo", head);
-        toggleGo.AddComponent<Widget>().At(1, 0.5f, -18, -14, 150, 110);
+        // A switch is twice as wide as it is tall; the caption sits under it.
+        toggleGo.AddComponent<Widget>().At(1, 0.5f, -30, -24, 140, 70);
         var toggleImg = Img(toggleGo, "ui/toggle_off", Color.White, raycast: true);
         var toggle = toggleGo.AddComponent<Toggle>();
         toggle.onValueChanged += _ => stage.StageGoAuto();
         var caption = Ui(world, "Caption", toggleGo);
-        caption.AddComponent<Widget>().At(0.5f, 1, 0, 34, 180, 40);
+        caption.AddComponent<Widget>().At(0.5f, 1, 0, 48, 200, 40);
         var captionText = Label(world, caption, "Label", "자동 진행", 28, Color.White);
         var look = toggleGo.AddComponent<ToggleLook>();
         look.toggle = toggle;
