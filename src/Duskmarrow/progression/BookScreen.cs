@@ -38,17 +38,10 @@ public static class BookScreen
         for (int n = 0; n < 2; n++)
         {
             int page = n;
-            var b = UiKit.Button(world, $"Btn_BookTab_{n}", panel, "", 0, UiKit.SlotColor, "ui/tab");
-            UiKit.W(b.gameObject).At(0, 0, 30 + n * 316, 140, 300, 100);
-            b.onClick += () => mng.TabClick(page);
-            var t = UiKit.Label(world, $"Text_BookTab_{n}", b.gameObject, captions[n], 46, n == 0 ? UiKit.Gold : UiKit.TabGrey);
-            UiKit.W(t.gameObject).Stretch(10, 6, 10, 12);
-            mng.Texts_Tab[n] = t;
-            var focus = UiKit.Picture(world, $"Obj_BookTabFocus_{n}", b.gameObject, "ui/white", UiKit.Gold);
-            UiKit.W(focus.gameObject).At(0.5f, 1, 0, 0, 260, 8);
-            focus.widget.raycastTarget = false;
-            focus.gameObject.SetActive(n == 0);
-            mng.Objs_TabFocus[n] = focus.gameObject;
+            var (_, tabTitle, focus) = UiKit.Tab(world, $"Btn_BookTab_{n}", $"Text_BookTab_{n}", $"Obj_BookTabFocus_{n}", panel,
+                captions[n], n, 30, 140, () => mng.TabClick(page));
+            mng.Texts_Tab[n] = tabTitle;
+            mng.Objs_TabFocus[n] = focus;
         }
 
         for (int n = 0; n < 2; n++)

@@ -43,17 +43,10 @@ public static class InventoryScreen
         for (int n = 0; n < 2; n++)
         {
             int tab = n;
-            var b = UiKit.Button(world, $"Btn_InvenTab_{n}", panel, "", 0, UiKit.SlotColor, "ui/tab");
-            UiKit.W(b.gameObject).At(0, 0, 28 + n * 316, 18, 300, 100);
-            b.onClick += () => mng.WindowTapClick(tab);
-            var title = UiKit.Label(world, $"Text_InvenTab_{n}", b.gameObject, captions[n], 46, n == 0 ? UiKit.Gold : UiKit.TabGrey);
-            UiKit.W(title.gameObject).Stretch(10, 6, 10, 12);
+            var (b, title, focus) = UiKit.Tab(world, $"Btn_InvenTab_{n}", $"Text_InvenTab_{n}", $"Obj_TapFocus_{n}", panel,
+                captions[n], n, 28, 18, () => mng.WindowTapClick(tab));
             mng.Texts_Tap[n] = title;
-            var focus = UiKit.Picture(world, $"Obj_TapFocus_{n}", b.gameObject, "ui/white", UiKit.Gold);
-            UiKit.W(focus.gameObject).At(0.5f, 1, 0, 0, 260, 8);
-            focus.widget.raycastTarget = false;
-            focus.gameObject.SetActive(n == 0);
-            mng.Objs_TapFocus[n] = focus.gameObject;
+            mng.Objs_TapFocus[n] = focus;
             var badge = UiKit.Picture(world, $"Obj_InvenNotice_{n + 1}", b.gameObject, "ui/badge", Color.White);
             UiKit.W(badge.gameObject).At(1, 0, -8, 8, 38, 38);
             badge.widget.raycastTarget = false;

@@ -85,6 +85,25 @@ public static class UiKit
     /// The layer the popups of the scene live on: one stretched canvas above the screens. Made on first use,
     /// replaced with the scene.
     /// </summary>
+    /// <summary>
+    /// One tab of a tab row: a tab button with its caption (gold while chosen, grey otherwise) and the gold bar
+    /// under it that marks the chosen tab. The first tab starts chosen.
+    /// </summary>
+    public static (Button button, Text title, GameObject focus) Tab(World world, string buttonName, string titleName, string focusName,
+        GameObject parent, string caption, int position, float left, float top, Action onClick)
+    {
+        var b = Button(world, buttonName, parent, "", 0, SlotColor, "ui/tab");
+        W(b.gameObject).At(0, 0, left + position * 316, top, 300, 100);
+        b.onClick += onClick;
+        var title = Label(world, titleName, b.gameObject, caption, 46, position == 0 ? Gold : TabGrey);
+        W(title.gameObject).Stretch(10, 6, 10, 12);
+        var focus = Picture(world, focusName, b.gameObject, "ui/white", Gold);
+        W(focus.gameObject).At(0.5f, 1, 0, 0, 260, 8);
+        focus.widget.raycastTarget = false;
+        focus.gameObject.SetActive(position == 0);
+        return (b, title, focus.gameObject);
+    }
+
     public static GameObject PopupLayer(World world)
     {
         var found = world.FindIncludingInactive(PopupLayerName);
