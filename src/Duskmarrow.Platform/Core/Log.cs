@@ -15,6 +15,8 @@ public sealed class Log : ILog
     private readonly bool _echoErrors;
     private readonly Queue<string> _recent = new();
     public const int RecentCapacity = 200;
+    /// <summary>A log file larger than this at start is kept as one older copy ("NAME.1") and a new one begun.</summary>
+    public const long RotateBytes = 4 * 1024 * 1024;
 
     public Log(string? path = null, bool echoErrorsToStderr = true)
     {
@@ -22,7 +24,13 @@ public sealed class Log : ILog
         _echoErrors = echoErrorsToStderr;
         if (_path != null)
         {
-            try { Directory.CreateDirectory(Path.GetDirectoryName(_path)!); } catch (IOException) { _path = null; }
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+                var info = new FileInfo(_path);
+                if (info.Exists && info.Length > RotateBytes) File.Move(_path, _path + ".1", overwrite: true);
+            }
+            catch (IOException) { _path = null; }
             catch (UnauthorizedAccessException) { _path = null; }
         }
     }

@@ -38,3 +38,21 @@ public sealed class SystemDeviceTests : IDisposable
         Assert.False(string.IsNullOrWhiteSpace(d.model));
     }
 }
+
+public sealed class LogTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("dm-log-").FullName;
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void A_large_log_is_kept_as_one_older_copy_and_a_new_one_begun()
+    {
+        var path = Path.Combine(_dir, "duskmarrow.log");
+        File.WriteAllText(path, new string('x', (int)Log.RotateBytes + 10));
+        var log = new Log(path, echoErrorsToStderr: false);
+        log.Info("새 실행");
+        Assert.Equal(Log.RotateBytes + 10, new FileInfo(path + ".1").Length);
+        Assert.Contains("새 실행", File.ReadAllText(path));
+        Assert.True(new FileInfo(path).Length < 1000);
+    }
+}
