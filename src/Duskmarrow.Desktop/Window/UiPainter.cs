@@ -60,6 +60,13 @@ public sealed class UiPainter : IDisposable
 
     public void Draw(World world, RenderTexture2D frame)
     {
+        world.ui.BeginLayoutPass();
+        try { DrawInPass(world, frame); }
+        finally { world.ui.EndLayoutPass(); }
+    }
+
+    private void DrawInPass(World world, RenderTexture2D frame)
+    {
         _radial.BeginFrame(frame);
         float time = world.time.unscaledTime;
         foreach (var w in world.ui.DrawList())

@@ -33,6 +33,22 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => _world = world;
 
+    private int _passCounter;
+    /// <summary>The running layout pass, or 0 when none runs (then every box is worked out afresh).</summary>
+    public int layoutPass { get; private set; }
+
+    /// <summary>
+    /// Starts a stretch of reading in which no widget moves (drawing a frame, a hit test): each box is then worked
+    /// out once. End it before anything can change again.
+    /// </summary>
+    public void BeginLayoutPass()
+    {
+        _passCounter = _passCounter == int.MaxValue ? 1 : _passCounter + 1;
+        layoutPass = _passCounter;
+    }
+
+    public void EndLayoutPass() => layoutPass = 0;
+
     internal void AddCanvas(Canvas c)
     {
         c.serial = _serial++;
@@ -90,6 +106,14 @@ public sealed class UiSystem
 
     /// <summary>The topmost widget under a point that takes the pointer, or null.</summary>
     public Widget? HitTest(Vector2 p)
+    {
+        bool ownPass = layoutPass == 0;
+        if (ownPass) BeginLayoutPass();
+        try { return HitTestInPass(p); }
+        finally { if (ownPass) EndLayoutPass(); }
+    }
+
+    private Widget? HitTestInPass(Vector2 p)
     {
         var list = FreshDrawList();
         for (int i = list.Count - 1; i >= 0; i--)

@@ -36,11 +36,29 @@ public sealed class Widget : Component
 
     public Widget? parentWidget => gameObject.parent?.GetComponent<Widget>();
 
+    // Within a layout pass (drawing, hit testing) nothing moves, so each box is worked out once per pass.
+    private int _layoutPass, _screenPass, _alphaPass;
+    private Rect _layoutRect, _screenRect;
+    private float _alpha;
+
     /// <summary>Size of the layout box (before scale).</summary>
     public Vector2 size => new(LayoutRect().width, LayoutRect().height);
 
     /// <summary>Layout box before any scale, in reference pixels.</summary>
     public Rect LayoutRect()
+    {
+        int pass = gameObjectOrNull?.world.ui.layoutPass ?? 0;
+        if (pass != 0 && _layoutPass == pass) return _layoutRect;
+        var r = ComputeLayoutRect();
+        if (pass != 0)
+        {
+            _layoutPass = pass;
+            _layoutRect = r;
+        }
+        return r;
+    }
+
+    private Rect ComputeLayoutRect()
     {
         var p = parentWidget;
         Rect pr = p != null ? p.LayoutRect() : new Rect(0, 0, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
@@ -70,6 +88,19 @@ public sealed class Widget : Component
     /// <summary>The box as drawn: layout, then every scale up the tree.</summary>
     public Rect ScreenRect()
     {
+        int pass = gameObjectOrNull?.world.ui.layoutPass ?? 0;
+        if (pass != 0 && _screenPass == pass) return _screenRect;
+        var s = ComputeScreenRect();
+        if (pass != 0)
+        {
+            _screenPass = pass;
+            _screenRect = s;
+        }
+        return s;
+    }
+
+    private Rect ComputeScreenRect()
+    {
         var r = LayoutRect();
         var a = ToScreen(new Vector2(r.x, r.y));
         var b = ToScreen(new Vector2(r.xMax, r.yMax));
@@ -79,8 +110,15 @@ public sealed class Widget : Component
     /// <summary>Product of the group alphas up the tree.</summary>
     public float EffectiveAlpha()
     {
-        float a = 1;
-        for (Widget? w = this; w != null; w = w.parentWidget) a *= w.alpha;
+        int pass = gameObjectOrNull?.world.ui.layoutPass ?? 0;
+        if (pass != 0 && _alphaPass == pass) return _alpha;
+        var p = parentWidget;
+        float a = alpha * (p != null ? p.EffectiveAlpha() : 1f);
+        if (pass != 0)
+        {
+            _alphaPass = pass;
+            _alpha = a;
+        }
         return a;
     }
 

@@ -85,6 +85,22 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_layout_pass_gives_the_same_boxes_and_a_new_pass_sees_changes()
+    {
+        var (t, ui) = Make();
+        var item = ui.listItem.widget;
+        var outside = item.ScreenRect();
+        t.world.ui.BeginLayoutPass();
+        Assert.Equal(outside, item.ScreenRect());
+        t.world.ui.EndLayoutPass();
+        ui.list.content!.anchoredPosition += new Vector2(0, -50);
+        t.world.ui.BeginLayoutPass();
+        Assert.Equal(outside.y - 50, item.ScreenRect().y, 3);
+        t.world.ui.EndLayoutPass();
+        Assert.Equal(0, t.world.ui.layoutPass);
+    }
+
+    [Fact]
     public void Button_reports_down_up_exit_and_clicks_only_when_released_over_it()
     {
         var (t, ui) = Make();
