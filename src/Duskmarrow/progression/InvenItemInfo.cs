@@ -125,6 +125,10 @@ public sealed class InvenItemInfo : Behaviour
         var lockIcon = UiKit.Picture(world, $"Obj_BtnFade_{id}_Lock", cover.gameObject, "ui/lock", new Color(0.85f, 0.85f, 0.9f));
         UiKit.W(lockIcon.gameObject).At(1, 0.5f, -196, 0, 90, 90);
         lockIcon.widget.raycastTarget = false;
+        // A dark capsule under the caption keeps it readable over the enhance button beneath the cover.
+        var lockBack = UiKit.Picture(world, $"Obj_BtnFade_{id}_Back", cover.gameObject, "ui/pill", new Color(0.05f, 0.05f, 0.08f, 0.92f));
+        UiKit.W(lockBack.gameObject).At(1, 0.5f, -26, 0, 158, 64);
+        lockBack.widget.raycastTarget = false;
         var lockText = UiKit.Label(world, $"Obj_BtnFade_{id}_Text", cover.gameObject, NotOwnedCaption, 36, new Color(0.85f, 0.85f, 0.9f));
         UiKit.W(lockText.gameObject).At(1, 0.5f, -30, 0, 150, 60);
         slot.obj_btnfade = cover.gameObject;
