@@ -327,15 +327,8 @@ public static class ArtGalleryScene
         preview.ApplyTheme();
     }
 
-    private static void Shadow(World world, GameObject owner, float size)
-    {
-        var shadow = world.CreateObject(owner.name + " Shadow", owner);
-        shadow.localPosition = new Vector3(0, 0.01f, 0);
-        var s = shadow.AddComponent<Sprite>();
-        s.key = "fx/shadow";
-        s.size = size;
-        s.lieFlat = true;
-    }
+    private static void Shadow(World world, GameObject owner, float size) =>
+        GroundShadow.Add(world, owner, size, Color.White, name: owner.name + " Shadow", lift: 0.01f);
 
     // ---- widgets ----
 

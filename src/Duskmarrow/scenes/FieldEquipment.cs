@@ -60,13 +60,7 @@ public static class FieldEquipment
         {
             var go = world.CreateObject("FieldItem_" + i, root);
             go.SetActive(false);
-            var shadowGo = world.CreateObject("Shadow", go);
-            var shadow = shadowGo.AddComponent<Sprite>();
-            shadow.key = "fx/shadow";
-            shadow.lieFlat = true;
-            shadow.size = FieldSceneData.FieldItemShadowSize;
-            shadow.color = new Color(0, 0, 0, 0.4f);
-            shadow.sortOffset = -10;
+            var shadow = GroundShadow.Add(world, go, FieldSceneData.FieldItemShadowSize, new Color(0, 0, 0, 0.4f), sortOffset: -10);
 
             var part = world.CreateObject("Item", go);
             var holder = world.CreateObject("Obj_FieldItem", part);

@@ -236,12 +236,7 @@ public static class FieldScene
         var body = go.AddComponent<Sprite>();
         body.key = FieldSceneData.MonsterKey(variant);
         body.size = mimic ? FieldSceneData.MimicSize : FieldSceneData.MonsterSize;
-        var shadow = world.CreateObject("Shadow", go).AddComponent<Sprite>();
-        shadow.key = "fx/shadow";
-        shadow.lieFlat = true;
-        shadow.size = 1.2f;
-        shadow.color = new Color(0, 0, 0, 0.4f);
-        shadow.sortOffset = -10;
+        GroundShadow.Add(world, go, 1.2f, new Color(0, 0, 0, 0.4f), sortOffset: -10);
 
         var agent = go.AddComponent<NavAgent>();
         agent.speed = FieldSceneData.MonsterSpeed;

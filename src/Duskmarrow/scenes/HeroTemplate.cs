@@ -68,13 +68,7 @@ public static class HeroTemplate
         var anim = hero.AddComponent<Animator>();
         anim.controller = Controller;
 
-        var shadow = world.CreateObject("Shadow", hero);
-        var shadowSprite = shadow.AddComponent<Sprite>();
-        shadowSprite.key = "fx/shadow";
-        shadowSprite.lieFlat = true;
-        shadowSprite.size = 1.3f;
-        shadowSprite.color = new Color(0, 0, 0, 0.45f);
-        shadowSprite.sortOffset = -10;
+        var shadowSprite = GroundShadow.Add(world, hero, 1.3f, new Color(0, 0, 0, 0.45f), sortOffset: -10);
 
         var models = new GameObject[FieldSceneData.OutfitSize.Length];
         var sprites = new Sprite[models.Length];
