@@ -94,12 +94,12 @@ public sealed class EnemyManager : Behaviour
     {
         int k = (n - 1) / 10;
         long m = n - 1 < 10 ? 10 : ((long)k * (k + 1) / 2 + 1) * 10;
-        float pow = ItemCatalog.PowF((float)(n * 10), 1.87f);
+        float pow = ItemCatalog.PowF((float)Saturating.Mul(n, 10), 1.87f);
         int b = (int)MathF.Round(pow, MidpointRounding.ToEven);
         return (BigInteger)b * m / 10;
     }
 
-    public static int enemy_dropgold_set(int n) => n * 8;
+    public static int enemy_dropgold_set(int n) => Saturating.Mul(n, 8);
     public static float enemy_redheart_set(int n) => MathF.Round((float)(n * 1.25f), MidpointRounding.ToEven) + 28;
     public static int enemy_getexp_set(int n) => (int)MathF.Round((float)(n * 1.05f), MidpointRounding.ToEven);
 
@@ -119,7 +119,7 @@ public sealed class EnemyManager : Behaviour
     /// <summary>Golden-mimic chance per thousand: (relic 7 × 10 + 30) × 0.4.</summary>
     public static float mimicApearsProb() => (float)((float)((float)(RelicManager.RelicStat(7) * 10f) + 30f) * 0.4f);
 
-    public static int StageNumber => StageManager.current_chapter * 10 + StageManager.current_stage;
+    public static int StageNumber => Saturating.Add(Saturating.Mul(StageManager.current_chapter, 10), StageManager.current_stage);
 
     public void enemyInfoSet()
     {
