@@ -42,24 +42,79 @@ public static class Utility
     public static string AmountText(BigInteger amount) => amount.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// A single-precision figure as a big integer, through its seven significant digits (how every float result
-    /// of a formula becomes an amount). Not-a-number gives 0; infinities saturate at the largest single.
+    /// A single-precision figure as a big integer, the way every float result of a formula becomes an amount:
+    /// the float's text without decimals. That text holds seven significant digits, so the value is rounded
+    /// twice, halves away from zero each time: first to seven significant digits, then to a whole number
+    /// (11028.498 reads 11028.50 and becomes 11029; 33611576 becomes 33611580). Both roundings work on the
+    /// float's exact value. Not-a-number gives 0; infinities saturate at the largest single.
     /// </summary>
     public static BigInteger BigFromSingle(float value)
     {
         if (float.IsNaN(value)) return BigInteger.Zero;
-        if (float.IsPositiveInfinity(value)) value = float.MaxValue;
-        if (float.IsNegativeInfinity(value)) value = float.MinValue;
-        // "E6" rounds to seven significant digits; the mantissa and exponent then rebuild the whole number.
-        string e = value.ToString("E6", CultureInfo.InvariantCulture);
-        int ePos = e.IndexOf('E');
-        int exp = int.Parse(e.AsSpan(ePos + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-        bool negative = e[0] == '-';
-        string digits = e[..ePos].Replace("-", "").Replace(".", "");
-        BigInteger mantissa = BigInteger.Parse(digits, CultureInfo.InvariantCulture);
-        int shift = exp - 6;
-        BigInteger whole = shift >= 0 ? mantissa * BigInteger.Pow(10, shift) : mantissa / BigInteger.Pow(10, -shift);
-        return negative ? -whole : whole;
+        if (float.IsInfinity(value)) value = value > 0 ? float.MaxValue : float.MinValue;
+        float a = MathF.Abs(value);
+        if (a < 1f)
+        {
+            // 0.49999995 and up reads 0.5000000 at seven digits and rounds to 1; no single lies within a
+            // double's error of that boundary.
+            return a >= 0.49999995 ? (value < 0 ? BigInteger.MinusOne : BigInteger.One) : BigInteger.Zero;
+        }
+        // a = mantissa × 2^exp exactly; written in decimal that is digits × 10^pow10.
+        int bits = BitConverter.SingleToInt32Bits(a);
+        int exp = ((bits >> 23) & 0xFF) - 150;
+        UInt128 digits = (uint)((bits & 0x7FFFFF) | 0x800000);
+        int pow10 = 0;
+        if (exp >= 0) digits <<= exp;
+        else
+        {
+            digits *= Pow5(-exp); // -exp ≤ 23 here, as a ≥ 1
+            pow10 = exp;
+        }
+        int extra = DigitCount(digits) - SignificantDigits;
+        if (extra > 0)
+        {
+            digits = RoundHalfUp(digits, extra);
+            pow10 += extra;
+        }
+        BigInteger whole = pow10 >= 0
+            ? (BigInteger)digits * BigInteger.Pow(10, pow10)
+            : (BigInteger)RoundHalfUp(digits, -pow10);
+        return value < 0 ? -whole : whole;
+    }
+
+    private const int SignificantDigits = 7;
+
+    // 10^0 .. 10^38, every power of ten a UInt128 holds.
+    private static readonly UInt128[] Pow10Table = BuildPow10();
+
+    private static UInt128[] BuildPow10()
+    {
+        var t = new UInt128[39];
+        t[0] = 1;
+        for (int i = 1; i < t.Length; i++) t[i] = t[i - 1] * 10;
+        return t;
+    }
+
+    private static ulong Pow5(int n)
+    {
+        ulong p = 1;
+        for (int i = 0; i < n; i++) p *= 5;
+        return p;
+    }
+
+    private static int DigitCount(UInt128 n)
+    {
+        int d = 1;
+        while (d < Pow10Table.Length && n >= Pow10Table[d]) d++;
+        return d;
+    }
+
+    // n / 10^places, a half or more of the dropped part rounding up.
+    private static UInt128 RoundHalfUp(UInt128 n, int places)
+    {
+        UInt128 unit = Pow10Table[places];
+        UInt128 q = n / unit, r = n - q * unit;
+        return r >= unit - r ? q + 1 : q;
     }
 
     // ---- texts ----

@@ -112,10 +112,19 @@ public class NumberTextTests
     public void Countdown_text(int seconds, string text) => Assert.Equal(text, Utility.f_delayTime(seconds));
 
     [Theory]
+    // the float's text keeps seven significant digits, then its decimals are rounded off, halves away from zero
     [InlineData(0f, "0")]
-    [InlineData(123.7f, "123")]
-    [InlineData(-2.5f, "-2")]
+    [InlineData(0.4999999f, "0")]
+    [InlineData(0.49999997f, "1")] // reads 0.5000000
+    [InlineData(0.5f, "1")]
+    [InlineData(123.7f, "124")]
+    [InlineData(-2.5f, "-3")]
+    [InlineData(11028.498f, "11029")] // reads 11028.50
+    [InlineData(-11028.498f, "-11029")]
+    [InlineData(1073.8041f, "1074")]
+    [InlineData(1053184.5f, "1053185")]
     [InlineData(9999999f, "9999999")]
+    [InlineData(9999999.5f, "10000000")]
     [InlineData(12345678f, "12345680")]
     [InlineData(16777217f, "16777220")]
     [InlineData(1.2345678e10f, "12345680000")]
