@@ -23,9 +23,13 @@ public sealed class World
 
     internal readonly List<GameObject> roots = new();
     private readonly List<Behaviour?> _behaviours = new();
+    // Only the behaviours that have a per-frame call of their own are walked each frame, in the order they joined.
+    private readonly List<Behaviour?> _updaters = new();
+    private readonly List<Behaviour?> _lateUpdaters = new();
     private readonly List<Behaviour> _toStart = new();
     private readonly List<GameObject> _toDestroy = new();
     private int _liveObjects;
+    private int _destroyedSoFar;
 
     public bool isPaused { get; private set; }
     public bool hasFocus { get; private set; } = true;
@@ -102,12 +106,18 @@ public sealed class World
             if (c.awoken) Safe(c, static x => x.CallOnDestroy());
             c.isDestroyed = true;
             c.Unregister(this);
-            if (c is Behaviour b && b.updateSlot >= 0) { _behaviours[b.updateSlot] = null; b.updateSlot = -1; }
+            if (c is Behaviour b)
+            {
+                if (b.updateSlot >= 0) { _behaviours[b.updateSlot] = null; b.updateSlot = -1; }
+                if (b.tickSlot >= 0) { _updaters[b.tickSlot] = null; b.tickSlot = -1; }
+                if (b.lateSlot >= 0) { _lateUpdaters[b.lateSlot] = null; b.lateSlot = -1; }
+            }
         }
         routines.StopAllOn(go);
         tweens.Kill(go);
         go.isDestroyed = true;
         _liveObjects--;
+        _destroyedSoFar++;
     }
 
     public GameObject? Find(string name)
@@ -183,6 +193,17 @@ public sealed class World
         {
             b.updateSlot = _behaviours.Count;
             _behaviours.Add(b);
+            var calls = FrameCalls.Of(b.GetType());
+            if (calls.update)
+            {
+                b.tickSlot = _updaters.Count;
+                _updaters.Add(b);
+            }
+            if (calls.lateUpdate)
+            {
+                b.lateSlot = _lateUpdaters.Count;
+                _lateUpdaters.Add(b);
+            }
         }
         if (c.gameObject.activeInHierarchy) Activate(c);
     }
@@ -270,10 +291,10 @@ public sealed class World
 
         ui.DispatchInput();
 
-        int n = _behaviours.Count;
+        int n = _updaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = _behaviours[i];
+            var b = _updaters[i];
             if (b == null || !b.started || !b.isActiveAndEnabled) continue;
             try { b.CallUpdate(); }
             catch (Exception e) { log.Error($"{b.GetType().Name}.Update on {b.gameObjectOrNull?.name}: {e}"); }
@@ -285,10 +306,10 @@ public sealed class World
         contacts.Tick();
         tweens.Tick(time.deltaTime, time.unscaledDeltaTime);
 
-        n = _behaviours.Count;
+        n = _lateUpdaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = _behaviours[i];
+            var b = _lateUpdaters[i];
             if (b == null || !b.started || !b.isActiveAndEnabled) continue;
             try { b.CallLateUpdate(); }
             catch (Exception e) { log.Error($"{b.GetType().Name}.LateUpdate on {b.gameObjectOrNull?.name}: {e}"); }
@@ -312,20 +333,32 @@ public sealed class World
         _toDestroy.Clear();
     }
 
+    private int _emptySlots;
+
     private void CompactBehaviours()
     {
+        // Slots are freed only by destroys; most frames have none and skip the count.
+        if (_emptySlots == _destroyedSoFar) return;
+        _emptySlots = _destroyedSoFar;
+        Compact(_behaviours, static (b, i) => b.updateSlot = i);
+        Compact(_updaters, static (b, i) => b.tickSlot = i);
+        Compact(_lateUpdaters, static (b, i) => b.lateSlot = i);
+    }
+
+    private static void Compact(List<Behaviour?> list, Action<Behaviour, int> setSlot)
+    {
         int nulls = 0;
-        foreach (var b in _behaviours) if (b == null) nulls++;
-        if (nulls < 32 && nulls * 4 < _behaviours.Count) return;
+        foreach (var b in list) if (b == null) nulls++;
+        if (nulls < 32 && nulls * 4 < list.Count) return;
         int w = 0;
-        for (int r = 0; r < _behaviours.Count; r++)
+        for (int r = 0; r < list.Count; r++)
         {
-            var b = _behaviours[r];
+            var b = list[r];
             if (b == null) continue;
-            b.updateSlot = w;
-            _behaviours[w++] = b;
+            setSlot(b, w);
+            list[w++] = b;
         }
-        _behaviours.RemoveRange(w, _behaviours.Count - w);
+        list.RemoveRange(w, list.Count - w);
     }
 
     /// <summary>Destroys every object not marked to survive (scene replacement).</summary>
