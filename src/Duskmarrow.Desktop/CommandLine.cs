@@ -16,6 +16,7 @@ public sealed class LaunchOptions
     public bool backendFail;
     public string? simulate;
     public string? reportJson;
+    public string? reportHtml;
     public bool autobuy;
     /// <summary>Widgets to tap, "NAME" or "NAME@FRAME".</summary>
     public readonly List<string> taps = new();
@@ -36,6 +37,7 @@ public static class CommandLine
           --backend-fail      the embedded backend answers every call with a failure
           --simulate DURATION run the real game headless for simulated time (90s, 30m, 8h, 1h30m) and report it
           --report-json FILE  with --simulate: also write the report as JSON
+          --report-html FILE  with --simulate: also write the report and its timeline charts as one HTML page
           --autobuy           with --simulate: buy the cheapest gold upgrade whenever affordable, once a second
           --tap NAME[@FRAME]  tap the named widget at a frame (default 30); may be given again
           --help              show this text
@@ -113,6 +115,13 @@ public static class CommandLine
                     o.reportJson = v;
                     break;
                 }
+                case "--report-html":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return new Result(null, "--report-html needs a file name");
+                    o.reportHtml = v;
+                    break;
+                }
                 case "--tap":
                 {
                     var v = Value();
@@ -125,6 +134,7 @@ public static class CommandLine
             }
         }
         if (o.reportJson != null && o.simulate == null) return new Result(null, "--report-json goes with --simulate");
+        if (o.reportHtml != null && o.simulate == null) return new Result(null, "--report-html goes with --simulate");
         if (o.autobuy && o.simulate == null) return new Result(null, "--autobuy goes with --simulate");
         if (o.simulate != null && (o.screenshot != null || o.frames != null)) return new Result(null, "--simulate runs on its own: drop --screenshot and --frames");
         if (o.headless && o.screenshot != null) return new Result(null, "--screenshot needs a window; drop --headless");

@@ -116,15 +116,23 @@ public static class Launcher
             world.FlushRequested += store.Flush;
         }, o.autobuy);
         Console.WriteLine(report.ToText());
-        if (o.reportJson != null)
+        int code = 0;
+        if (o.reportJson != null && !WriteReport(o.reportJson, report.ToJson())) code = 1;
+        if (o.reportHtml != null && !WriteReport(o.reportHtml, SimulationHtml.Render(report))) code = 1;
+        return code;
+    }
+
+    private static bool WriteReport(string path, string content)
+    {
+        try
         {
-            try { File.WriteAllText(o.reportJson, report.ToJson()); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"duskmarrow: the report could not be written to {o.reportJson}: {e.Message}");
-                return 1;
-            }
+            File.WriteAllText(path, content);
+            return true;
         }
-        return 0;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"duskmarrow: the report could not be written to {path}: {e.Message}");
+            return false;
+        }
     }
 }

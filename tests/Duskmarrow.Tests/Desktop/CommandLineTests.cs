@@ -26,6 +26,8 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--tap", "Btn@0")]
     [InlineData("--autobuy")]
+    [InlineData("--report-html", "r.html")]
+    [InlineData("--simulate", "8h", "--report-html")]
     public void A_bad_option_or_value_is_an_error(params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -51,5 +53,6 @@ public class CommandLineTests
         var r = CommandLine.Parse(new[] { "--simulate", "8h", "--autobuy" });
         Assert.True(r.options!.autobuy);
         Assert.False(CommandLine.Parse(new[] { "--simulate", "8h" }).options!.autobuy);
+        Assert.Equal("r.html", CommandLine.Parse(new[] { "--simulate", "8h", "--report-html", "r.html" }).options!.reportHtml);
     }
 }
