@@ -338,7 +338,11 @@ public sealed class GameObject
 
     public bool CompareTag(string t) => tag == t;
 
-    internal void SetParentRaw(GameObject? p) => _parent = p;
+    internal void SetParentRaw(GameObject? p)
+    {
+        _parent = p;
+        Invalidate(TransformCache.All, TransformCache.All);
+    }
 
     public override string ToString() => name;
 }
