@@ -31,7 +31,7 @@ public sealed class ClockRuleTests : IDisposable
     {
         _backend?.Dispose();
         _backend = new EmbeddedBackend(null, _server, new Log(echoErrorsToStderr: false));
-        _backend.Initialize(new BackendSettings("app", "signature"));
+        _backend.Initialized();
         _backend.faults.failAll = backendFails;
         _backend.queue.StartQueue();
         PlayStarter? starter = null;
