@@ -244,14 +244,16 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
 
     public bool WaitIdle(TimeSpan bound)
     {
-        long until = Environment.TickCount64 + (long)Math.Max(0, bound.TotalMilliseconds);
+        // The worker's work takes machine time, whatever clock the service keeps: the bound is on the machine's clock.
+        var machine = TimeProvider.System;
+        long start = machine.GetTimestamp();
         lock (_gate)
         {
             while (_inHand > 0 && !_stopping)
             {
-                long left = until - Environment.TickCount64;
-                if (left <= 0) return false;
-                Monitor.Wait(_gate, TimeSpan.FromMilliseconds(left));
+                var left = bound - machine.GetElapsedTime(start);
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_gate, left);
             }
             return true;
         }
