@@ -11,7 +11,8 @@ public static class Launcher
     /// <summary>Exit code when another copy of the game holds the save folder.</summary>
     public const int ExitLocked = 3;
 
-    public static int Run(LaunchOptions o)
+    /// <param name="moreScenes">Registers scenes beside the game's own: the hook of the developer tool.</param>
+    public static int Run(LaunchOptions o, Action<World>? moreScenes = null)
     {
         string dataDir;
         try { dataDir = DataFolder.Resolve(o.dataDir); }
@@ -38,6 +39,8 @@ public static class Launcher
         var sceneName = o.scene ?? SceneCatalog.First;
         var probe = new World(new Services { prefs = new MemoryPreferenceStore(), random = new SeededRandom(0), clock = new SystemClock(), log = log });
         SceneCatalog.RegisterAll(probe);
+        // A simulation plays the game itself, never a developer scene.
+        if (o.simulate == null) moreScenes?.Invoke(probe);
         if (!probe.scenes.IsRegistered(sceneName))
         {
             Console.Error.WriteLine($"duskmarrow: no scene named '{sceneName}'; scenes: {string.Join(", ", probe.scenes.Registered)}");
@@ -64,7 +67,7 @@ public static class Launcher
             log.Warn(opened.notice);
         }
 
-        var world = GameApp.CreateWorld(services, sceneName);
+        var world = GameApp.CreateWorld(services, sceneName, moreScenes);
         // One transaction per frame; pause, focus loss and quit make it durable at once.
         world.FrameEnded += store.Commit;
         world.FlushRequested += store.Flush;

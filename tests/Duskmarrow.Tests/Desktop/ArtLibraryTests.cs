@@ -1,7 +1,7 @@
 using System.Numerics;
 using Duskmarrow.Desktop;
 using Duskmarrow.Platform;
-using Duskmarrow.Scenes;
+using Duskmarrow.DevTools;
 using Duskmarrow.State;
 using Color = Duskmarrow.Platform.Color;
 

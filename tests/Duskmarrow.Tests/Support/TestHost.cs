@@ -49,14 +49,15 @@ public sealed class TestHost
     }
 
     /// <summary>The whole game, started in a named scene (the first scene by default).</summary>
+    /// <param name="moreScenes">Scenes beside the game's own (the developer tool's).</param>
     public static TestHost Game(string? scene = null, ulong seed = 1, IPreferenceStore? prefs = null, ManualClock? clock = null,
-        bool clockFollowsFrames = true, IGameBackend? backend = null)
+        bool clockFollowsFrames = true, IGameBackend? backend = null, Action<World>? moreScenes = null)
     {
         clock ??= new ManualClock(DefaultStartUtc);
         var log = new Log(echoErrorsToStderr: false);
         var services = MakeServices(prefs, seed, clock, log);
         services.backend = backend;
-        var world = GameApp.CreateWorld(services, scene);
+        var world = GameApp.CreateWorld(services, scene, moreScenes);
         return new TestHost(world, clock, services.prefs, log, clockFollowsFrames);
     }
 

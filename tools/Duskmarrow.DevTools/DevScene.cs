@@ -1,8 +1,9 @@
 using System.Numerics;
 using Duskmarrow.Platform;
+using Duskmarrow.Scenes;
 using Color = Duskmarrow.Platform.Color;
 
-namespace Duskmarrow.Scenes;
+namespace Duskmarrow.DevTools;
 
 /// <summary>
 /// Developer scene that proves the stack: a camera over a meadow, a knight who walks where the player taps the

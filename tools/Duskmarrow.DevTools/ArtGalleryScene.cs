@@ -1,9 +1,10 @@
 using System.Numerics;
 using Duskmarrow.Platform;
+using Duskmarrow.Scenes;
 using Duskmarrow.State;
 using Color = Duskmarrow.Platform.Color;
 
-namespace Duskmarrow.Scenes;
+namespace Duskmarrow.DevTools;
 
 /// <summary>
 /// Developer scenes for the pictures. The gallery lays every sprite key of the game out in a scrolling grid with

@@ -4,7 +4,7 @@ using Duskmarrow.Progression;
 using Duskmarrow.State;
 using Duskmarrow.Ui;
 
-namespace Duskmarrow.Scenes;
+namespace Duskmarrow.DevTools;
 
 /// <summary>
 /// Developer scene for the equipment screens: a bare game screen with a gold counter, a hero holding the
