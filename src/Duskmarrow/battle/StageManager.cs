@@ -30,8 +30,8 @@ public sealed class StageManager : Behaviour
     // stage bar and labels
     public Image? image_stageFill;
     public Image? image_stageBar;
-    public string sprite_barComplete = "ui/bar_fill";
-    public string sprite_barEmpty = "ui/bar_bg";
+    public string sprite_barComplete = SpriteKeys.BarFill;
+    public string sprite_barEmpty = SpriteKeys.BarBack;
     public Text? text_stageTitle, text_currentChapter, text_currentStage, text_nextStage, text_goBtn, text_stageCount;
     public Text? text_dropItem_01, text_dropItem_02;
     public Toggle? toggle_autoGo;
@@ -190,7 +190,7 @@ public sealed class StageManager : Behaviour
     {
         var em = LinkedEnemyManager();
         em?.EnemyClear();
-        world.audio.PlayEffect(18);
+        world.audio.PlayEffect(Sfx.Warp);
         _playermanager?.StopForWarp();
         Stage_Experience = 0;
         if (next)
@@ -229,7 +229,7 @@ public sealed class StageManager : Behaviour
     public void StageGoAuto()
     {
         if (!bStageStart) return;
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         if (Global.STAGE_auto_go != 1)
         {
             Global.STAGE_auto_go = 1;
@@ -244,7 +244,7 @@ public sealed class StageManager : Behaviour
     /// <summary>Restarts the current stage (the stage slots' go).</summary>
     public void stageBtn()
     {
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         StageWarp(false);
     }
 }

@@ -11,7 +11,7 @@ namespace Duskmarrow.Progression;
 public sealed class BookManager : Behaviour
 {
     public const int PageWeapons = 0, PageShields = 1;
-    public const int ClickSound = 7;
+    public const int ClickSound = Sfx.Click;
 
     public BookItemInfo?[] Book_Weapons = new BookItemInfo?[Global.WeaponCount];
     public BookItemInfo?[] Book_Shields = new BookItemInfo?[Global.ShieldCount];

@@ -21,7 +21,7 @@ public static class BookScreen
         var root = UiKit.Box(world, "Obj_BookUI", UiKit.PopupLayer(world));
         UiKit.W(root).Stretch();
         UiKit.Dimmer(world, root, "Book_Dim");
-        var panel = UiKit.Picture(world, "Book_Panel", root, "ui/panel", UiKit.PanelColor).gameObject;
+        var panel = UiKit.Picture(world, "Book_Panel", root, SpriteKeys.Panel, UiKit.PanelColor).gameObject;
         UiKit.W(panel).At(0.5f, 0.5f, 0, 0, 1020, 1660);
 
         var title = UiKit.Label(world, "Book_Title", panel, Title, 62, UiKit.Gold);
@@ -76,7 +76,7 @@ public static class BookScreen
         UiKit.W(cell).At(0, 0, col * CellWidth, 8 + row * CellHeight, CellWidth - 12, CellHeight - 14);
         var entry = cell.AddComponent<BookItemInfo>();
         entry.itemId = id;
-        var frame = UiKit.Picture(world, key + "_Frame", cell, "ui/slot", UiKit.FrameColor);
+        var frame = UiKit.Picture(world, key + "_Frame", cell, SpriteKeys.Slot, UiKit.FrameColor);
         UiKit.W(frame.gameObject).At(0.5f, 0, 0, 0, 170, 170);
         frame.widget.raycastTarget = false;
         var grade = ItemCatalog.itemgrade(index);
@@ -96,7 +96,7 @@ public static class BookScreen
         var shadow = UiKit.Picture(world, key + "_Silhouette", lockGo, ItemCatalog.Sprite_Item(id) ?? "", new Color(0, 0, 0, 0.85f));
         UiKit.W(shadow.gameObject).At(0.5f, 0, 0, 17, 136, 136);
         shadow.widget.raycastTarget = false;
-        var lockIcon = UiKit.Picture(world, key + "_LockIcon", lockGo, "ui/lock", new Color(0.8f, 0.8f, 0.85f));
+        var lockIcon = UiKit.Picture(world, key + "_LockIcon", lockGo, SpriteKeys.Lock, new Color(0.8f, 0.8f, 0.85f));
         UiKit.W(lockIcon.gameObject).At(0.5f, 0, 0, 55, 64, 64);
         lockIcon.widget.raycastTarget = false;
         var unknown = UiKit.Label(world, key + "_Unknown", lockGo, LockedName, 28, UiKit.DescGrey);

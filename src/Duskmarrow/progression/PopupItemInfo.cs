@@ -42,12 +42,12 @@ public sealed class PopupItemInfo : Behaviour
         var root = UiKit.Box(world, "Popup_NewItem", UiKit.PopupLayer(world));
         UiKit.W(root).Stretch();
         var dim = UiKit.Dimmer(world, root, "NewItem_Dim");
-        var panel = UiKit.Picture(world, "NewItem_Panel", root, "ui/panel", UiKit.PanelColor).gameObject;
+        var panel = UiKit.Picture(world, "NewItem_Panel", root, SpriteKeys.Panel, UiKit.PanelColor).gameObject;
         UiKit.W(panel).At(0.5f, 0.5f, 0, 0, 820, 860);
         var title = UiKit.Label(world, "NewItem_Title", panel, NewItemTitle, 54, UiKit.Gold);
         title.outlineWidth = 2f;
         UiKit.W(title.gameObject).At(0.5f, 0, 0, 40, 740, 80);
-        var frame = UiKit.Picture(world, "NewItem_Frame", panel, "ui/slot", UiKit.FrameColor);
+        var frame = UiKit.Picture(world, "NewItem_Frame", panel, SpriteKeys.Slot, UiKit.FrameColor);
         UiKit.W(frame.gameObject).At(0.5f, 0, 0, 150, 320, 320);
         var pic = UiKit.Picture(world, "NewItem_Image", frame.gameObject, "", Color.White);
         UiKit.W(pic.gameObject).At(0.5f, 0.5f, 0, 0, 256, 256);

@@ -19,7 +19,7 @@ public static class UpgradeScreen
 
     public static PlayerUpgradeManager Build(World world, GameObject hudCanvas, float panelTop = PanelTop, float panelBottom = PanelBottom)
     {
-        var panel = UiKit.Picture(world, "Obj_UpgradePanel", hudCanvas, "ui/panel", UiKit.PanelColor).gameObject;
+        var panel = UiKit.Picture(world, "Obj_UpgradePanel", hudCanvas, SpriteKeys.Panel, UiKit.PanelColor).gameObject;
         panel.SetActive(false);
         UiKit.W(panel).Stretch(0, panelTop, 0, panelBottom);
         var mng = panel.AddComponent<PlayerUpgradeManager>();
@@ -32,7 +32,7 @@ public static class UpgradeScreen
         UiKit.W(close.gameObject).At(1, 0, -20, 12, 90, 80);
         close.onClick += () =>
         {
-            world.audio.PlayEffect(7);
+            world.audio.PlayEffect(Sfx.Click);
             panel.SetActive(false);
         };
 
@@ -49,13 +49,13 @@ public static class UpgradeScreen
 
     private static PlayerUpgradeInfoUI BuildSlot(World world, GameObject content, int no, float top)
     {
-        var row = UiKit.Picture(world, "Upgrade_" + no, content, "ui/button", UiKit.SlotColor).gameObject;
+        var row = UiKit.Picture(world, "Upgrade_" + no, content, SpriteKeys.Button, UiKit.SlotColor).gameObject;
         UiKit.Row(UiKit.W(row), top + 6, RowHeight - 12, 0);
         var slot = row.AddComponent<PlayerUpgradeInfoUI>();
         slot.upgradeNumber = no;
         bool gold = PlayerUpgradeManager.IsGold(no);
 
-        var badge = UiKit.Picture(world, "Icon", row, gold ? "icon/coin" : "icon/gem", Color.White);
+        var badge = UiKit.Picture(world, "Icon", row, gold ? SpriteKeys.Coin : SpriteKeys.Gem, Color.White);
         UiKit.W(badge.gameObject).At(0, 0.5f, 18, 0, 90, 90);
         badge.widget.raycastTarget = false;
 
@@ -66,7 +66,7 @@ public static class UpgradeScreen
 
         var buy = UiKit.Button(world, "Btn_Upgrade_" + no, row, "", 0, gold ? UiKit.ButtonGold : UiKit.ButtonColor);
         UiKit.W(buy.gameObject).At(1, 0.5f, -16, 0, 290, 110);
-        var coin = UiKit.Picture(world, "Icon", buy.gameObject, gold ? "icon/coin" : "icon/gem", Color.White);
+        var coin = UiKit.Picture(world, "Icon", buy.gameObject, gold ? SpriteKeys.Coin : SpriteKeys.Gem, Color.White);
         UiKit.W(coin.gameObject).At(0, 0.5f, 8, 0, 64, 64);
         coin.widget.raycastTarget = false;
         slot.Text_Price = UiKit.Label(world, "Text_Price_" + no, buy.gameObject, "", 36, Color.White);
@@ -82,7 +82,7 @@ public static class UpgradeScreen
         slot.button = bc;
         slot.Obj_UpgradeBtn = buy.gameObject;
 
-        var max = UiKit.Picture(world, "Obj_MaxBtn_" + no, row, "ui/button", new Color(0.25f, 0.25f, 0.28f)).gameObject;
+        var max = UiKit.Picture(world, "Obj_MaxBtn_" + no, row, SpriteKeys.Button, new Color(0.25f, 0.25f, 0.28f)).gameObject;
         UiKit.W(max).At(1, 0.5f, -16, 0, 290, 110);
         var maxText = UiKit.Label(world, "Text_Max", max, MaxCaption, 44, UiKit.Gold);
         UiKit.W(maxText.gameObject).Stretch();

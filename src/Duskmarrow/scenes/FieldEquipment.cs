@@ -26,7 +26,7 @@ public static class FieldEquipment
         GameObject? badge = null;
         if (tab0 != null)
         {
-            var b = UiKit.Picture(world, "Obj_InvenNotice_0", tab0, "ui/badge", Color.White);
+            var b = UiKit.Picture(world, "Obj_InvenNotice_0", tab0, SpriteKeys.Badge, Color.White);
             UiKit.W(b.gameObject).At(1, 0, -8, 8, 44, 44);
             b.widget.raycastTarget = false;
             b.gameObject.SetActive(false);
@@ -68,12 +68,12 @@ public static class FieldEquipment
             mesh.size = 0.8f;
             var coinGo = world.CreateObject("Obj_Gold", part);
             var coin = coinGo.AddComponent<Sprite>();
-            coin.key = "icon/coin";
+            coin.key = SpriteKeys.Coin;
             coin.size = FieldSceneData.FieldCoinSize;
             var glowGo = world.CreateObject("Obj_NewItemEffect", go);
             var glow = glowGo.AddComponent<Sprite>();
             // A soft gold disc under the item marks it as new.
-            glow.key = "fx/shadow";
+            glow.key = SpriteKeys.Shadow;
             glow.lieFlat = true;
             glow.size = FieldSceneData.FieldItemGlowSize;
             glow.color = FieldSceneData.FieldItemGlowColor;

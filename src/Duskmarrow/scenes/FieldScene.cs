@@ -116,7 +116,7 @@ public static class FieldScene
             var crit = world.CreateObject("Critical", label);
             crit.AddComponent<Widget>().At(0.5f, 0.5f, 0, 0, 300, 150);
             var glow = crit.AddComponent<Image>();
-            glow.sprite = "fx/crit";
+            glow.sprite = SpriteKeys.CritGlow;
             glow.color = new Color(1f, 0.45f, 0.1f, 0.55f);
             glow.widget.raycastTarget = false;
             var textGo = world.CreateObject("Text", label);
@@ -144,8 +144,8 @@ public static class FieldScene
             textPool.g_Text[i] = text;
         }
         mgr.TextPool_Basic = textPool;
-        mgr.ObjPool_Hit = SparkPool(world, root, "ObjPool_Hit", "fx/hit", FieldSceneData.HitPoolSize, FieldSceneData.SparkLifetime, 1f);
-        mgr.ObjPool_CriHit = SparkPool(world, root, "ObjPool_CriHit", "fx/crit", FieldSceneData.CriHitPoolSize, FieldSceneData.CriSparkLifetime, 1.4f);
+        mgr.ObjPool_Hit = SparkPool(world, root, "ObjPool_Hit", EffectKeys.Hit, FieldSceneData.HitPoolSize, FieldSceneData.SparkLifetime, 1f);
+        mgr.ObjPool_CriHit = SparkPool(world, root, "ObjPool_CriHit", EffectKeys.Crit, FieldSceneData.CriHitPoolSize, FieldSceneData.CriSparkLifetime, 1.4f);
     }
 
     private static ObjectPool SparkPool(World world, GameObject root, string name, string effect, int n, float lifetime, float scale)
@@ -255,13 +255,13 @@ public static class FieldScene
         bw.pivot = new Vector2(0.5f, 0.5f);
         bw.sizeDelta = new Vector2(FieldSceneData.HealthBarWidth, FieldSceneData.HealthBarThickness);
         var frame = bar.AddComponent<Image>();
-        frame.sprite = "ui/bar_bg";
+        frame.sprite = SpriteKeys.BarBack;
         frame.color = new Color(0.1f, 0.1f, 0.1f, 0.85f);
         frame.widget.raycastTarget = false;
         var fillGo = world.CreateObject("Fill", bar);
         fillGo.AddComponent<Widget>().Stretch(2, 2, 2, 2);
         var fill = fillGo.AddComponent<Image>();
-        fill.sprite = "ui/bar_fill";
+        fill.sprite = SpriteKeys.BarFill;
         fill.color = mimic ? new Color(1f, 0.8f, 0.2f) : new Color(0.9f, 0.2f, 0.2f);
         fill.fillMethod = FillMethod.Horizontal;
         fill.widget.raycastTarget = false;
@@ -337,7 +337,7 @@ public static class FieldScene
         var fadeGo = Ui(world, "Obj_Fade", root);
         var fw = fadeGo.AddComponent<Widget>().Stretch();
         fw.blocksRaycasts = false;
-        var fadeImg = Img(fadeGo, "ui/white", new Color(0, 0, 0, 0));
+        var fadeImg = Img(fadeGo, SpriteKeys.White, new Color(0, 0, 0, 0));
         fadeGo.SetActive(false);
         var fade = fadeGo.AddComponent<FadeOutImage>();
         fade._FadeType = FadeType.START;
@@ -351,18 +351,18 @@ public static class FieldScene
     {
         var bar = Ui(world, "TopBar", root);
         bar.AddComponent<Widget>().At(0.5f, 0, 0, 0, 1080, 112);
-        Img(bar, "ui/white", new Color(0.04f, 0.04f, 0.07f, 0.78f));
+        Img(bar, SpriteKeys.White, new Color(0.04f, 0.04f, 0.07f, 0.78f));
 
         var moneyGo = Ui(world, "MoneyInfo", bar);
         moneyGo.SetActive(false);
         moneyGo.AddComponent<Widget>().Stretch();
         var money = moneyGo.AddComponent<MoneyInfo>();
-        (string icon, string name)[] chips = { ("icon/coin", "Gold"), ("icon/redheart", "RedHeart"), ("icon/gem", "Gem") };
+        (string icon, string name)[] chips = { (SpriteKeys.Coin, "Gold"), (SpriteKeys.RedHeart, "RedHeart"), (SpriteKeys.Gem, "Gem") };
         for (int i = 0; i < 3; i++)
         {
             var chip = Ui(world, "Money_" + chips[i].name, moneyGo);
             chip.AddComponent<Widget>().At(0, 0.5f, 24 + i * 352, 0, 336, 76);
-            Img(chip, "ui/round", new Color(0, 0, 0, 0.55f));
+            Img(chip, SpriteKeys.Round, new Color(0, 0, 0, 0.55f));
             var icon = Ui(world, "Icon", chip);
             icon.AddComponent<Widget>().At(0, 0.5f, 4, 0, 110, 110);
             icon.localScale = new Vector3(0.6f, 0.6f, 1);
@@ -386,7 +386,7 @@ public static class FieldScene
     {
         var head = Ui(world, "StageHeader", root);
         head.AddComponent<Widget>().At(0.5f, 0, 0, 124, 1040, 190);
-        Img(head, "ui/panel", PanelDark);
+        Img(head, SpriteKeys.Panel, PanelDark);
         stage.obj_stageTitle = head;
 
         var titleGo = Ui(world, "Text_StageTitle", head);
@@ -395,10 +395,10 @@ public static class FieldScene
 
         var barGo = Ui(world, "StageBar", head);
         barGo.AddComponent<Widget>().At(0.5f, 0, 0, 84, 620, 40);
-        stage.image_stageBar = Img(barGo, "ui/bar_bg", Color.White);
+        stage.image_stageBar = Img(barGo, SpriteKeys.BarBack, Color.White);
         var fillGo = Ui(world, "Fill", barGo);
         fillGo.AddComponent<Widget>().Stretch(4, 4, 4, 4);
-        var fill = Img(fillGo, "ui/bar_fill", new Color(0.95f, 0.72f, 0.2f));
+        var fill = Img(fillGo, SpriteKeys.BarFill, new Color(0.95f, 0.72f, 0.2f));
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
         stage.image_stageFill = fill;
@@ -419,12 +419,12 @@ public static class FieldScene
         sv.AddComponent<Widget>().At(0, 0.5f, 130, 0, 110, 44);
         stage.text_dropItem_02 = Label(world, sv, "text_dropItem_02", "F", 32, Color.White, TextAnchor.MiddleLeft);
 
-        ButtonAt(world, head, "Btn_Chapter", "ui/icon_chapter", 0, 0.5f, 18, 0, 150, 150, ui.StageTabClick);
+        ButtonAt(world, head, "Btn_Chapter", SpriteKeys.IconChapter, 0, 0.5f, 18, 0, 150, 150, ui.StageTabClick);
 
         var toggleGo = Ui(world, "Toggle_AutoGo", head);
         // A switch is twice as wide as it is tall; the caption sits under it.
         toggleGo.AddComponent<Widget>().At(1, 0.5f, -30, -24, 140, 70);
-        var toggleImg = Img(toggleGo, "ui/toggle_off", Color.White, raycast: true);
+        var toggleImg = Img(toggleGo, SpriteKeys.ToggleOff, Color.White, raycast: true);
         var toggle = toggleGo.AddComponent<Toggle>();
         toggle.onValueChanged += _ => stage.StageGoAuto();
         var caption = Ui(world, "Caption", toggleGo);
@@ -441,22 +441,22 @@ public static class FieldScene
 
     private static void BuildSideButtons(World world, GameObject root, UIManager ui)
     {
-        ButtonAt(world, root, "Btn_Dungeon", "ui/icon_dungeon", 1, 0, -24, 340, 132, 132, ui.dungeonPopup);
+        ButtonAt(world, root, "Btn_Dungeon", SpriteKeys.IconDungeon, 1, 0, -24, 340, 132, 132, ui.dungeonPopup);
     }
 
     /// <summary>Bottom tabs in screen order with their tab index; none of their panels is in the game yet.</summary>
     public static readonly (int index, string icon, string name)[] BottomTabs =
     {
-        (0, "ui/icon_inventory", "가방"), (1, "ui/icon_upgrade", "강화"), (2, "ui/icon_skill", "스킬"),
-        (3, "ui/icon_gacha", "뽑기"), (5, "ui/icon_rune", "룬"), (6, "ui/icon_relic", "유물"),
-        (4, "ui/icon_shop", "상점"), (7, "ui/icon_rank", "랭킹"),
+        (0, SpriteKeys.IconInventory, "가방"), (1, SpriteKeys.IconUpgrade, "강화"), (2, SpriteKeys.IconSkill, "스킬"),
+        (3, SpriteKeys.IconGacha, "뽑기"), (5, SpriteKeys.IconRune, "룬"), (6, SpriteKeys.IconRelic, "유물"),
+        (4, SpriteKeys.IconShop, "상점"), (7, SpriteKeys.IconRank, "랭킹"),
     };
 
     private static void BuildBottomTabs(World world, GameObject root, UIManager ui)
     {
         var bar = Ui(world, "BottomTabBar", root);
         bar.AddComponent<Widget>().At(0.5f, 1, 0, 0, 1080, 196);
-        Img(bar, "ui/white", new Color(0.05f, 0.05f, 0.08f, 0.92f), raycast: true);
+        Img(bar, SpriteKeys.White, new Color(0.05f, 0.05f, 0.08f, 0.92f), raycast: true);
         float w = 1080f / BottomTabs.Length;
         for (int i = 0; i < BottomTabs.Length; i++)
         {
@@ -464,7 +464,7 @@ public static class FieldScene
             var tab = Ui(world, "Tab_" + index, bar);
             tab.tag = "BottomTabButton";
             tab.AddComponent<Widget>().At(0, 0.5f, i * w + 4, 0, w - 8, 180);
-            Img(tab, "ui/tab", Color.White, raycast: true);
+            Img(tab, SpriteKeys.Tab, Color.White, raycast: true);
             int n = index;
             tab.AddComponent<Button>().onClick += () => ui.BottomTabClick(n);
             var iconGo = Ui(world, "Icon", tab);
@@ -483,44 +483,44 @@ public static class FieldScene
         var strip = Ui(world, "PlayerStrip", root);
         strip.SetActive(false);
         strip.AddComponent<Widget>().At(0.5f, 1, 0, -212, 1040, 120);
-        Img(strip, "ui/panel", PanelDark);
+        Img(strip, SpriteKeys.Panel, PanelDark);
         var level = strip.AddComponent<PlayerLevel>();
 
         var badge = Ui(world, "LevelBadge", strip);
         badge.AddComponent<Widget>().At(0, 0.5f, 16, 0, 190, 88);
-        Img(badge, "ui/round", new Color(0.2f, 0.2f, 0.28f));
+        Img(badge, SpriteKeys.Round, new Color(0.2f, 0.2f, 0.28f));
         level.text_level = Label(world, badge, "Text_Level", "Lv.0", 40, Gold);
 
         var expGo = Ui(world, "ExpBar", strip);
         expGo.AddComponent<Widget>().At(0, 0.5f, 226, 0, 520, 34);
-        Img(expGo, "ui/bar_bg", Color.White);
+        Img(expGo, SpriteKeys.BarBack, Color.White);
         var icon = Ui(world, "Icon", expGo);
         icon.AddComponent<Widget>().At(0, 0.5f, -6, 0, 56, 56);
-        Img(icon, "icon/exp", Color.White);
+        Img(icon, SpriteKeys.Exp, Color.White);
         var expFill = Ui(world, "Fill", expGo);
         expFill.AddComponent<Widget>().Stretch(4, 4, 4, 4);
-        level.image_expBar = Img(expFill, "ui/bar_fill", new Color(0.3f, 0.85f, 0.35f));
+        level.image_expBar = Img(expFill, SpriteKeys.BarFill, new Color(0.3f, 0.85f, 0.35f));
         level.image_expBar.fillMethod = FillMethod.Horizontal;
         level.image_expBar.fillAmount = 0;
 
         var fever = Ui(world, "FeverGauge", strip);
         fever.AddComponent<Widget>().At(1, 0.5f, -16, 0, 240, 88);
-        Img(fever, "ui/round", new Color(0.15f, 0.1f, 0.2f));
+        Img(fever, SpriteKeys.Round, new Color(0.15f, 0.1f, 0.2f));
         var feverFill = Ui(world, "Fill", fever);
         feverFill.AddComponent<Widget>().Stretch(6, 6, 6, 6);
-        level.image_feverGauge = Img(feverFill, "ui/round", new Color(0.78f, 0f, 1f, 0.85f));
+        level.image_feverGauge = Img(feverFill, SpriteKeys.Round, new Color(0.78f, 0f, 1f, 0.85f));
         level.image_feverGauge.fillMethod = FillMethod.Horizontal;
         level.image_feverGauge.fillAmount = 0;
         Label(world, fever, "Caption", "광폭화", 34, Color.White);
         var ready = Ui(world, "Obj_FeverReady", fever);
         ready.AddComponent<Widget>().Stretch(-8, -8, -8, -8);
-        Img(ready, "ui/round", new Color(1f, 0.85f, 0.3f, 0.45f));
+        Img(ready, SpriteKeys.Round, new Color(1f, 0.85f, 0.3f, 0.45f));
         ready.SetActive(false);
         level.obj_feverReady = ready;
 
         var banner = Ui(world, "Obj_LevelUp", root);
         banner.AddComponent<Widget>().At(0.5f, 0, 0, 520, 620, 170);
-        Img(banner, "ui/panel", new Color(0.1f, 0.08f, 0.02f, 0.85f));
+        Img(banner, SpriteKeys.Panel, new Color(0.1f, 0.08f, 0.02f, 0.85f));
         var title = Ui(world, "Title", banner);
         title.AddComponent<Widget>().At(0.5f, 0, 0, 14, 600, 80);
         Label(world, title, "Label", "LEVEL UP", 64, Gold);
@@ -538,19 +538,19 @@ public static class FieldScene
         var panel = Ui(world, "Obj_StageUI", root);
         panel.SetActive(false);
         panel.AddComponent<Widget>().At(0.5f, 0.5f, 0, 20, 980, 1260);
-        Img(panel, "ui/panel", new Color(0.1f, 0.1f, 0.14f, 0.97f), raycast: true);
+        Img(panel, SpriteKeys.Panel, new Color(0.1f, 0.1f, 0.14f, 0.97f), raycast: true);
         var info = panel.AddComponent<ChapterInfo>();
 
         var titleGo = Ui(world, "Text_ChapterTitle", panel);
         titleGo.AddComponent<Widget>().At(0.5f, 0, 0, 30, 600, 80);
         info.text_chapterTitle = Label(world, titleGo, "Label", "CHAPTER 1", 56, Gold);
-        info.obj_prevBtn = ButtonAt(world, panel, "Btn_Prev", "ui/button", 0, 0, 40, 30, 120, 90, () => info.ChapterBtnClick(-1)).gameObject;
+        info.obj_prevBtn = ButtonAt(world, panel, "Btn_Prev", SpriteKeys.Button, 0, 0, 40, 30, 120, 90, () => info.ChapterBtnClick(-1)).gameObject;
         Label(world, info.obj_prevBtn, "Label", "◀", 48, Color.White);
-        info.obj_nextBtn = ButtonAt(world, panel, "Btn_Next", "ui/button", 1, 0, -40, 30, 120, 90, () => info.ChapterBtnClick(1)).gameObject;
+        info.obj_nextBtn = ButtonAt(world, panel, "Btn_Next", SpriteKeys.Button, 1, 0, -40, 30, 120, 90, () => info.ChapterBtnClick(1)).gameObject;
         Label(world, info.obj_nextBtn, "Label", "▶", 48, Color.White);
-        var close = ButtonAt(world, panel, "Btn_Close", "ui/button", 0.5f, 1, 0, -30, 300, 96, () =>
+        var close = ButtonAt(world, panel, "Btn_Close", SpriteKeys.Button, 0.5f, 1, 0, -30, 300, 96, () =>
         {
-            world.audio.PlayEffect(7);
+            world.audio.PlayEffect(Sfx.Click);
             panel.SetActive(false);
         });
         Label(world, close.gameObject, "Label", "닫기", 40, Color.White);
@@ -561,7 +561,7 @@ public static class FieldScene
             int col = i % 2, row = i / 2;
             var slot = Ui(world, "Stage_" + (i + 1), panel);
             slot.AddComponent<Widget>().At(0, 0, 40 + col * 460, 140 + row * 196, 440, 176);
-            Img(slot, "ui/button", new Color(0.22f, 0.22f, 0.3f), raycast: true);
+            Img(slot, SpriteKeys.Button, new Color(0.22f, 0.22f, 0.3f), raycast: true);
             var si = slot.AddComponent<StageInfo>();
             si.stageIndex = i;
             info.StagesInfo[i] = si;
@@ -585,21 +585,21 @@ public static class FieldScene
             }
             var playing = Ui(world, "Obj_Status_0", open);
             playing.AddComponent<Widget>().At(1, 0, -16, 16, 140, 56);
-            Img(playing, "ui/round", new Color(0.95f, 0.6f, 0.15f));
+            Img(playing, SpriteKeys.Round, new Color(0.95f, 0.6f, 0.15f));
             Label(world, playing, "Label", "진행중", 28, Color.White);
             var go = Ui(world, "Obj_Status_1", open);
             go.AddComponent<Widget>().At(1, 0, -16, 16, 140, 56);
-            Img(go, "ui/round", new Color(0.3f, 0.55f, 0.95f));
+            Img(go, SpriteKeys.Round, new Color(0.3f, 0.55f, 0.95f));
             Label(world, go, "Label", "이동", 28, Color.White);
             si.Obj_Status[0] = playing;
             si.Obj_Status[1] = go;
 
             var locked = Ui(world, "Obj_Lock_1", slot);
             locked.AddComponent<Widget>().Stretch();
-            Img(locked, "ui/white", new Color(0, 0, 0, 0.6f));
+            Img(locked, SpriteKeys.White, new Color(0, 0, 0, 0.6f));
             var lockIcon = Ui(world, "Icon", locked);
             lockIcon.AddComponent<Widget>().At(0.5f, 0.5f, 0, 0, 90, 90);
-            Img(lockIcon, "ui/lock", Color.White);
+            Img(lockIcon, SpriteKeys.Lock, Color.White);
             si.Obj_Lock[0] = open;
             si.Obj_Lock[1] = locked;
         }

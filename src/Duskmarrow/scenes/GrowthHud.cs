@@ -47,10 +47,10 @@ public static class GrowthHud
         for (int i = 0; i < skillManager.SkillCount; i++)
         {
             int k = i;
-            var btn = UiKit.Button(world, "Btn_Skill_" + i, root, "", 0, new Color(0.12f, 0.1f, 0.16f, 0.9f), "ui/round");
+            var btn = UiKit.Button(world, "Btn_Skill_" + i, root, "", 0, new Color(0.12f, 0.1f, 0.16f, 0.9f), SpriteKeys.Round);
             UiKit.W(btn.gameObject).At(1, 1, -24, -360 - i * (SkillButtonSize + 20), SkillButtonSize, SkillButtonSize);
             btn.onClick += () => PlayerManager.instance?.PlayerSkillActivation(k);
-            var cover = UiKit.Picture(world, "Image_SkillCover_" + i, btn.gameObject, "ui/round", SkillColors[i]);
+            var cover = UiKit.Picture(world, "Image_SkillCover_" + i, btn.gameObject, SpriteKeys.Round, SkillColors[i]);
             UiKit.W(cover.gameObject).Stretch(8, 8, 8, 8);
             cover.widget.raycastTarget = false;
             cover.fillMethod = FillMethod.Radial360;
@@ -64,7 +64,7 @@ public static class GrowthHud
             UiKit.W(time.gameObject).Stretch(10, 70, 10, 14);
             time.outlineWidth = 3f;
             time.outlineColor = new Color(0, 0, 0, 0.9f);
-            var ready = UiKit.Picture(world, "Obj_SkillReady_" + i, btn.gameObject, "ui/round", new Color(1f, 1f, 1f, 0.18f));
+            var ready = UiKit.Picture(world, "Obj_SkillReady_" + i, btn.gameObject, SpriteKeys.Round, new Color(1f, 1f, 1f, 0.18f));
             UiKit.W(ready.gameObject).Stretch(-6, -6, -6, -6);
             ready.widget.raycastTarget = false;
             skills.obj_skillBtn[i] = btn.gameObject;
@@ -76,7 +76,7 @@ public static class GrowthHud
         var auto = UiKit.Button(world, "Btn_SkillAuto", root, AutoCaption, 34, UiKit.ButtonColor);
         UiKit.W(auto.gameObject).At(1, 1, -24, -360 - 3 * (SkillButtonSize + 20), SkillButtonSize, 80);
         auto.onClick += skills.skillAutoBtn;
-        var fx = UiKit.Picture(world, "Obj_SkillAutoEffect", auto.gameObject, "ui/button", new Color(0.4f, 1f, 0.5f, 0.45f));
+        var fx = UiKit.Picture(world, "Obj_SkillAutoEffect", auto.gameObject, SpriteKeys.Button, new Color(0.4f, 1f, 0.5f, 0.45f));
         UiKit.W(fx.gameObject).Stretch(-6, -6, -6, -6);
         fx.widget.raycastTarget = false;
         fx.gameObject.SetActive(false);
@@ -88,10 +88,10 @@ public static class GrowthHud
     // ---- fever ----
     private static void BuildFever(World world, GameObject hud, PlayerLevel level)
     {
-        var btn = UiKit.Button(world, "Btn_Fever", hud, "", 0, new Color(0.25f, 0.08f, 0.32f, 0.95f), "ui/round");
+        var btn = UiKit.Button(world, "Btn_Fever", hud, "", 0, new Color(0.25f, 0.08f, 0.32f, 0.95f), SpriteKeys.Round);
         UiKit.W(btn.gameObject).At(0, 1, 24, -360, 170, 150);
         btn.onClick += level.feverActiveBtn;
-        var aura = UiKit.Picture(world, "Obj_FeverAura", btn.gameObject, "ui/round", new Color(0.9f, 0.3f, 1f, 0.55f));
+        var aura = UiKit.Picture(world, "Obj_FeverAura", btn.gameObject, SpriteKeys.Round, new Color(0.9f, 0.3f, 1f, 0.55f));
         UiKit.W(aura.gameObject).Stretch(-14, -14, -14, -14);
         aura.widget.raycastTarget = false;
         aura.gameObject.AddComponent<Pingpong>().PPtype = PPTYPE.MONEYUI;
@@ -103,7 +103,7 @@ public static class GrowthHud
         level.obj_feverAura = aura.gameObject;
 
         // A violet rim over the field while fever runs.
-        var effect = UiKit.Picture(world, "Obj_FeverEffect", hud, "ui/white", new Color(0.7f, 0.1f, 1f, 0.14f));
+        var effect = UiKit.Picture(world, "Obj_FeverEffect", hud, SpriteKeys.White, new Color(0.7f, 0.1f, 1f, 0.14f));
         UiKit.W(effect.gameObject).Stretch();
         effect.widget.raycastTarget = false;
         UiKit.W(effect.gameObject).blocksRaycasts = false;
@@ -114,7 +114,7 @@ public static class GrowthHud
     // ---- skill panel ----
     private static PlayerInfoUI BuildSkillPanel(World world, GameObject hud)
     {
-        var panel = UiKit.Picture(world, "Obj_SkillPanel", hud, "ui/panel", UiKit.PanelColor).gameObject;
+        var panel = UiKit.Picture(world, "Obj_SkillPanel", hud, SpriteKeys.Panel, UiKit.PanelColor).gameObject;
         panel.SetActive(false);
         UiKit.W(panel).Stretch(0, UpgradeScreen.PanelTop, 0, UpgradeScreen.PanelBottom);
         var info = panel.AddComponent<PlayerInfoUI>();
@@ -128,15 +128,15 @@ public static class GrowthHud
         UiKit.W(close.gameObject).At(1, 0, -20, 12, 90, 80);
         close.onClick += () =>
         {
-            world.audio.PlayEffect(7);
+            world.audio.PlayEffect(Sfx.Click);
             panel.SetActive(false);
         };
 
         for (int i = 0; i < skillManager.SkillCount; i++)
         {
-            var row = UiKit.Picture(world, "Skill_" + i, panel, "ui/button", UiKit.SlotColor).gameObject;
+            var row = UiKit.Picture(world, "Skill_" + i, panel, SpriteKeys.Button, UiKit.SlotColor).gameObject;
             UiKit.W(row).At(0.5f, 0, 0, 110 + i * 236, 1040, 220);
-            var icon = UiKit.Picture(world, "Icon", row, "ui/round", SkillColors[i]);
+            var icon = UiKit.Picture(world, "Icon", row, SpriteKeys.Round, SkillColors[i]);
             UiKit.W(icon.gameObject).At(0, 0.5f, 20, 0, 130, 130);
             icon.widget.raycastTarget = false;
             info.text_skillName[i] = UiKit.Label(world, "text_skillName_" + i, row, "", 42, UiKit.Gold, TextAnchor.MiddleLeft);
@@ -150,7 +150,7 @@ public static class GrowthHud
             UiKit.W(up.gameObject).At(1, 0.5f, -18, 0, 290, 150);
             var cap = UiKit.Label(world, "Caption", up.gameObject, UpgradeCaption, 38, Color.White);
             UiKit.W(cap.gameObject).At(0.5f, 0, 0, 10, 270, 60);
-            var stone = UiKit.Picture(world, "Icon", up.gameObject, ItemCatalog.Sprite_Item(11 + 10 * i) ?? "icon/gem", Color.White);
+            var stone = UiKit.Picture(world, "Icon", up.gameObject, ItemCatalog.Sprite_Item(11 + 10 * i) ?? SpriteKeys.Gem, Color.White);
             UiKit.W(stone.gameObject).At(0, 1, 14, -12, 60, 60);
             stone.widget.raycastTarget = false;
             var price = UiKit.Label(world, "text_skillUpgradePrice_" + i, up.gameObject, "", 34, Color.White);
@@ -167,13 +167,13 @@ public static class GrowthHud
             info.btncustom_skillUpgrade[i] = bc;
             info.obj_skillUpgradeBtn[i] = up.gameObject;
 
-            var max = UiKit.Picture(world, "obj_skillUpgradeMaxBtn_" + i, row, "ui/button", new Color(0.25f, 0.25f, 0.28f)).gameObject;
+            var max = UiKit.Picture(world, "obj_skillUpgradeMaxBtn_" + i, row, SpriteKeys.Button, new Color(0.25f, 0.25f, 0.28f)).gameObject;
             UiKit.W(max).At(1, 0.5f, -18, 0, 290, 150);
             UiKit.W(UiKit.Label(world, "Text_Max", max, MaxCaption, 46, UiKit.Gold).gameObject).Stretch();
             max.SetActive(false);
             info.obj_skillUpgradeMaxBtn[i] = max;
 
-            var black = UiKit.Picture(world, "obj_skillBlackBg_" + i, row, "ui/white", new Color(0.03f, 0.02f, 0.05f, 0.9f)).gameObject;
+            var black = UiKit.Picture(world, "obj_skillBlackBg_" + i, row, SpriteKeys.White, new Color(0.03f, 0.02f, 0.05f, 0.9f)).gameObject;
             UiKit.W(black).Stretch();
             var lockText = UiKit.Label(world, "Text_Locked", black, LockedCaption, 38, UiKit.TabGrey);
             UiKit.W(lockText.gameObject).Stretch();

@@ -51,7 +51,7 @@ public sealed class ButtonManager : Behaviour
         var root = UiKit.Box(world, "Popup_GameQuit", UiKit.PopupLayer(world));
         UiKit.W(root).Stretch();
         UiKit.Dimmer(world, root);
-        var panel = UiKit.Picture(world, "GameQuit_Panel", root, "ui/panel", UiKit.PanelColor).gameObject;
+        var panel = UiKit.Picture(world, "GameQuit_Panel", root, SpriteKeys.Panel, UiKit.PanelColor).gameObject;
         UiKit.W(panel).At(0.5f, 0.5f, 0, 0, 860, 470);
         var q = UiKit.Label(world, "GameQuit_Text", panel, QuitQuestion, 50, UiKit.TextWhite);
         UiKit.W(q.gameObject).At(0.5f, 0, 0, 70, 780, 150);

@@ -11,13 +11,13 @@ namespace Duskmarrow.Ui;
 public sealed class GetRewardInfo : Behaviour
 {
     public const int Gold = 0, Gem = 1;
-    public const int RewardSound = 14;
+    public const int RewardSound = Sfx.Reward;
     public const string Title = "보상 획득";
     public const string Confirm = "확인";
 
     public Image? image_rewardMoney;
     /// <summary>Pictures by currency: 0 gold, 1 gems.</summary>
-    public string[] sprite_rewardMoney = ["icon/coin", "icon/gem"];
+    public string[] sprite_rewardMoney = [SpriteKeys.Coin, SpriteKeys.Gem];
     public Text? text_rewardAmount;
     /// <summary>The panel that pops in each time the popup appears.</summary>
     public GameObject? obj_panel;
@@ -28,11 +28,11 @@ public sealed class GetRewardInfo : Behaviour
         var root = UiKit.Box(world, "Popup_Reward", UiKit.PopupLayer(world));
         UiKit.W(root).Stretch();
         UiKit.Dimmer(world, root);
-        var panel = UiKit.Picture(world, "Reward_Panel", root, "ui/panel", UiKit.PanelColor).gameObject;
+        var panel = UiKit.Picture(world, "Reward_Panel", root, SpriteKeys.Panel, UiKit.PanelColor).gameObject;
         UiKit.W(panel).At(0.5f, 0.5f, 0, 0, 760, 600);
         var title = UiKit.Label(world, "Reward_Title", panel, Title, 54, UiKit.Gold);
         UiKit.W(title.gameObject).At(0.5f, 0, 0, 40, 680, 80);
-        var icon = UiKit.Picture(world, "Reward_Icon", panel, "icon/coin", Color.White);
+        var icon = UiKit.Picture(world, "Reward_Icon", panel, SpriteKeys.Coin, Color.White);
         UiKit.W(icon.gameObject).At(0.5f, 0, 0, 145, 170, 170);
         var amount = UiKit.Label(world, "Reward_Amount", panel, "", 62, UiKit.TextWhite);
         amount.outlineWidth = 2f;

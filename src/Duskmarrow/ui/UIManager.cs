@@ -57,7 +57,7 @@ public sealed class UIManager : Behaviour
         if (inventoryManager?.obj_panel is { activeSelf: true }) inventoryManager.ClosePanel();
         BottomTabIndex = n;
         panel.SetActive(true);
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
     }
 
     /// <summary>The inventory of bottom tab 0: opened on the first press (its lists are built then), closed on the next.</summary>
@@ -65,7 +65,7 @@ public sealed class UIManager : Behaviour
 
     private void ToggleInventory()
     {
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         var inv = inventoryManager!;
         if (inv.obj_panel != null && inv.obj_panel.activeSelf)
         {
@@ -88,7 +88,7 @@ public sealed class UIManager : Behaviour
     /// <summary>Opens or closes the chapter panel.</summary>
     public void StageTabClick()
     {
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         if (Obj_StageUI == null) return;
         bool show = !Obj_StageUI.activeSelf;
         Obj_StageUI.SetActive(show);
@@ -97,7 +97,7 @@ public sealed class UIManager : Behaviour
     /// <summary>The dungeons are not open yet.</summary>
     public void dungeonPopup()
     {
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         GlobalToast.instance?.ShowToast(NotReady);
     }
 }

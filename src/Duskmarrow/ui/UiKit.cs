@@ -64,7 +64,7 @@ public static class UiKit
 
     /// <summary>A button with a picture and, when given, a centred caption named "&lt;name&gt;_Text".</summary>
     public static Button Button(World world, string name, GameObject parent, string caption, float size,
-        Color color, string sprite = "ui/button")
+        Color color, string sprite = SpriteKeys.Button)
     {
         var go = Box(world, name, parent);
         var img = go.AddComponent<Image>();
@@ -92,12 +92,12 @@ public static class UiKit
     public static (Button button, Text title, GameObject focus) Tab(World world, string buttonName, string titleName, string focusName,
         GameObject parent, string caption, int position, float left, float top, Action onClick)
     {
-        var b = Button(world, buttonName, parent, "", 0, SlotColor, "ui/tab");
+        var b = Button(world, buttonName, parent, "", 0, SlotColor, SpriteKeys.Tab);
         W(b.gameObject).At(0, 0, left + position * 316, top, 300, 100);
         b.onClick += onClick;
         var title = Label(world, titleName, b.gameObject, caption, 46, position == 0 ? Gold : TabGrey);
         W(title.gameObject).Stretch(10, 6, 10, 12);
-        var focus = Picture(world, focusName, b.gameObject, "ui/white", Gold);
+        var focus = Picture(world, focusName, b.gameObject, SpriteKeys.White, Gold);
         W(focus.gameObject).At(0.5f, 1, 0, 0, 260, 8);
         focus.widget.raycastTarget = false;
         focus.gameObject.SetActive(position == 0);
@@ -117,7 +117,7 @@ public static class UiKit
     /// <summary>A full-screen dark backdrop that takes every tap, so the screen beneath cannot be used.</summary>
     public static Image Dimmer(World world, GameObject parent, string name = "Dim")
     {
-        var img = Picture(world, name, parent, "ui/white", DimColor);
+        var img = Picture(world, name, parent, SpriteKeys.White, DimColor);
         W(img.gameObject).Stretch();
         return img;
     }

@@ -15,7 +15,7 @@ public class ArtGallerySceneTests
         // Cells scrolled out of view are switched off, so walk the content itself.
         var cells = t.Find(ArtGalleryScene.ContentName).children.Where(c => c.name.StartsWith(ArtGalleryScene.CellPrefix)).ToList();
         var keys = cells.Select(c => c.name[ArtGalleryScene.CellPrefix.Length..]).ToHashSet();
-        Assert.True(ArtGalleryScene.SpriteKeys.All(keys.Contains), "missing cells: " + string.Join(", ", ArtGalleryScene.SpriteKeys.Where(k => !keys.Contains(k))));
+        Assert.True(ArtGalleryScene.GalleryKeys.All(keys.Contains), "missing cells: " + string.Join(", ", ArtGalleryScene.GalleryKeys.Where(k => !keys.Contains(k))));
         Assert.Contains(cells, c => c.activeSelf);
         Assert.Contains(cells, c => !c.activeSelf);
 
