@@ -61,11 +61,7 @@ public static class Launcher
             device = new SystemDevice(),
             backend = backend,
         };
-        if (opened.notice != null)
-        {
-            services.startupNotices.Add(opened.notice);
-            log.Warn(opened.notice);
-        }
+        if (opened.notice != null) Tell(services, log, opened.notice);
 
         var world = GameApp.CreateWorld(services, sceneName, moreScenes);
         // One transaction per frame; pause, focus loss and quit make it durable at once.
@@ -88,6 +84,14 @@ public static class Launcher
         return code;
     }
 
+    /// <summary>A notice of the start-up (a save kept aside): in the log, on stderr, and in the game's popup at start.</summary>
+    private static void Tell(Services services, Log log, string notice)
+    {
+        services.startupNotices.Add(notice);
+        log.Warn(notice);
+        Console.Error.WriteLine($"duskmarrow: {notice}");
+    }
+
     /// <summary>
     /// Fast-forwards the real game on the chosen save: a clock that follows the frames from now, the built-in
     /// backend on the same clock, the report on stdout (and as JSON when asked). The save afterwards is a normal save.
@@ -108,11 +112,7 @@ public static class Launcher
             dataDir = dataDir,
             backend = backend,
         };
-        if (notice != null)
-        {
-            services.startupNotices.Add(notice);
-            log.Warn(notice);
-        }
+        if (notice != null) Tell(services, log, notice);
         var report = Simulation.Run(services, duration, dataDir, seed, o.scene, world =>
         {
             world.FrameEnded += store.Commit;

@@ -19,22 +19,10 @@ public static class UpgradeScreen
 
     public static PlayerUpgradeManager Build(World world, GameObject hudCanvas, float panelTop = PanelTop, float panelBottom = PanelBottom)
     {
-        var panel = UiKit.Picture(world, "Obj_UpgradePanel", hudCanvas, SpriteKeys.Panel, UiKit.PanelColor).gameObject;
-        panel.SetActive(false);
-        UiKit.W(panel).Stretch(0, panelTop, 0, panelBottom);
+        var panel = UiKit.TabPanel(world, hudCanvas, "Obj_UpgradePanel", Title, panelTop, panelBottom, "Text_UpgradeTitle", "Btn_UpgradeClose");
         var mng = panel.AddComponent<PlayerUpgradeManager>();
         mng.btnMng = ButtonManager.Create(world);
         mng.btnMng.playerUpgrade = mng.UpgradeBtn;
-
-        var title = UiKit.Label(world, "Text_UpgradeTitle", panel, Title, 50, UiKit.Gold);
-        UiKit.W(title.gameObject).At(0.5f, 0, 0, 14, 500, 76);
-        var close = UiKit.Button(world, "Btn_UpgradeClose", panel, "X", 48, UiKit.ButtonColor);
-        UiKit.W(close.gameObject).At(1, 0, -20, 12, 90, 80);
-        close.onClick += () =>
-        {
-            world.audio.PlayEffect(Sfx.Click);
-            panel.SetActive(false);
-        };
 
         var (_, content) = UiKit.VerticalList(world, "List_Upgrade", panel, 16, 104, 16, 16);
         float y = 0;
@@ -82,7 +70,7 @@ public static class UpgradeScreen
         slot.button = bc;
         slot.Obj_UpgradeBtn = buy.gameObject;
 
-        var max = UiKit.Picture(world, "Obj_MaxBtn_" + no, row, SpriteKeys.Button, new Color(0.25f, 0.25f, 0.28f)).gameObject;
+        var max = UiKit.Picture(world, "Obj_MaxBtn_" + no, row, SpriteKeys.Button, UiKit.ButtonGrey).gameObject;
         UiKit.W(max).At(1, 0.5f, -16, 0, 290, 110);
         var maxText = UiKit.Label(world, "Text_Max", max, MaxCaption, 44, UiKit.Gold);
         UiKit.W(maxText.gameObject).Stretch();

@@ -73,6 +73,8 @@ public static class FieldSceneData
     public const float HealthBarHeight = 2.0f;
     public const float HealthBarWidth = 96f;
     public const float HealthBarThickness = 12f;
+    /// <summary>The golden mimic's own colour, whatever the theme.</summary>
+    public static readonly Color MimicTint = new(1f, 0.85f, 0.35f);
 
     // ---- pools ----
     public const int TextPoolSize = 48;
@@ -99,6 +101,8 @@ public static class FieldSceneData
     public const float BottomBarHeight = 196f;
     public const float InventoryPanelTop = 880f;
     public const float BookButtonTop = 490f;
+    /// <summary>The stage's restart and next buttons, under the stage header.</summary>
+    public const float StageMovesTop = 326f;
     public const float TextBaseScale = 0.005f;
     /// <summary>Floating texts read larger than their world size (a damage number of 115 stands about 70 px tall).</summary>
     public const float TextMagnify = 1.6f;

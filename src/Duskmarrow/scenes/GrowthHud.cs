@@ -12,9 +12,10 @@ namespace Duskmarrow.Scenes;
 /// </summary>
 public static class GrowthHud
 {
-    public const int UpgradeTab = 1;
-    public const int SkillTab = 2;
+    public const int UpgradeTab = ScreenIds.Upgrade;
+    public const int SkillTab = ScreenIds.Skill;
     public const float SkillButtonSize = 150f;
+    public const string SkillTitle = "스킬";
     public const string AutoCaption = "자동";
     public const string FeverCaption = "광폭화";
     public const string MaxCaption = "MAX";
@@ -22,19 +23,16 @@ public static class GrowthHud
     public const string LockedCaption = "승급 후 사용 가능";
     private static readonly Color[] SkillColors = { new(0.45f, 0.75f, 1f), new(0.4f, 1f, 0.8f), new(1f, 0.85f, 0.3f) };
 
-    public static void Build(World world, GameObject hud, UIManager ui, PlayerLevel? level)
+    /// <summary>The buttons go on the game screen's control layer, the two panels on its panel layer, under their tabs.</summary>
+    public static void Build(World world, UIManager ui, PlayerLevel? level)
     {
         ButtonManager.Create(world);
-        // The buttons over the field first, so the panels cover them when open.
-        BuildSkillButtons(world, hud);
-        if (level != null) BuildFever(world, hud, level);
-        var upgrades = UpgradeScreen.Build(world, hud);
-        var skillPanel = BuildSkillPanel(world, hud);
-        if (ui.Objs_TabPopup.Length > SkillTab)
-        {
-            ui.Objs_TabPopup[UpgradeTab] = upgrades.gameObject;
-            ui.Objs_TabPopup[SkillTab] = skillPanel.gameObject;
-        }
+        var controls = ui.controlLayer ?? ui.gameObject;
+        var panels = ui.panelLayer ?? ui.gameObject;
+        BuildSkillButtons(world, controls);
+        if (level != null) BuildFever(world, controls, level);
+        ui.RegisterTab(UpgradeTab, new GameScreen(UpgradeScreen.Build(world, panels).gameObject));
+        ui.RegisterTab(SkillTab, new GameScreen(BuildSkillPanel(world, panels).gameObject));
     }
 
     // ---- skill buttons ----
@@ -47,7 +45,7 @@ public static class GrowthHud
         for (int i = 0; i < skillManager.SkillCount; i++)
         {
             int k = i;
-            var btn = UiKit.Button(world, "Btn_Skill_" + i, root, "", 0, new Color(0.12f, 0.1f, 0.16f, 0.9f), SpriteKeys.Round);
+            var btn = UiKit.Button(world, "Btn_Skill_" + i, root, "", 0, UiKit.HudButtonColor, SpriteKeys.Round);
             UiKit.W(btn.gameObject).At(1, 1, -24, -360 - i * (SkillButtonSize + 20), SkillButtonSize, SkillButtonSize);
             btn.onClick += () => PlayerManager.instance?.PlayerSkillActivation(k);
             var cover = UiKit.Picture(world, "Image_SkillCover_" + i, btn.gameObject, SpriteKeys.Round, SkillColors[i]);
@@ -114,23 +112,12 @@ public static class GrowthHud
     // ---- skill panel ----
     private static PlayerInfoUI BuildSkillPanel(World world, GameObject hud)
     {
-        var panel = UiKit.Picture(world, "Obj_SkillPanel", hud, SpriteKeys.Panel, UiKit.PanelColor).gameObject;
-        panel.SetActive(false);
-        UiKit.W(panel).Stretch(0, UpgradeScreen.PanelTop, 0, UpgradeScreen.PanelBottom);
+        var panel = UiKit.TabPanel(world, hud, "Obj_SkillPanel", SkillTitle, UpgradeScreen.PanelTop, UpgradeScreen.PanelBottom,
+            "Text_SkillTitle", "Btn_SkillClose");
         var info = panel.AddComponent<PlayerInfoUI>();
         var bm = ButtonManager.Create(world);
         info.btnMng = bm;
         bm.skillUpgrade = info.skillUpgrade;
-
-        var title = UiKit.Label(world, "Text_SkillTitle", panel, "스킬", 50, UiKit.Gold);
-        UiKit.W(title.gameObject).At(0.5f, 0, 0, 14, 500, 76);
-        var close = UiKit.Button(world, "Btn_SkillClose", panel, "X", 48, UiKit.ButtonColor);
-        UiKit.W(close.gameObject).At(1, 0, -20, 12, 90, 80);
-        close.onClick += () =>
-        {
-            world.audio.PlayEffect(Sfx.Click);
-            panel.SetActive(false);
-        };
 
         for (int i = 0; i < skillManager.SkillCount; i++)
         {
@@ -167,7 +154,7 @@ public static class GrowthHud
             info.btncustom_skillUpgrade[i] = bc;
             info.obj_skillUpgradeBtn[i] = up.gameObject;
 
-            var max = UiKit.Picture(world, "obj_skillUpgradeMaxBtn_" + i, row, SpriteKeys.Button, new Color(0.25f, 0.25f, 0.28f)).gameObject;
+            var max = UiKit.Picture(world, "obj_skillUpgradeMaxBtn_" + i, row, SpriteKeys.Button, UiKit.ButtonGrey).gameObject;
             UiKit.W(max).At(1, 0.5f, -18, 0, 290, 150);
             UiKit.W(UiKit.Label(world, "Text_Max", max, MaxCaption, 46, UiKit.Gold).gameObject).Stretch();
             max.SetActive(false);

@@ -100,7 +100,7 @@ public sealed class GameScreenTests
         f.t.Click("Btn_Chapter");
         Assert.True(panel.activeSelf);
         Assert.Equal("CHAPTER 1", f.world.FindObjectOfType<ChapterInfo>()!.text_chapterTitle!.text);
-        f.t.Click("Btn_Close");
+        f.t.Click("Btn_ChapterClose");
         Assert.False(panel.activeSelf);
     }
 }

@@ -63,12 +63,23 @@ public sealed class SpriteCoverageTests
         Assert.Contains(EffectKeys.Crit, bursts);
     }
 
-    /// <summary>Taps every bottom tab and HUD button that opens a screen.</summary>
+    /// <summary>Opens every screen registered with the kit, each through its tab or HUD button, then closes it again.</summary>
     private static IEnumerable<Action> ScreenOpeners(BattleFixture f)
     {
-        foreach (var (index, _, _) in Scenes.FieldScene.BottomTabs) yield return () => f.t.Click("Tab_" + index);
-        yield return () => f.t.Click("Btn_Book");
-        yield return () => f.t.Click("Btn_Chapter");
+        var ui = UIManager.instance!;
+        Assert.NotEmpty(ui.tabScreens);
+        Assert.NotEmpty(ui.hudScreens);
+        foreach (var (tab, screen) in ui.tabScreens.ToList())
+        {
+            yield return () => ui.BottomTabClick(tab);
+            yield return () => f.t.RunUntil(() => screen.isOpen, 60, $"tab {tab} open");
+        }
+        foreach (var (id, screen) in ui.hudScreens.ToList())
+        {
+            yield return () => ui.HudButtonClick(id);
+            yield return () => Assert.True(screen.isOpen, $"HUD screen {id} open");
+            yield return screen.Close;
+        }
     }
 
     private static void Walk(GameObject go, HashSet<string> pictures, HashSet<string> bursts)
