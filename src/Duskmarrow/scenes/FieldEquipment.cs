@@ -57,7 +57,7 @@ public static class FieldEquipment
         {
             var go = world.CreateObject("FieldItem_" + i, root);
             go.SetActive(false);
-            var shadow = GroundShadow.Add(world, go, FieldSceneData.FieldItemShadowSize, new Color(0, 0, 0, 0.4f), sortOffset: -10);
+            var shadow = GroundShadow.Add(world, go, FieldSceneData.FieldItemShadowSize, FieldSceneData.ShadowColor, sortOffset: -10);
 
             var part = world.CreateObject("Item", go);
             var holder = world.CreateObject("Obj_FieldItem", part);

@@ -230,7 +230,7 @@ public static class FieldScene
         var body = go.AddComponent<Sprite>();
         body.key = FieldSceneData.MonsterKey(variant);
         body.size = mimic ? FieldSceneData.MimicSize : FieldSceneData.MonsterSize;
-        GroundShadow.Add(world, go, 1.2f, new Color(0, 0, 0, 0.4f), sortOffset: -10);
+        GroundShadow.Add(world, go, 1.2f, FieldSceneData.ShadowColor, sortOffset: -10);
 
         var agent = go.AddComponent<NavAgent>();
         agent.speed = FieldSceneData.MonsterSpeed;
@@ -304,7 +304,7 @@ public static class FieldScene
     {
         var layer = UiKit.FadeLayer(world);
         UiKit.W(layer).blocksRaycasts = false;
-        var img = UiKit.Picture(world, "Obj_Fade", layer, SpriteKeys.White, new Color(0, 0, 0, 0));
+        var img = UiKit.Picture(world, "Obj_Fade", layer, SpriteKeys.White, UiKit.FadeClearColor);
         img.widget.Stretch();
         img.widget.raycastTarget = false;
         var fadeGo = img.gameObject;

@@ -73,6 +73,8 @@ public static class FieldSceneData
     public const float HealthBarHeight = 2.0f;
     public const float HealthBarWidth = 96f;
     public const float HealthBarThickness = 12f;
+    /// <summary>The soft shadow under monsters and dropped items.</summary>
+    public static readonly Color ShadowColor = new(0, 0, 0, 0.4f);
     /// <summary>The golden mimic's own colour, whatever the theme.</summary>
     public static readonly Color MimicTint = new(1f, 0.85f, 0.35f);
 

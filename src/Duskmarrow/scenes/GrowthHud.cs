@@ -21,7 +21,6 @@ public static class GrowthHud
     public const string MaxCaption = "MAX";
     public const string UpgradeCaption = "강화";
     public const string LockedCaption = "승급 후 사용 가능";
-    private static readonly Color[] SkillColors = { new(0.45f, 0.75f, 1f), new(0.4f, 1f, 0.8f), new(1f, 0.85f, 0.3f) };
 
     /// <summary>The buttons go on the game screen's control layer, the two panels on its panel layer, under their tabs.</summary>
     public static void Build(World world, UIManager ui, PlayerLevel? level)
@@ -48,7 +47,7 @@ public static class GrowthHud
             var btn = UiKit.Button(world, "Btn_Skill_" + i, root, "", 0, UiKit.HudButtonColor, SpriteKeys.Round);
             UiKit.W(btn.gameObject).At(1, 1, -24, -360 - i * (SkillButtonSize + 20), SkillButtonSize, SkillButtonSize);
             btn.onClick += () => PlayerManager.instance?.PlayerSkillActivation(k);
-            var cover = UiKit.Picture(world, "Image_SkillCover_" + i, btn.gameObject, SpriteKeys.Round, SkillColors[i]);
+            var cover = UiKit.Picture(world, "Image_SkillCover_" + i, btn.gameObject, SpriteKeys.Round, UiKit.SkillColors[i]);
             UiKit.W(cover.gameObject).Stretch(8, 8, 8, 8);
             cover.widget.raycastTarget = false;
             cover.fillMethod = FillMethod.Radial360;
@@ -57,12 +56,12 @@ public static class GrowthHud
             var name = UiKit.Label(world, "Text_SkillName_" + i, btn.gameObject, skillManager.skillName(i), 28, Color.White);
             UiKit.W(name.gameObject).Stretch(10, 22, 10, 76);
             name.outlineWidth = 3f;
-            name.outlineColor = new Color(0, 0, 0, 0.9f);
+            name.outlineColor = UiKit.HeavyOutlineColor;
             var time = UiKit.Label(world, "Text_SkillTime_" + i, btn.gameObject, "", 44, UiKit.Gold);
             UiKit.W(time.gameObject).Stretch(10, 70, 10, 14);
             time.outlineWidth = 3f;
-            time.outlineColor = new Color(0, 0, 0, 0.9f);
-            var ready = UiKit.Picture(world, "Obj_SkillReady_" + i, btn.gameObject, SpriteKeys.Round, new Color(1f, 1f, 1f, 0.18f));
+            time.outlineColor = UiKit.HeavyOutlineColor;
+            var ready = UiKit.Picture(world, "Obj_SkillReady_" + i, btn.gameObject, SpriteKeys.Round, UiKit.SkillReadyColor);
             UiKit.W(ready.gameObject).Stretch(-6, -6, -6, -6);
             ready.widget.raycastTarget = false;
             skills.obj_skillBtn[i] = btn.gameObject;
@@ -74,7 +73,7 @@ public static class GrowthHud
         var auto = UiKit.Button(world, "Btn_SkillAuto", root, AutoCaption, 34, UiKit.ButtonColor);
         UiKit.W(auto.gameObject).At(1, 1, -24, -360 - 3 * (SkillButtonSize + 20), SkillButtonSize, 80);
         auto.onClick += skills.skillAutoBtn;
-        var fx = UiKit.Picture(world, "Obj_SkillAutoEffect", auto.gameObject, SpriteKeys.Button, new Color(0.4f, 1f, 0.5f, 0.45f));
+        var fx = UiKit.Picture(world, "Obj_SkillAutoEffect", auto.gameObject, SpriteKeys.Button, UiKit.AutoOnColor);
         UiKit.W(fx.gameObject).Stretch(-6, -6, -6, -6);
         fx.widget.raycastTarget = false;
         fx.gameObject.SetActive(false);
@@ -86,10 +85,10 @@ public static class GrowthHud
     // ---- fever ----
     private static void BuildFever(World world, GameObject hud, PlayerLevel level)
     {
-        var btn = UiKit.Button(world, "Btn_Fever", hud, "", 0, new Color(0.25f, 0.08f, 0.32f, 0.95f), SpriteKeys.Round);
+        var btn = UiKit.Button(world, "Btn_Fever", hud, "", 0, UiKit.FeverButtonColor, SpriteKeys.Round);
         UiKit.W(btn.gameObject).At(0, 1, 24, -360, 170, 150);
         btn.onClick += level.feverActiveBtn;
-        var aura = UiKit.Picture(world, "Obj_FeverAura", btn.gameObject, SpriteKeys.Round, new Color(0.9f, 0.3f, 1f, 0.55f));
+        var aura = UiKit.Picture(world, "Obj_FeverAura", btn.gameObject, SpriteKeys.Round, UiKit.FeverAuraColor);
         UiKit.W(aura.gameObject).Stretch(-14, -14, -14, -14);
         aura.widget.raycastTarget = false;
         aura.gameObject.AddComponent<Pingpong>().PPtype = PPTYPE.MONEYUI;
@@ -97,11 +96,11 @@ public static class GrowthHud
         var caption = UiKit.Label(world, "Text_Fever", btn.gameObject, FeverCaption, 40, Color.White);
         UiKit.W(caption.gameObject).Stretch(6, 6, 6, 6);
         caption.outlineWidth = 3f;
-        caption.outlineColor = new Color(0, 0, 0, 0.9f);
+        caption.outlineColor = UiKit.HeavyOutlineColor;
         level.obj_feverAura = aura.gameObject;
 
         // A violet rim over the field while fever runs.
-        var effect = UiKit.Picture(world, "Obj_FeverEffect", hud, SpriteKeys.White, new Color(0.7f, 0.1f, 1f, 0.14f));
+        var effect = UiKit.Picture(world, "Obj_FeverEffect", hud, SpriteKeys.White, UiKit.FeverRimColor);
         UiKit.W(effect.gameObject).Stretch();
         effect.widget.raycastTarget = false;
         UiKit.W(effect.gameObject).blocksRaycasts = false;
@@ -123,7 +122,7 @@ public static class GrowthHud
         {
             var row = UiKit.Picture(world, "Skill_" + i, panel, SpriteKeys.Button, UiKit.SlotColor).gameObject;
             UiKit.W(row).At(0.5f, 0, 0, 110 + i * 236, 1040, 220);
-            var icon = UiKit.Picture(world, "Icon", row, SpriteKeys.Round, SkillColors[i]);
+            var icon = UiKit.Picture(world, "Icon", row, SpriteKeys.Round, UiKit.SkillColors[i]);
             UiKit.W(icon.gameObject).At(0, 0.5f, 20, 0, 130, 130);
             icon.widget.raycastTarget = false;
             info.text_skillName[i] = UiKit.Label(world, "text_skillName_" + i, row, "", 42, UiKit.Gold, TextAnchor.MiddleLeft);
@@ -150,7 +149,7 @@ public static class GrowthHud
             bc.text_price = price;
             bc.textDisable = UpgradeScreen.DisabledPrice;
             price.outlineWidth = 4f;
-            price.outlineColor = new Color(0.05f, 0.02f, 0.02f, 0.95f);
+            price.outlineColor = UiKit.PriceOutlineColor;
             info.btncustom_skillUpgrade[i] = bc;
             info.obj_skillUpgradeBtn[i] = up.gameObject;
 
@@ -160,7 +159,7 @@ public static class GrowthHud
             max.SetActive(false);
             info.obj_skillUpgradeMaxBtn[i] = max;
 
-            var black = UiKit.Picture(world, "obj_skillBlackBg_" + i, row, SpriteKeys.White, new Color(0.03f, 0.02f, 0.05f, 0.9f)).gameObject;
+            var black = UiKit.Picture(world, "obj_skillBlackBg_" + i, row, SpriteKeys.White, UiKit.SkillLockedColor).gameObject;
             UiKit.W(black).Stretch();
             var lockText = UiKit.Label(world, "Text_Locked", black, LockedCaption, 38, UiKit.TabGrey);
             UiKit.W(lockText.gameObject).Stretch();

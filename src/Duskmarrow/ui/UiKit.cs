@@ -68,6 +68,21 @@ public static class UiKit
     /// <summary>A button whose action is not available yet: dark, so it reads as resting.</summary>
     public static readonly Color UnavailableColor = new(0.3f, 0.28f, 0.32f);
 
+    // The skill buttons and the fever button over the field.
+    public static readonly IReadOnlyList<Color> SkillColors = [new(0.45f, 0.75f, 1f), new(0.4f, 1f, 0.8f), new(1f, 0.85f, 0.3f)];
+    public static readonly Color SkillReadyColor = new(1f, 1f, 1f, 0.18f);
+    public static readonly Color AutoOnColor = new(0.4f, 1f, 0.5f, 0.45f);
+    public static readonly Color FeverButtonColor = new(0.25f, 0.08f, 0.32f, 0.95f);
+    public static readonly Color FeverAuraColor = new(0.9f, 0.3f, 1f, 0.55f);
+    /// <summary>The violet rim over the field while fever runs.</summary>
+    public static readonly Color FeverRimColor = new(0.7f, 0.1f, 1f, 0.14f);
+    public static readonly Color SkillLockedColor = new(0.03f, 0.02f, 0.05f, 0.9f);
+    /// <summary>A heavy outline for texts over busy pictures (counts, prices).</summary>
+    public static readonly Color HeavyOutlineColor = new(0, 0, 0, 0.9f);
+    public static readonly Color PriceOutlineColor = new(0.05f, 0.02f, 0.02f, 0.95f);
+    /// <summary>The scene fade at rest: black, clear.</summary>
+    public static readonly Color FadeClearColor = new(0, 0, 0, 0);
+
     // Over the monsters: health bars and the combat numbers.
     public static readonly Color HealthBackColor = new(0.1f, 0.1f, 0.1f, 0.85f);
     public static readonly Color HealthFillColor = new(0.9f, 0.2f, 0.2f);
