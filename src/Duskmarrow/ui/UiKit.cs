@@ -8,16 +8,20 @@ namespace Duskmarrow.Ui;
 /// lists), the framed tab panel, the popup helper (<see cref="PopupFrame"/>), the layers of a scene and the
 /// game's interface colours. Every screen of the game scene is put together from these.
 /// <para>
-/// Adding a screen: build it on the game screen's panel layer (a bottom tab) or as a popup (a HUD button), and
-/// register it under its index with the HUD; the tab or the button then opens it, one tab screen at a time,
-/// and the back key closes a popup.
+/// Adding a screen (while the field scene is built, with its <see cref="UIManager"/> <c>ui</c>): build it on the
+/// game screen's panel layer for a bottom tab, or as a popup for a HUD button, and register it under its index
+/// (<see cref="ScreenIds"/>). The tab or the button then opens it and closes it again; tab screens show one at
+/// a time, the back key closes the popup opened last. <see cref="GameScreen"/> takes open and close actions
+/// when showing the root is not enough (the inventory builds its lists on the first opening).
 /// <code>
 /// var panel = UiKit.TabPanel(world, ui.panelLayer!, "Obj_GachaPanel", "뽑기", top, bottom);
-/// panel.AddComponent&lt;gachaManager&gt;();                      // the screen's own parts
-/// ui.RegisterTab(ScreenIds.Gacha, new GameScreen(panel));
+/// panel.AddComponent&lt;gachaManager&gt;();                       // the screen's own parts
+/// ui.RegisterTab(ScreenIds.Gacha, new GameScreen(panel));   // bottom tab 3 opens it
 ///
 /// var mail = PopupFrame.Create(world, "Obj_Mailbox", "Mail", "우편함", 960, 1500);
-/// ui.RegisterHud(ScreenIds.Mailbox, mail.AsScreen());      // bound to its HUD button with UiKit.HudButton
+/// ui.RegisterHud(ScreenIds.Mailbox, mail.AsScreen());
+/// UiKit.HudButton(world, "Btn_Mail", ui.controlLayer!, SpriteKeys.IconMail, 1, 0, -24, 620, 132, 132,
+///     () => ui.HudButtonClick(ScreenIds.Mailbox));
 /// </code>
 /// A tab or button whose index has no screen says "업데이트 준비 중입니다." as before.
 /// </para>
