@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public string? scene;
     public bool help;
     public bool backendFail;
+    /// <summary>Milliseconds the embedded backend takes for every answer (0: at once).</summary>
+    public int backendLatencyMs;
     public string? simulate;
     public string? reportJson;
     public string? reportHtml;
@@ -33,8 +35,9 @@ public static class CommandLine
           --screenshot FILE   (window) save a PNG of the last frame (frame N of --frames, default 90), then quit
           --seed N            seed of the random source (default: from the clock)
           --data-dir DIR      folder of the save and the log (default: $XDG_DATA_HOME/duskmarrow)
-          --scene NAME        start in the named scene (developer scenes included)
+          --scene NAME        start in the named scene (FIELD_Forest, ...; the developer tool adds its own)
           --backend-fail      the embedded backend answers every call with a failure
+          --backend-latency MS  the embedded backend answers every call MS milliseconds late (0 to 600000)
           --simulate DURATION run the real game headless for simulated time (90s, 30m, 8h, 1h30m) and report it
           --report-json FILE  with --simulate: also write the report as JSON
           --report-html FILE  with --simulate: also write the report and its timeline charts as one HTML page
@@ -61,6 +64,14 @@ public static class CommandLine
                 case "--headless": o.headless = true; break;
                 case "--help": case "-h": o.help = true; break;
                 case "--backend-fail": o.backendFail = true; break;
+                case "--backend-latency":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) || ms > 600_000)
+                        return new Result(null, $"--backend-latency needs whole milliseconds from 0 to 600000, got '{v ?? ""}'");
+                    o.backendLatencyMs = ms;
+                    break;
+                }
                 case "--frames":
                 {
                     var v = Value();

@@ -10,9 +10,19 @@ public static class Launcher
     public const string BackendFileName = "backend.db";
     /// <summary>Exit code when another copy of the game holds the save folder.</summary>
     public const int ExitLocked = 3;
+    /// <summary>Exit code when a window was asked for and there is no display to open it on.</summary>
+    public const int ExitNoDisplay = 4;
 
-    public static int Run(LaunchOptions o)
+    /// <param name="moreScenes">Registers scenes beside the game's own: the hook of the developer tool.</param>
+    public static int Run(LaunchOptions o, Action<World>? moreScenes = null)
     {
+        // The window library crashes the process when it finds no display, so ask before it does.
+        if (!o.headless && o.simulate == null && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"duskmarrow: 창을 열 수 없습니다. ({noDisplay}); try --headless");
+            return ExitNoDisplay;
+        }
+
         string dataDir;
         try { dataDir = DataFolder.Resolve(o.dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -21,8 +31,10 @@ public static class Launcher
             return 1;
         }
 
-        var log = new Log(Path.Combine(dataDir, LogFileName));
-        var opened = SaveStoreOpener.Open(dataDir, log);
+        // The machine's clock, read through one provider (the simulation runs on a clock of its own).
+        var system = TimeProvider.System;
+        var log = new Log(Path.Combine(dataDir, LogFileName), clock: system);
+        var opened = SaveStoreOpener.Open(dataDir, log, system);
         switch (opened.status)
         {
             case SaveStoreOpenStatus.Locked:
@@ -36,35 +48,32 @@ public static class Launcher
 
         using var store = opened.store!;
         var sceneName = o.scene ?? SceneCatalog.First;
-        var probe = new World(new Services { prefs = new MemoryPreferenceStore(), random = new SeededRandom(0), clock = new SystemClock(), log = log });
+        var probe = new World(new Services { prefs = new MemoryPreferenceStore(), random = new SeededRandom(0), clock = system, log = log });
         SceneCatalog.RegisterAll(probe);
+        // A simulation plays the game itself, never a developer scene.
+        if (o.simulate == null) moreScenes?.Invoke(probe);
         if (!probe.scenes.IsRegistered(sceneName))
         {
             Console.Error.WriteLine($"duskmarrow: no scene named '{sceneName}'; scenes: {string.Join(", ", probe.scenes.Registered)}");
             return 2;
         }
         if (o.simulate != null) return RunSimulation(o, store, dataDir, log, opened.notice);
-        var clock = new SystemClock();
-        // The built-in backend keeps its own file beside the save.
-        using var backend = new EmbeddedBackend(Path.Combine(dataDir, BackendFileName), clock, log);
-        backend.faults.failAll = o.backendFail;
+        using var backend = OpenBackend(o, dataDir, system, log);
         var services = new Services
         {
             prefs = store,
-            random = o.seed is { } s ? new SeededRandom(s) : SeededRandom.FromTime(),
-            clock = clock,
+            random = o.seed is { } s ? new SeededRandom(s) : SeededRandom.FromTime(system),
+            clock = system,
             log = log,
             dataDir = dataDir,
-            device = new SystemDevice(),
+            device = new SystemDevice(clock: system),
             backend = backend,
+            // Headless runs repeat frame for frame; in the window a frame never waits for the backend.
+            lockstep = o.headless,
         };
-        if (opened.notice != null)
-        {
-            services.startupNotices.Add(opened.notice);
-            log.Warn(opened.notice);
-        }
+        AddNotices(services, log, opened.notice, backend.startupNotice);
 
-        var world = GameApp.CreateWorld(services, sceneName);
+        var world = GameApp.CreateWorld(services, sceneName, moreScenes);
         // One transaction per frame; pause, focus loss and quit make it durable at once.
         world.FrameEnded += store.Commit;
         world.FlushRequested += store.Flush;
@@ -85,6 +94,27 @@ public static class Launcher
         return code;
     }
 
+    /// <summary>The built-in backend, with its own file beside the save, and the fault switches of the command line.</summary>
+    private static EmbeddedBackend OpenBackend(LaunchOptions o, string dataDir, TimeProvider clock, Log log)
+    {
+        var backend = new EmbeddedBackend(Path.Combine(dataDir, BackendFileName), clock, log);
+        backend.faults.failAll = o.backendFail;
+        backend.faults.latency = TimeSpan.FromMilliseconds(o.backendLatencyMs);
+        return backend;
+    }
+
+    /// <summary>Notices of the start-up (a save or the backend's file kept aside): in the log, on stderr, and in the game's popup at start.</summary>
+    private static void AddNotices(Services services, Log log, params string?[] notices)
+    {
+        foreach (var notice in notices)
+        {
+            if (notice == null) continue;
+            services.startupNotices.Add(notice);
+            log.Warn(notice);
+            Console.Error.WriteLine($"duskmarrow: {notice}");
+        }
+    }
+
     /// <summary>
     /// Fast-forwards the real game on the chosen save: a clock that follows the frames from now, the built-in
     /// backend on the same clock, the report on stdout (and as JSON when asked). The save afterwards is a normal save.
@@ -92,10 +122,11 @@ public static class Launcher
     private static int RunSimulation(LaunchOptions o, SqlitePreferenceStore store, string dataDir, Log log, string? notice)
     {
         var duration = Simulation.ParseDuration(o.simulate!);
-        ulong seed = o.seed ?? (ulong)DateTime.UtcNow.Ticks;
-        var clock = new ManualClock(DateTime.UtcNow, TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow));
-        using var backend = new EmbeddedBackend(Path.Combine(dataDir, BackendFileName), clock, log);
-        backend.faults.failAll = o.backendFail;
+        var system = TimeProvider.System;
+        ulong seed = o.seed ?? (ulong)system.GetUtcNow().UtcTicks;
+        // Simulated time starts now, on the machine's own calendar, and moves with the frames.
+        var clock = new ManualClock(system.GetUtcNow().UtcDateTime, system.LocalTimeZone);
+        using var backend = OpenBackend(o, dataDir, clock, log);
         var services = new Services
         {
             prefs = store,
@@ -104,12 +135,9 @@ public static class Launcher
             log = log,
             dataDir = dataDir,
             backend = backend,
+            lockstep = true,
         };
-        if (notice != null)
-        {
-            services.startupNotices.Add(notice);
-            log.Warn(notice);
-        }
+        AddNotices(services, log, notice, backend.startupNotice);
         var report = Simulation.Run(services, duration, dataDir, seed, o.scene, world =>
         {
             world.FrameEnded += store.Commit;
