@@ -23,7 +23,7 @@ public class BattleFrameBench
     /// <summary>Frames of one flight and its landing frame.</summary>
     public const int FlightFrames = 22;
 
-    private static HeadlessHost NewGame(ulong seed)
+    internal static HeadlessHost NewGame(ulong seed)
     {
         var clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         var services = new Services

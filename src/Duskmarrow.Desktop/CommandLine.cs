@@ -19,6 +19,7 @@ public sealed class LaunchOptions
     public string? simulate;
     public string? reportJson;
     public string? reportHtml;
+    public bool noMsaa;
     public bool autobuy;
     /// <summary>Widgets to tap, "NAME" or "NAME@FRAME".</summary>
     public readonly List<string> taps = new();
@@ -33,6 +34,7 @@ public static class CommandLine
           --headless          run without a window, fixed 1/30 s steps, as fast as possible
           --frames N          run N frames, then quit cleanly
           --screenshot FILE   (window) save a PNG of the last frame (frame N of --frames, default 90), then quit
+          --no-msaa           (window) draw without multisampling: about half the drawing work without a GPU
           --seed N            seed of the random source (default: from the clock)
           --data-dir DIR      folder of the save and the log (default: $XDG_DATA_HOME/duskmarrow)
           --scene NAME        start in the named scene (FIELD_Forest, ...; the developer tool adds its own)
@@ -116,6 +118,9 @@ public static class CommandLine
                     o.simulate = v;
                     break;
                 }
+                case "--no-msaa":
+                    o.noMsaa = true;
+                    break;
                 case "--autobuy":
                     o.autobuy = true;
                     break;
@@ -146,6 +151,7 @@ public static class CommandLine
         }
         if (o.reportJson != null && o.simulate == null) return new Result(null, "--report-json goes with --simulate");
         if (o.reportHtml != null && o.simulate == null) return new Result(null, "--report-html goes with --simulate");
+        if (o.noMsaa && (o.headless || o.simulate != null)) return new Result(null, "--no-msaa goes with the window");
         if (o.autobuy && o.simulate == null) return new Result(null, "--autobuy goes with --simulate");
         if (o.simulate != null && (o.screenshot != null || o.frames != null)) return new Result(null, "--simulate runs on its own: drop --screenshot and --frames");
         if (o.headless && o.screenshot != null) return new Result(null, "--screenshot needs a window; drop --headless");

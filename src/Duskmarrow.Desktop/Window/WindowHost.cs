@@ -7,7 +7,7 @@ namespace Duskmarrow.Desktop;
 
 /// <summary>
 /// Runs a world in a Raylib window: a portrait window of any size shows the 1080 x 1920 frame letterboxed,
-/// rendered at full reference size and filtered down (which also smooths every edge at the default size).
+/// laid out at the reference size and drawn straight at the window's own pixels, edges smoothed by multisampling.
 /// The loop holds 30 frames a second and gives the world the real time that passed.
 /// </summary>
 public static class WindowHost
@@ -19,12 +19,17 @@ public static class WindowHost
 
     private static readonly Raylib_cs.Color Bars = new(8, 10, 16, 255);
 
+    /// <summary>How the window is opened (the frame benchmark opens its own the same way, hidden).</summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+
     public static int Run(World world, LaunchOptions options)
     {
         int? lastFrame = options.frames ?? (options.screenshot != null ? DefaultScreenshotFrame : null);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Without multisampling a machine without a GPU draws the frame for about half the work; edges of moving
+        // figures are then not smoothed (baked grounds and panels stay smooth).
+        Raylib.SetConfigFlags(options.noMsaa ? WindowFlags & ~ConfigFlags.Msaa4xHint : WindowFlags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, GameInfo.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
@@ -41,8 +46,7 @@ public static class WindowHost
         if (fontChoice.path == null) Console.Error.WriteLine(FontLocator.InstallHint);
         else world.log.Info($"Korean font: {fontChoice.path}");
 
-        var target = Raylib.LoadRenderTexture((int)UiSystem.ReferenceWidth, (int)UiSystem.ReferenceHeight);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var surface = FrameSurface.Window(new Letterbox(DefaultWidth, DefaultHeight));
         var renderer = new Renderer(new ArtLibrary(world.log), new GlyphAtlas(fontChoice, world.log));
         var sound = new SoundPlayer(world.log);
 
@@ -88,15 +92,19 @@ public static class WindowHost
                 sound.Update(world.audio);
                 if (world.quitRequested) break;
 
-                if (!minimised) renderer.DrawFrame(world, target);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Bars);
-                if (!minimised) Present(target, box);
+                if (!minimised)
+                {
+                    surface.Reset(box);
+                    renderer.DrawFrame(world, surface);
+                    surface.DrawBars(Bars);
+                }
                 Raylib.EndDrawing();
 
                 if (lastFrame is { } n && frames >= n)
                 {
-                    if (options.screenshot != null && !SaveScreenshot(target, options.screenshot, world.log)) exitCode = 1;
+                    if (options.screenshot != null && !SaveScreenshot(renderer, world, options.screenshot)) exitCode = 1;
                     break;
                 }
             }
@@ -107,22 +115,15 @@ public static class WindowHost
             world.Quit();
             renderer.Dispose();
             sound.Dispose();
-            Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
         }
         return exitCode;
     }
 
-    /// <summary>The frame scaled into the window, centred; render textures are stored upside down.</summary>
-    private static void Present(RenderTexture2D target, Letterbox box)
+    /// <summary>The last frame drawn once more, off-screen at the reference size (1080 x 1920), into a PNG.</summary>
+    private static bool SaveScreenshot(Renderer renderer, World world, string path)
     {
-        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        var f = box.frame;
-        Raylib.DrawTexturePro(target.Texture, src, new Rectangle(f.x, f.y, f.width, f.height), Vector2.Zero, 0, Raylib_cs.Color.White);
-    }
-
-    private static bool SaveScreenshot(RenderTexture2D target, string path, ILog log)
-    {
+        var log = world.log;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -133,7 +134,10 @@ public static class WindowHost
             log.Error($"screenshot folder cannot be made for {path}: {e.Message}");
             return false;
         }
+        var target = Raylib.LoadRenderTexture((int)UiSystem.ReferenceWidth, (int)UiSystem.ReferenceHeight);
+        renderer.DrawFrame(world, FrameSurface.Texture(target));
         var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
         Raylib.ImageFlipVertical(ref image);
         // The frame's colours are final; its alpha channel only records how translucent the last layers were,
         // and a viewer would show the picture lighter than the window does.

@@ -29,6 +29,7 @@ public class CommandLineTests
     [InlineData("--tap", "Btn@0")]
     [InlineData("--autobuy")]
     [InlineData("--report-html", "r.html")]
+    [InlineData("--headless", "--no-msaa")]
     [InlineData("--simulate", "8h", "--report-html")]
     [InlineData("--backend-latency", "-5")]
     [InlineData("--backend-latency", "1.5")]
