@@ -45,7 +45,7 @@ public static class FieldScene
     }
 
     /// <summary>The balances and the catalogue live for the whole run, like the hub.</summary>
-    private static void EnsureGameData(World world)
+    internal static void EnsureGameData(World world)
     {
         if (ItemDataBase.instance != null && !ItemDataBase.instance.isDestroyed && ItemDataBase.instance.world == world
             && ItemContainer.instance != null && !ItemContainer.instance.isDestroyed && ItemContainer.instance.world == world) return;
@@ -56,7 +56,7 @@ public static class FieldScene
     }
 
     // ---- world ----
-    private static Camera BuildCamera(World world)
+    internal static Camera BuildCamera(World world)
     {
         var go = world.CreateObject("Main Camera");
         var cam = go.AddComponent<Camera>();
@@ -67,18 +67,21 @@ public static class FieldScene
         return cam;
     }
 
-    private static void BuildGround(World world, FieldSceneData.Theme theme)
+    private static void BuildGround(World world, FieldSceneData.Theme theme) => BuildGround(world, theme.ground, theme.groundTint, theme.props);
+
+    /// <summary>The ground picture under the battlefield and its props (the dungeon arenas use it too).</summary>
+    internal static void BuildGround(World world, string groundKey, Color groundTint, FieldSceneData.Prop[] props)
     {
         var ground = world.CreateObject("Ground");
         var g = ground.AddComponent<Sprite>();
-        g.key = theme.ground;
-        g.color = theme.groundTint;
+        g.key = groundKey;
+        g.color = groundTint;
         g.lieFlat = true;
         g.size = FieldSceneData.GroundSize;
         g.sortOffset = -100;
         ground.position = new Vector3(0, 0, 3);
         int i = 0;
-        foreach (var p in theme.props)
+        foreach (var p in props)
         {
             var prop = world.CreateObject("Prop_" + i++);
             prop.position = p.position;
@@ -90,7 +93,7 @@ public static class FieldScene
     }
 
     // ---- pools ----
-    private static void BuildPools(World world, Camera cam)
+    internal static void BuildPools(World world, Camera cam)
     {
         var root = world.CreateObject("ObjectPoolManager");
         var mgr = root.AddComponent<ObjectPoolManager>();
@@ -334,6 +337,16 @@ public static class FieldScene
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;
 
+        DungeonHud.BuildFieldParts(world, root, ui);
+        var fade = BuildFade(world, root);
+        stage.fade = fade;
+        ui.fade = fade;
+        return ui;
+    }
+
+    /// <summary>The scene fade over the game screen, starting black and clearing once the scene has started.</summary>
+    internal static FadeOutImage BuildFade(World world, GameObject root)
+    {
         var fadeGo = Ui(world, "Obj_Fade", root);
         var fw = fadeGo.AddComponent<Widget>().Stretch();
         fw.blocksRaycasts = false;
@@ -343,11 +356,10 @@ public static class FieldScene
         fade._FadeType = FadeType.START;
         fade.Image_Fade = fadeImg;
         fadeGo.SetActive(true);
-        stage.fade = fade;
-        return ui;
+        return fade;
     }
 
-    private static void BuildTopBar(World world, GameObject root, UIManager ui)
+    internal static void BuildTopBar(World world, GameObject root, UIManager ui)
     {
         var bar = Ui(world, "TopBar", root);
         bar.AddComponent<Widget>().At(0.5f, 0, 0, 0, 1080, 112);

@@ -59,6 +59,12 @@ public static class FieldSceneData
         new(0.62f, 0.68f, 0.78f), new(0.36f, 0.52f, 0.92f), new(0.86f, 0.30f, 0.30f), new(0.95f, 0.78f, 0.30f),
     };
     public static readonly float[] OutfitSize = { 1.9f, 2.0f, 2.1f };
+    /// <summary>The knight's picture by advancement rank 0..11 (rank 0 is the plain knight in his cloth colour).</summary>
+    public static readonly string[] OutfitKeys =
+    {
+        "hero/knight", "hero/knight_01", "hero/knight_02", "hero/knight_03", "hero/knight_04", "hero/knight_05",
+        "hero/knight_06", "hero/knight_07", "hero/knight_08", "hero/knight_09", "hero/knight_10", "hero/knight_11",
+    };
 
     // ---- monsters ----
     public const float MonsterSpeed = 1.6f;

@@ -38,7 +38,7 @@ public static class GrowthHud
     }
 
     // ---- skill buttons ----
-    private static void BuildSkillButtons(World world, GameObject hud)
+    internal static void BuildSkillButtons(World world, GameObject hud)
     {
         var root = UiKit.Box(world, "SkillButtons", hud);
         root.SetActive(false);

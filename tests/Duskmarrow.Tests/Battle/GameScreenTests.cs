@@ -67,7 +67,7 @@ public sealed class GameScreenTests
     }
 
     [Fact]
-    public void Tabs_and_dungeon_still_to_come_say_so()
+    public void Tabs_still_to_come_say_so_and_the_dungeon_button_opens_the_dungeons()
     {
         var f = BattleFixture.Start();
         var toast = GlobalToast.instance!;
@@ -88,7 +88,8 @@ public sealed class GameScreenTests
         }
         toast.Text_Toast!.text = "";
         f.t.Click("Btn_Dungeon");
-        Assert.Equal("업데이트 준비 중입니다.", toast.Text_Toast.text);
+        Assert.True(f.t.Find("Obj_DungeonPanel").activeSelf);
+        Assert.Equal("", toast.Text_Toast.text);
     }
 
     [Fact]

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Duskmarrow.Platform;
+
+namespace Duskmarrow.Scenes;
+
+/// <summary>
+/// What the two dungeon arenas leave to their scenes, in one place: the scene names, grounds and props, where the
+/// boss appears and how big and fast it is, the rune dungeon's 42 places and looks, and the bars over heads.
+/// </summary>
+public static class DungeonSceneData
+{
+    public const string AdvanceScene = "CONTENTS_Advance";
+    public const string RuneScene = "CONTENTS_Rune";
+
+    public const string AdvanceGround = "bg/advance";
+    public const string RuneGround = "bg/rune";
+    public static readonly Color AdvanceGroundTint = new(1, 1, 1);
+    public static readonly Color RuneGroundTint = new(1, 1, 1);
+
+    public static readonly FieldSceneData.Prop[] AdvanceProps =
+    {
+        new("prop/pillar", new(-8.0f, 0, 11.5f), 4.6f), new("prop/pillar", new(8.0f, 0, 11.5f), 4.6f, true),
+        new("prop/pillar", new(-9.0f, 0, 3.5f), 4.2f), new("prop/pillar", new(9.0f, 0, 3.5f), 4.2f, true),
+        new("prop/brazier", new(-4.5f, 0, 13.0f), 2.0f), new("prop/brazier", new(4.5f, 0, 13.0f), 2.0f, true),
+        new("prop/brazier", new(-7.5f, 0, -4.0f), 1.8f), new("prop/brazier", new(7.5f, 0, -4.0f), 1.8f, true),
+    };
+
+    public static readonly FieldSceneData.Prop[] RuneProps =
+    {
+        new("prop/runestone", new(-9.0f, 0, 12.0f), 3.4f), new("prop/runestone", new(9.0f, 0, 12.0f), 3.4f, true),
+        new("prop/runestone", new(-9.5f, 0, 1.0f), 3.0f), new("prop/runestone", new(9.5f, 0, 1.0f), 3.0f, true),
+        new("prop/brazier", new(-5.5f, 0, -4.5f), 1.8f), new("prop/brazier", new(5.5f, 0, -4.5f), 1.8f, true),
+        new("prop/pillar", new(0f, 0, 15.0f), 4.4f),
+    };
+
+    // ---- the advancement boss ----
+    /// <summary>Where the boss appears, ahead of the hero at the origin.</summary>
+    public static readonly Vector3 BossSpawn = new(0, 0, 7.5f);
+    public const float BossSize = 3.4f;
+    public const float BossSpeed = 1.4f;
+    public const float BossAgentStop = 1.5f;
+    public const float BossBodyRadius = 1.0f;
+    public const float BossBodyHeight = 2.6f;
+    public static string BossKey(int stage) => "boss/" + Math.Clamp(stage, 1, 15).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+
+    // ---- the rune dungeon ----
+    public const int RunePlaces = 42;
+    public const int RuneVariants = 3;
+    public const float RuneMonsterSize = 1.5f;
+    public const float RuneGuardSize = 2.4f;
+    public const float RuneMonsterSpeed = 1.3f;
+    public const float RuneAgentStop = 1.5f;
+    public const float RuneBodyRadius = 0.5f;
+    public const float RuneBodyHeight = 1.6f;
+    public const float RuneBarHeight = 2.0f;
+    public const float RuneBarWidth = 90f;
+    public const float RuneBarThickness = 11f;
+
+    /// <summary>
+    /// The 42 places: seven across and six deep ahead of the hero, every other row shifted half a step so the
+    /// crowd does not stand in files.
+    /// </summary>
+    public static readonly Vector3[] RunePlaceSpots = BuildPlaces();
+
+    private static Vector3[] BuildPlaces()
+    {
+        var a = new Vector3[RunePlaces];
+        for (int i = 0; i < RunePlaces; i++)
+        {
+            int row = i / 7, col = i % 7;
+            float shift = row % 2 == 0 ? 0f : 0.9f;
+            a[i] = new Vector3(-6.3f + col * 1.9f + shift, 0, 3.0f + row * 1.8f);
+        }
+        return a;
+    }
+
+    /// <summary>The place in the middle of the back row holds the big golem in every variant.</summary>
+    public const int GuardPlace = 38;
+
+    /// <summary>Picture of a rune monster by its variant (the look of the stage), every fifth one a captain.</summary>
+    public static string RuneMonsterKey(int place, int variant)
+    {
+        if (place == GuardPlace) return "boss/rune";
+        if (place % 5 == 4) return "runemonster/04";
+        return variant switch { 0 => "runemonster/01", 1 => "runemonster/02", _ => "runemonster/03" };
+    }
+
+    public static readonly Color[] RuneVariantTints =
+    {
+        new(1f, 1f, 1f), new(0.85f, 0.95f, 1f), new(1f, 0.88f, 0.85f),
+    };
+
+    // ---- the HUD ----
+    public const string ClockIcon = "ui/clock";
+    public const string ClearStamp = "ui/stamp_clear";
+    public const string FailStamp = "ui/stamp_fail";
+    public const string AdvanceIcon = "ui/icon_advance";
+    public const string RuneDungeonIcon = "ui/icon_runedungeon";
+    public const string RuneKeyIcon = "icon/runekey";
+    /// <summary>Reward slots of the clear popup (the rune dungeon pays at most two kinds a stage, the advancement dungeon three).</summary>
+    public const int ClearRewardSlots = 3;
+}
