@@ -41,7 +41,7 @@ public sealed class ChapterInfo : Behaviour
             slot.Obj_Lock[0]?.SetActive(!locked);
             slot.Obj_Lock[1]?.SetActive(locked);
             if (locked) continue;
-            int level = a * 10 + i + 1;
+            int level = Saturating.Add(Saturating.Mul(a, 10), i + 1);
             int dropIndex = EnemyManager.enemy_equipDrop_LevelMax_set(level);
             var label = ItemCatalog.s_equipGrade(dropIndex);
             var color = ItemCatalog.color_equipGrade(ItemCatalog.itemgrade(dropIndex));

@@ -270,9 +270,9 @@ public sealed class EnemyAI : Behaviour
         var em = _enemymanager;
         em?.respawnMonsterCreate((int)EnemyManager.RespawnDelay, RespawnIndex);
         if (obj_effect != null) obj_effect.SetActive(false);
-        if (MissionManager.currentIndex() == 2) MissionManager.killEnemy = Global.ENEMY_kill_cnt + 1;
+        if (MissionManager.currentIndex() == 2) MissionManager.killEnemy = Saturating.Add(Global.ENEMY_kill_cnt, 1);
         em?.Respawn_Index.Add(RespawnIndex);
-        StageManager.Stage_Experience = Global.STAGE_experience + 1;
+        StageManager.Stage_Experience = Saturating.Add(Global.STAGE_experience, 1);
         Col_Enemy.enabled = false;
         SetAnimation("Die");
         agent_enemy.enabled = false;
@@ -315,7 +315,7 @@ public sealed class EnemyAI : Behaviour
         var heroPos = Trs_Player?.position ?? gameObject.position;
         int goldAdd = info?.i_Goldadd ?? 100;
         int g = SingleRound.Trunc((float)((float)(goldAdd * 0.01f) * i_EnemyGold));
-        int e = i_EnemyExp + SingleRound.Trunc((float)((float)(RelicManager.RelicStat(11) * 0.01f) * i_EnemyExp));
+        int e = Saturating.Add(i_EnemyExp, SingleRound.Trunc((float)((float)(RelicManager.RelicStat(11) * 0.01f) * i_EnemyExp)));
 
         if (!isMimic)
         {
@@ -346,9 +346,9 @@ public sealed class EnemyAI : Behaviour
         db?.EarnCoin((BigInteger)g * 3);
         pools?.Pooling_Text(heroPos, 2f, "+ " + Utility.SetComma(g) + " GOLD x3", ObjectPoolManager.gold_color, false, 95, 0.5f, 1f);
         CoinBurst();
-        if (_playerMng != null) _playerMng.player_Experience = e * 3;
+        if (_playerMng != null) _playerMng.player_Experience = Saturating.Mul(e, 3);
         pools?.Pooling_Text(heroPos, 1.8f, "+" + Utility.SetComma(e) + " EXP x3", ObjectPoolManager.green_color, false, 90, 0.5f, 0.7f);
-        onPayout?.Invoke((BigInteger)g * 3, e * 3, r, gems);
+        onPayout?.Invoke((BigInteger)g * 3, Saturating.Mul(e, 3), r, gems);
     }
 
     private static string GoldText(int g)
@@ -375,7 +375,7 @@ public sealed class EnemyAI : Behaviour
     /// <summary>A weapon and, on its own roll, a shield, each at the stage's chance.</summary>
     private void DropRolls()
     {
-        float c = FieldDrop.DropChance(StageManager.current_chapter * 10 + StageManager.current_stage);
+        float c = FieldDrop.DropChance(EnemyManager.StageNumber);
         var rng = world.services.random;
         if (Utility.b_Probability_1000(rng, c)) MakeItemSet(FieldDrop.WeaponKind);
         if (Utility.b_Probability_1000(rng, c)) MakeItemSet(FieldDrop.ShieldKind);
@@ -388,8 +388,8 @@ public sealed class EnemyAI : Behaviour
         if (_itemindex == FieldDrop.WeaponKind || _itemindex == FieldDrop.ShieldKind)
         {
             bool weapon = _itemindex == FieldDrop.WeaponKind;
-            QuestManager.iAchieveStepAmount[weapon ? 6 : 8]++;
-            QuestManager.iloopStepAmount[7]++;
+            Saturating.Add(QuestManager.iAchieveStepAmount, weapon ? 6 : 8);
+            Saturating.Add(QuestManager.iloopStepAmount, 7);
             id = _itemindex + FieldDrop.Select_ItemIndex(world.services.random, i_DropLevel_Min, Math.Max(i_DropLevel_Min, i_DropLevel_Max));
             onEquipDrop?.Invoke(id);
         }

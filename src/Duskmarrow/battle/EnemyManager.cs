@@ -53,6 +53,10 @@ public sealed class EnemyManager : Behaviour
     public EnemyAI? tempEnemyAI;
     public float tempDistance;
 
+    /// <summary>Spawn points whose monster found every slot busy; each is spawned as soon as a slot frees.</summary>
+    public readonly List<int> waitingForSlot = new(SpawnPointCount);
+    private Routine? _slotWait;
+
     protected override void Awake()
     {
         FillRespawnIndex();
@@ -97,12 +101,12 @@ public sealed class EnemyManager : Behaviour
     {
         int k = (n - 1) / 10;
         long m = n - 1 < 10 ? 10 : ((long)k * (k + 1) / 2 + 1) * 10;
-        float pow = ItemCatalog.PowF((float)(n * 10), 1.87f);
+        float pow = ItemCatalog.PowF((float)Saturating.Mul(n, 10), 1.87f);
         int b = (int)MathF.Round(pow, MidpointRounding.ToEven);
         return (BigInteger)b * m / 10;
     }
 
-    public static int enemy_dropgold_set(int n) => n * 8;
+    public static int enemy_dropgold_set(int n) => Saturating.Mul(n, 8);
     public static float enemy_redheart_set(int n) => MathF.Round((float)(n * 1.25f), MidpointRounding.ToEven) + 28;
     public static int enemy_getexp_set(int n) => (int)MathF.Round((float)(n * 1.05f), MidpointRounding.ToEven);
 
@@ -122,7 +126,7 @@ public sealed class EnemyManager : Behaviour
     /// <summary>Golden-mimic chance per thousand: (relic 7 × 10 + 30) × 0.4.</summary>
     public static float mimicApearsProb() => (float)((float)((float)(RelicManager.RelicStat(7) * 10f) + 30f) * 0.4f);
 
-    public static int StageNumber => StageManager.current_chapter * 10 + StageManager.current_stage;
+    public static int StageNumber => Saturating.Add(Saturating.Mul(StageManager.current_chapter, 10), StageManager.current_stage);
 
     public void enemyInfoSet()
     {
@@ -154,14 +158,13 @@ public sealed class EnemyManager : Behaviour
     /// <summary>How many looks stage s (1..10) draws from.</summary>
     public static int VariantRange(int stage) => stage <= 1 ? 1 : stage <= 4 ? 2 : stage <= 6 ? 3 : 4;
 
-    /// <summary>Spawns one monster at spawn point s; false when every slot is in use.</summary>
+    /// <summary>
+    /// Spawns one monster at spawn point s. When every slot is in use (monsters still in their death keep theirs)
+    /// the point waits for the next free slot instead, and false is returned.
+    /// </summary>
     public bool enemySet(int s)
     {
         if (s < 0 || s >= Trs_Responses.Length || _enemyclone.Length == 0) return false;
-        var rng = world.services.random;
-        int v = rng.Range(0, VariantRange(StageManager.current_stage));
-        if (Utility.b_Probability_1000(mimicApearsProb())) v = FieldSceneData.MimicVariant;
-
         int slots = _enemyclone.Length;
         if (iEnemyCnt >= slots) iEnemyCnt = 0;
         for (int tries = 0; tries < slots && _enemyclone[iEnemyCnt].fEnemyCreate; tries++)
@@ -169,10 +172,13 @@ public sealed class EnemyManager : Behaviour
         var slot = _enemyclone[iEnemyCnt];
         if (slot.fEnemyCreate)
         {
-            // Every slot is in play: skip this spawn; the point is refilled by its next respawn.
-            world.log.Warn("EnemyManager: every monster slot is in use; a spawn was skipped");
+            WaitForSlot(s);
             return false;
         }
+        // The looks are rolled only for a spawn that happens, so every spawn rolls the mimic exactly once.
+        var rng = world.services.random;
+        int v = rng.Range(0, VariantRange(StageManager.current_stage));
+        if (Utility.b_Probability_1000(mimicApearsProb())) v = FieldSceneData.MimicVariant;
         var ai = slot._enemyai[Math.Min(v, slot._enemyai.Length - 1)];
         var point = Trs_Responses[s];
         ai.RespawnIndex = s;
@@ -230,6 +236,40 @@ public sealed class EnemyManager : Behaviour
     }
 
     private static readonly WaitSeconds RespawnWait = new(RespawnDelay);
+
+    private void WaitForSlot(int s)
+    {
+        if (!waitingForSlot.Contains(s)) waitingForSlot.Add(s);
+        if (_slotWait is { isRunning: true }) return;
+        world.log.Warn("EnemyManager: every monster slot is in use; a spawn waits for the next free slot");
+        _slotWait = StartRoutine("slotwait", SpawnWhenSlotsFree());
+    }
+
+    private bool AnySlotFree()
+    {
+        foreach (var c in _enemyclone) if (!c.fEnemyCreate) return true;
+        return false;
+    }
+
+    // Spawns the waiting points in the order they were refused, one per free slot, until none is left.
+    private IEnumerator SpawnWhenSlotsFree()
+    {
+        var slotFree = new WaitUntil(AnySlotFree);
+        while (waitingForSlot.Count > 0)
+        {
+            yield return slotFree;
+            if (b_CreateStop) break;
+            while (waitingForSlot.Count > 0 && AnySlotFree())
+            {
+                int s = waitingForSlot[0];
+                waitingForSlot.RemoveAt(0);
+                enemySet(s);
+                if (EnemiesAI.Count == 1) EnemyTargeting();
+            }
+        }
+        waitingForSlot.Clear();
+        _slotWait = null;
+    }
 
     // ---- targeting ----
     /// <summary>
@@ -304,6 +344,9 @@ public sealed class EnemyManager : Behaviour
         }
         b_CreateStop = true;
         StopRoutine("fill");
+        StopRoutine("slotwait");
+        _slotWait = null;
+        waitingForSlot.Clear();
         if (_playermanager != null)
         {
             _playermanager.Trs_Target = null;

@@ -18,7 +18,7 @@ public static class FieldDrop
     /// <summary>Chance in thousandths at stage number N (chapter × 10 + stage), for a given drop relic level.</summary>
     public static float DropChance(int stageNumber, float relicLevel)
     {
-        int m = stageNumber + 1;
+        int m = Saturating.Add(stageNumber, 1);
         int b = m <= 40 ? 40 : m <= 90 ? 30 : m <= 120 ? 20 : 10;
         return (float)(b + (float)((float)(relicLevel * 0.01f) * 20f));
     }

@@ -154,14 +154,16 @@ public sealed class FieldItemInfo : Behaviour
         trs_Item.localPosition = new Vector3(x, MathF.Max(_e.Y, y), z);
     }
 
-    /// <summary>The frame after landing: the glow, and a new best id is recorded at once.</summary>
+    /// <summary>
+    /// The frame after landing: the glow, and a new best id is recorded at once. The glow is the find's only
+    /// announcement; the inventory badges are for draws and for gains that ask for notice.
+    /// </summary>
     private void Landed()
     {
         bool weapon = ItemCatalog.GetItemType(iteminfo.ItemID) == ITEM_TYPE.WEAPON;
         obj_newItemEffect.localPosition = _e + (weapon ? new Vector3(0, WeaponGlowHeight, 0) : Vector3.Zero);
         obj_newItemEffect.SetActive(true);
-        if (EquipmentRecords.RaiseBest(iteminfo.ItemID))
-            Inventory.instance?.inventoryManager?.ShowNewBadge(ItemCatalog.GetItemType(iteminfo.ItemID));
+        EquipmentRecords.RaiseBest(iteminfo.ItemID);
     }
 
     protected override void LateUpdate()

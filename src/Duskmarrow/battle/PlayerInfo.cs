@@ -125,7 +125,7 @@ public sealed class PlayerInfo : SingleInstance<PlayerInfo>
         }
     }
 
-    public int PlayerStageRankScore => StageManager.complete_stage + StageManager.complete_chapter * 10;
+    public int PlayerStageRankScore => Saturating.Add(StageManager.complete_stage, Saturating.Mul(StageManager.complete_chapter, 10));
 
     public int PlayerDamageRankScore
     {

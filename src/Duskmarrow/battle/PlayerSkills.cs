@@ -120,10 +120,10 @@ public sealed partial class PlayerManager
         skillCastCount++;
         if (MissionManager.currentIndex() == 6)
         {
-            Global.SKILL_ACTIVE_CNT = Global.SKILL_active_cnt + 1;
+            Global.SKILL_ACTIVE_CNT = Saturating.Add(Global.SKILL_active_cnt, 1);
             Global.SKILL_active_cnt = Global.SKILL_ACTIVE_CNT;
         }
-        QuestManager.iAchieveStepAmount[14]++;
+        Saturating.Add(QuestManager.iAchieveStepAmount, 14);
 
         switch (val)
         {

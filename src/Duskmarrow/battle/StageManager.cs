@@ -14,6 +14,11 @@ namespace Duskmarrow.Battle;
 public sealed class StageManager : Behaviour
 {
     public const int StagesPerChapter = 10;
+    /// <summary>
+    /// The last chapter: every figure built from a position (stage number, stage-quest progress chapter × 10 +
+    /// stage + 9, ranking score) still fits 32 bits there. Play stays on its last stage instead of going past it.
+    /// </summary>
+    public const int MaxChapter = (int.MaxValue - StagesPerChapter - 9) / StagesPerChapter;
     private static readonly WaitSeconds FadeWait = new(1f);
 
     public static int current_chapter, current_stage, complete_chapter, complete_stage;
@@ -61,7 +66,8 @@ public sealed class StageManager : Behaviour
         {
             if (value > complete_chapter)
             {
-                QuestManager.StageProgress(value * 10 + 10, value * 10 + 10);
+                int progress = Saturating.Add(Saturating.Mul(value, 10), 10);
+                QuestManager.StageProgress(progress, progress);
                 Global.COMPLETE_CHAPTER_INDEX = value;
                 Global.COMPLETE_STAGE_INDEX = 1;
                 complete_chapter = value;
@@ -78,7 +84,8 @@ public sealed class StageManager : Behaviour
         {
             if (current_chapter == complete_chapter && value > complete_stage)
             {
-                QuestManager.StageProgress(current_chapter * 10 + value + 9, complete_chapter * 10 + value + 9);
+                QuestManager.StageProgress(Saturating.Add(Saturating.Mul(current_chapter, 10), value + 9),
+                    Saturating.Add(Saturating.Mul(complete_chapter, 10), value + 9));
                 Global.COMPLETE_STAGE_INDEX = value;
                 complete_stage = value;
             }
@@ -86,18 +93,18 @@ public sealed class StageManager : Behaviour
         }
     }
 
-    public static int StageRequiredExperience() => Math.Min(current_chapter + 25, 100);
+    public static int StageRequiredExperience() => Math.Min(Saturating.Add(current_chapter, 25), 100);
 
     /// <summary>
-    /// Loads the four position statics. A saved position out of range (a chapter below 0, a stage outside 1..10,
-    /// a played position beyond the furthest one, a negative kill count) is moved to the nearest valid one and
-    /// written back, so the game starts where it sensibly can.
+    /// Loads the four position statics. A saved position out of range (a chapter below 0 or past the last one,
+    /// a stage outside 1..10, a played position beyond the furthest one, a negative kill count) is moved to the
+    /// nearest valid one and written back, so the game starts where it sensibly can.
     /// </summary>
     public static void LoadPosition()
     {
         int cc = Global.CURRETNT_CHAPTER_INDEX, cs = Global.CURRETNT_STAGE_INDEX;
         int fc = Global.COMPLETE_CHAPTER_INDEX, fs = Global.COMPLETE_STAGE_INDEX;
-        int nfc = Math.Max(0, fc), nfs = Math.Clamp(fs, 1, StagesPerChapter);
+        int nfc = Math.Clamp(fc, 0, MaxChapter), nfs = Math.Clamp(fs, 1, StagesPerChapter);
         int ncc = Math.Clamp(cc, 0, nfc), ncs = Math.Clamp(cs, 1, StagesPerChapter);
         if (ncc == nfc && ncs > nfs) ncs = nfs;
         if (nfc != fc) Global.COMPLETE_CHAPTER_INDEX = nfc;
@@ -193,7 +200,7 @@ public sealed class StageManager : Behaviour
         world.audio.PlayEffect(18);
         _playermanager?.StopForWarp();
         Stage_Experience = 0;
-        if (next)
+        if (next && !(current_stage > 9 && current_chapter >= MaxChapter))
         {
             if (current_stage > 9)
             {
@@ -202,7 +209,7 @@ public sealed class StageManager : Behaviour
                 int before = complete_chapter;
                 Current_Chapter = Current_Chapter + 1;
                 current_chapter++;
-                if (complete_chapter > before) onStageRankScore?.Invoke(complete_stage + complete_chapter * 10);
+                if (complete_chapter > before) onStageRankScore?.Invoke(Saturating.Add(complete_stage, Saturating.Mul(complete_chapter, 10)));
             }
             else
             {

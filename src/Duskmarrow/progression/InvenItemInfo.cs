@@ -1,4 +1,3 @@
-using System.Globalization;
 using Duskmarrow.Platform;
 using Duskmarrow.State;
 using Duskmarrow.Ui;
@@ -135,14 +134,18 @@ public sealed class InvenItemInfo : Behaviour
         return slot;
     }
 
-    /// <summary>The stat line: stat name, the value (weapons in shortest form, shields with one decimal) and "% 증가".</summary>
+    /// <summary>
+    /// The stat line of a weapon or shield, the same in its slot and in the item popup: stat name, the value
+    /// and "% 증가". The value is the float's seven significant digits; a weapon's in general form with
+    /// thousands separators ("공격력 33,611,580% 증가"), a shield's with one decimal ("공격속도 47.5% 증가").
+    /// </summary>
     public static string StatLine(int id)
     {
         int stat = ItemCatalog.item_stat_name_index(id);
         float v = ItemCatalog.item_stat_value(id, ItemContainer.EnhancementLevel(id), ItemContainer.IsObtained(id));
         string value = ItemCatalog.GetItemType(id) == ITEM_TYPE.SHIELD
-            ? string.Format(CultureInfo.InvariantCulture, "{0:f1}", v)
-            : v.ToString(CultureInfo.InvariantCulture);
+            ? Utility.SingleText(v, comma: false, decimals: 1)
+            : Utility.SingleText(v, comma: true);
         return ItemCatalog.item_stat_name(stat) + " " + value + "% 증가";
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Duskmarrow.Platform;
 using Duskmarrow.State;
@@ -313,7 +314,7 @@ public sealed class InventoryManager : Behaviour
         int count = EquipmentRecords.Count(kind, index);
         int level = EquipmentRecords.Level(kind, index);
         if (slot.image_item != null) slot.image_item.color = Color.White;
-        if (slot.text_amount != null) slot.text_amount.text = Utility.SetComma(count) + "/5";
+        if (slot.text_amount != null) slot.text_amount.text = count.ToString(CultureInfo.InvariantCulture) + "/5";
         if (slot.image_amount != null) slot.image_amount.fillAmount = count / 5f;
         if (slot.text_level != null) slot.text_level.text = level > 0 ? "+" + Utility.SetComma(level) : "";
         if (slot.btn_upgrade?.text_price != null)

@@ -229,11 +229,11 @@ public sealed partial class PlayerUpgradeManager : Platform.Behaviour
         }
         world.audio.PlayEffect(gold ? 19 : 20);
         if (!(gold ? db.TrySpendCoin(price) : db.TrySpendGem(price))) return false;
-        if (gold) { QuestManager.iAchieveStepAmount[1]++; QuestManager.iloopStepAmount[2]++; }
-        else { QuestManager.iAchieveStepAmount[2]++; QuestManager.iloopStepAmount[3]++; }
+        if (gold) { Saturating.Add(QuestManager.iAchieveStepAmount, 1); Saturating.Add(QuestManager.iloopStepAmount, 2); }
+        else { Saturating.Add(QuestManager.iAchieveStepAmount, 2); Saturating.Add(QuestManager.iloopStepAmount, 3); }
         if (no == 10 || (no == 0 && MissionManager.currentIndex() == 0))
         {
-            Global.PLAYER_DAMAGE_UP_CNT = Global.PLAYER_damage_up_cnt + 1;
+            Global.PLAYER_DAMAGE_UP_CNT = Saturating.Add(Global.PLAYER_damage_up_cnt, 1);
             Global.PLAYER_damage_up_cnt = Global.PLAYER_DAMAGE_UP_CNT;
         }
         upgradeStat(no, 1);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Duskmarrow.Platform;
 using Duskmarrow.State;
@@ -92,13 +91,9 @@ public sealed class PopupItemInfo : Behaviour
             text_name.color = equipment ? ItemCatalog.color_equipGrade(ItemCatalog.itemgrade(index)) : Color.White;
         }
         string statName = ItemCatalog.item_stat_name(ItemCatalog.item_stat_name_index(id));
-        if (EquipmentRecords.TryGetSlot(id, out var kind, out _))
+        if (EquipmentRecords.TryGetSlot(id, out _, out _))
         {
-            float v = ItemCatalog.item_stat_value(id, ItemContainer.EnhancementLevel(id), ItemContainer.IsObtained(id));
-            string value = kind == ITEM_TYPE.SHIELD
-                ? string.Format(CultureInfo.InvariantCulture, "{0:f1}", v)
-                : v.ToString("#,0.#######", CultureInfo.InvariantCulture);
-            if (texts_stat.Length > 0 && texts_stat[0] != null) texts_stat[0]!.text = statName + " " + value + "% 증가";
+            if (texts_stat.Length > 0 && texts_stat[0] != null) texts_stat[0]!.text = InvenItemInfo.StatLine(id);
         }
         else if (texts_statName.Length > 0 && texts_statName[0] != null)
         {

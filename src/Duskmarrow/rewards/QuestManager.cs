@@ -21,16 +21,27 @@ public sealed partial class QuestManager : SingleInstance<QuestManager>
 
     protected override void OnBecameInstance() => LoadAll();
 
-    /// <summary>Loads the three lists (achievements, daily, loop); daily quest 1 (check-in) is always complete.</summary>
+    /// <summary>
+    /// Loads the three lists (achievements, daily, loop); daily quest 1 (check-in) is always complete.
+    /// Steps and counters only grow from 0, so a saved value below 0 (damage, or a counter an older build let
+    /// wrap) reads as 0.
+    /// </summary>
     public static void LoadAll()
     {
-        iAchieveStep = IntListText.Parse(Global.QUEST_ACHIVE_STEP, Slots);
-        iAchieveStepAmount = IntListText.Parse(Global.QUEST_ACHIVE_STEP_AMOUNT, Slots);
-        idailyStep = IntListText.Parse(Global.QUEST_DAILY_STEP, Slots);
-        idailyStepAmount = IntListText.Parse(Global.QUEST_DAILY_STEP_AMOUNT, Slots);
+        iAchieveStep = Load(Global.QUEST_ACHIVE_STEP);
+        iAchieveStepAmount = Load(Global.QUEST_ACHIVE_STEP_AMOUNT);
+        idailyStep = Load(Global.QUEST_DAILY_STEP);
+        idailyStepAmount = Load(Global.QUEST_DAILY_STEP_AMOUNT);
         if (idailyStepAmount[1] <= 0) idailyStepAmount[1] = 1;
-        iloopStep = IntListText.Parse(Global.QUEST_LOOP_STEP, Slots);
-        iloopStepAmount = IntListText.Parse(Global.QUEST_LOOP_STEP_AMOUNT, Slots);
+        iloopStep = Load(Global.QUEST_LOOP_STEP);
+        iloopStepAmount = Load(Global.QUEST_LOOP_STEP_AMOUNT);
+    }
+
+    private static int[] Load(string saved)
+    {
+        var values = IntListText.Parse(saved, Slots);
+        for (int i = 0; i < values.Length; i++) if (values[i] < 0) values[i] = 0;
+        return values;
     }
 
     // ---- progress reported by the battle ----
@@ -39,13 +50,13 @@ public sealed partial class QuestManager : SingleInstance<QuestManager>
     public static void MonsterKilled(bool goldenMimic)
     {
         if (idailyStepAmount[2] < 200) idailyStepAmount[2]++;
-        iloopStepAmount[5]++;
+        Saturating.Add(iloopStepAmount, 5);
         if (goldenMimic)
         {
-            iloopStepAmount[8]++;
-            iAchieveStepAmount[4]++;
+            Saturating.Add(iloopStepAmount, 8);
+            Saturating.Add(iAchieveStepAmount, 4);
         }
-        else iAchieveStepAmount[3]++;
+        else Saturating.Add(iAchieveStepAmount, 3);
     }
 
     /// <summary>The furthest-progress figure of the stage quests (achievement 15 and loop 0).</summary>

@@ -42,24 +42,135 @@ public static class Utility
     public static string AmountText(BigInteger amount) => amount.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// A single-precision figure as a big integer, through its seven significant digits (how every float result
-    /// of a formula becomes an amount). Not-a-number gives 0; infinities saturate at the largest single.
+    /// A single-precision figure as a big integer, the way every float result of a formula becomes an amount:
+    /// the float's text without decimals. That text holds seven significant digits, so the value is rounded
+    /// twice, halves away from zero each time: first to seven significant digits, then to a whole number
+    /// (11028.498 reads 11028.50 and becomes 11029; 33611576 becomes 33611580). Not-a-number gives 0;
+    /// infinities saturate at the largest single.
     /// </summary>
     public static BigInteger BigFromSingle(float value)
     {
-        if (float.IsNaN(value)) return BigInteger.Zero;
-        if (float.IsPositiveInfinity(value)) value = float.MaxValue;
-        if (float.IsNegativeInfinity(value)) value = float.MinValue;
-        // "E6" rounds to seven significant digits; the mantissa and exponent then rebuild the whole number.
-        string e = value.ToString("E6", CultureInfo.InvariantCulture);
-        int ePos = e.IndexOf('E');
-        int exp = int.Parse(e.AsSpan(ePos + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-        bool negative = e[0] == '-';
-        string digits = e[..ePos].Replace("-", "").Replace(".", "");
-        BigInteger mantissa = BigInteger.Parse(digits, CultureInfo.InvariantCulture);
-        int shift = exp - 6;
-        BigInteger whole = shift >= 0 ? mantissa * BigInteger.Pow(10, shift) : mantissa / BigInteger.Pow(10, -shift);
-        return negative ? -whole : whole;
+        if (!SevenDigits(value, out ulong digits, out int pow10)) return BigInteger.Zero;
+        BigInteger whole;
+        if (pow10 >= 0) whole = digits * BigInteger.Pow(10, pow10);
+        else if (pow10 < -SignificantDigits) whole = BigInteger.Zero; // below 0.1: the first decimal is 0
+        else whole = RoundHalfUp(digits, -pow10);
+        return value < 0 ? -whole : whole;
+    }
+
+    /// <summary>
+    /// A float as the game writes it: its seven significant digits (halves away from zero), never in exponent
+    /// form, with thousands separators when <paramref name="comma"/> is set. With <paramref name="decimals"/>
+    /// those seven digits are then rounded (halves away from zero) or padded to that many decimals ("F1" is 1);
+    /// without, trailing decimal zeros are dropped. 33611576 gives 33,611,580; 12.5 gives 12.5, or 12.50 with
+    /// two decimals. Not-a-number shows as 0, infinities as the largest single.
+    /// </summary>
+    public static string SingleText(float value, bool comma, int decimals = -1)
+    {
+        BigInteger digits = BigInteger.Zero;
+        int pow10 = 0;
+        if (SevenDigits(value, out ulong seven, out int p))
+        {
+            digits = seven;
+            pow10 = p;
+        }
+        if (decimals >= 0 && -pow10 > decimals)
+        {
+            var unit = BigInteger.Pow(10, -pow10 - decimals);
+            var q = BigInteger.DivRem(digits, unit, out var r);
+            digits = r >= unit - r ? q + 1 : q;
+            pow10 = -decimals;
+        }
+        if (pow10 > 0)
+        {
+            digits *= BigInteger.Pow(10, pow10);
+            pow10 = 0;
+        }
+        int places = -pow10;
+        var scale = BigInteger.Pow(10, places);
+        var whole = BigInteger.DivRem(digits, scale, out var rest);
+        string fraction = places == 0 ? "" : rest.ToString(CultureInfo.InvariantCulture).PadLeft(places, '0');
+        if (decimals < 0) fraction = fraction.TrimEnd('0');
+        else fraction = fraction.PadRight(decimals, '0');
+        bool negative = value < 0 && (whole > 0 || fraction.Trim('0').Length > 0);
+        return (negative ? "-" : "") + (comma ? SetComma(whole) : AmountText(whole))
+            + (fraction.Length > 0 ? "." + fraction : "");
+    }
+
+    private const int SignificantDigits = 7;
+
+    /// <summary>
+    /// |value| rounded to seven significant digits, halves away from zero on its exact value: digits × 10^pow10
+    /// with digits below 10^7 (or exactly 10^7 after a round-up). False for zero and not-a-number.
+    /// </summary>
+    private static bool SevenDigits(float value, out ulong digits, out int pow10)
+    {
+        digits = 0;
+        pow10 = 0;
+        if (float.IsNaN(value) || value == 0) return false;
+        float a = float.IsInfinity(value) ? float.MaxValue : MathF.Abs(value);
+        // a = mantissa × 2^exp exactly; in decimal that is mantissa × 5^-exp × 10^exp.
+        int bits = BitConverter.SingleToInt32Bits(a);
+        int biased = (bits >> 23) & 0xFF;
+        uint mantissa = (uint)(bits & 0x7FFFFF);
+        if (biased == 0) biased = 1; else mantissa |= 0x800000;
+        int exp = biased - 150;
+        if (exp >= -23)
+        {
+            // from 1 up every exact expansion fits 128 bits
+            UInt128 n = mantissa;
+            if (exp >= 0) n <<= exp;
+            else { n *= Pow5(-exp); pow10 = exp; }
+            int extra = DigitCount(n) - SignificantDigits;
+            if (extra > 0) { n = RoundHalfUp(n, extra); pow10 += extra; }
+            digits = (ulong)n;
+            return true;
+        }
+        var big = mantissa * BigInteger.Pow(5, -exp);
+        pow10 = exp;
+        int drop = big.ToString(CultureInfo.InvariantCulture).Length - SignificantDigits;
+        if (drop > 0)
+        {
+            var unit = BigInteger.Pow(10, drop);
+            var q = BigInteger.DivRem(big, unit, out var r);
+            big = r >= unit - r ? q + 1 : q;
+            pow10 += drop;
+        }
+        digits = (ulong)big;
+        return true;
+    }
+
+    // 10^0 .. 10^38, every power of ten a UInt128 holds.
+    private static readonly UInt128[] Pow10Table = BuildPow10();
+
+    private static UInt128[] BuildPow10()
+    {
+        var t = new UInt128[39];
+        t[0] = 1;
+        for (int i = 1; i < t.Length; i++) t[i] = t[i - 1] * 10;
+        return t;
+    }
+
+    private static ulong Pow5(int n)
+    {
+        ulong p = 1;
+        for (int i = 0; i < n; i++) p *= 5;
+        return p;
+    }
+
+    private static int DigitCount(UInt128 n)
+    {
+        int d = 1;
+        while (d < Pow10Table.Length && n >= Pow10Table[d]) d++;
+        return d;
+    }
+
+    // n / 10^places, a half or more of the dropped part rounding up.
+    private static UInt128 RoundHalfUp(UInt128 n, int places)
+    {
+        UInt128 unit = Pow10Table[places];
+        UInt128 q = n / unit, r = n - q * unit;
+        return r >= unit - r ? q + 1 : q;
     }
 
     // ---- texts ----

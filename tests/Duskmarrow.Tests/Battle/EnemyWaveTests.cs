@@ -83,6 +83,28 @@ public sealed class EnemyWaveTests
     }
 
     [Fact]
+    public void A_restart_while_monsters_are_still_dying_fills_the_whole_wave_once_their_slots_free()
+    {
+        var f = BattleFixture.Start();
+        f.HoldHero();
+        var dying = f.wave.EnemiesAI.Take(14).ToList();
+        foreach (var e in dying) f.KillOne(e);
+        Assert.Equal(20, f.wave.SlotsInUse()); // 14 in their death, 6 alive, out of 30
+        f.stage.stageBtn();
+        // the restarted wave first gets the 16 slots that are free; the 14 dying ones free 3 s after the kills
+        f.t.RunUntil(() => f.wave.b_AllCreateFlag && f.wave.EnemiesAI.Count > 0, f.Seconds(3), "the restarted fill");
+        Assert.Equal(FieldSceneData.EnemySlotCount - 14, f.wave.EnemiesAI.Count);
+        f.t.RunUntil(() => f.wave.EnemiesAI.Count == EnemyManager.WaveSize, f.Seconds(3.5f), "the full wave after the deaths end");
+        Assert.All(f.wave.EnemiesAI, e => Assert.False(e.isEnemyDeath));
+        Assert.Equal(Enumerable.Range(0, 20), f.wave.EnemiesAI.Select(e => e.RespawnIndex).OrderBy(i => i));
+        Assert.Equal(f.wave.EnemiesAI.Count, f.wave.EnemiesAI.Select(e => e.cloneIndex).Distinct().Count());
+        Assert.Empty(f.wave.waitingForSlot);
+        f.t.Step(f.Seconds(10)); // and it stays whole: nothing is spawned twice
+        Assert.Equal(EnemyManager.WaveSize, f.wave.EnemiesAI.Count);
+        Assert.Equal(EnemyManager.WaveSize, f.wave.SlotsInUse());
+    }
+
+    [Fact]
     public void A_respawn_that_leaves_one_monster_is_targeted_at_once()
     {
         var f = BattleFixture.Start();

@@ -87,7 +87,8 @@ public sealed class FieldDropTests : IDisposable
         Assert.Equal((1005, 2005), (Global.WEAPON_MAX_MERGE, Global.SHIELD_MAX_MERGE));
         Assert.Equal((1005, 2005), (Global.WEAPON_max_merge, Global.SHIELD_max_merge));
         Assert.Equal(0, Global.WEAPON_CNT_LOAD(5));
-        Assert.True(f.t.Find("Obj_InvenNotice_0").activeSelf, "a new best shows the inventory badge");
+        // a field find is no announcement: the badges are for draws and noticed gains
+        Assert.All(new[] { "Obj_InvenNotice_0", "Obj_InvenNotice_1", "Obj_InvenNotice_2" }, n => Assert.False(f.t.Find(n).activeSelf, n));
 
         // the death sequence ends 3 s after the kill: exactly one copy each, the field is clear
         f.t.StepSeconds(2.3f);

@@ -112,10 +112,19 @@ public class NumberTextTests
     public void Countdown_text(int seconds, string text) => Assert.Equal(text, Utility.f_delayTime(seconds));
 
     [Theory]
+    // the float's text keeps seven significant digits, then its decimals are rounded off, halves away from zero
     [InlineData(0f, "0")]
-    [InlineData(123.7f, "123")]
-    [InlineData(-2.5f, "-2")]
+    [InlineData(0.4999999f, "0")]
+    [InlineData(0.49999997f, "1")] // reads 0.5000000
+    [InlineData(0.5f, "1")]
+    [InlineData(123.7f, "124")]
+    [InlineData(-2.5f, "-3")]
+    [InlineData(11028.498f, "11029")] // reads 11028.50
+    [InlineData(-11028.498f, "-11029")]
+    [InlineData(1073.8041f, "1074")]
+    [InlineData(1053184.5f, "1053185")]
     [InlineData(9999999f, "9999999")]
+    [InlineData(9999999.5f, "10000000")]
     [InlineData(12345678f, "12345680")]
     [InlineData(16777217f, "16777220")]
     [InlineData(1.2345678e10f, "12345680000")]
@@ -124,4 +133,25 @@ public class NumberTextTests
     [InlineData(float.NaN, "0")]
     public void Single_becomes_an_amount_through_seven_digits(float value, string amount) =>
         Assert.Equal(BigInteger.Parse(amount), Utility.BigFromSingle(value));
+
+    [Theory]
+    // value, separators, decimals (-1: as many as the seven digits need) -> text
+    [InlineData(0f, true, -1, "0")]
+    [InlineData(160f, true, -1, "160")]
+    [InlineData(19713f, true, -1, "19,713")]
+    [InlineData(19713f, false, -1, "19713")]
+    [InlineData(33611576f, true, -1, "33,611,580")]
+    [InlineData(1.2345678e10f, true, -1, "12,345,680,000")]
+    [InlineData(12.5f, true, -1, "12.5")]
+    [InlineData(11028.498f, true, -1, "11,028.5")]
+    [InlineData(0.0012345678f, true, -1, "0.001234568")]
+    [InlineData(-2.25f, true, -1, "-2.25")]
+    [InlineData(45.299999f, false, 1, "45.3")]
+    [InlineData(45f, false, 1, "45.0")]
+    [InlineData(24001368f, false, 1, "24001370.0")]
+    [InlineData(0.04f, false, 1, "0.0")]
+    [InlineData(-0.04f, false, 1, "0.0")]
+    [InlineData(float.NaN, true, -1, "0")]
+    public void Single_text_keeps_seven_digits_without_exponent(float value, bool comma, int decimals, string text) =>
+        Assert.Equal(text, Utility.SingleText(value, comma, decimals));
 }

@@ -90,7 +90,7 @@ public sealed class BadSavedEquipmentTests
             var s = g.Slot(id);
             bool got = EquipmentGame.Obtained(id);
             Assert.Equal(!got, s.obj_btnfade!.activeSelf);
-            if (got) Assert.Equal(EquipmentGame.Count(id).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + "/5", s.text_amount!.text);
+            if (got) Assert.Equal(EquipmentGame.Count(id).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/5", s.text_amount!.text);
         }
 
         // merge and enhance everything, several times over: the copies add up, nothing goes below 0

@@ -109,6 +109,30 @@ public sealed class InventoryScreenTests
     }
 
     [Theory]
+    // owned item at an enhancement level: its stat line, the same in the slot and in the item popup; the value
+    // keeps a float's seven significant digits, weapons with separators, shields with one decimal
+    [InlineData(1001, 0, "공격력 160% 증가")]
+    [InlineData(1010, 0, "공격력 19,713% 증가")]
+    [InlineData(1027, 1244874, "공격력 34,823,180% 증가")] // 34823176 as a single
+    [InlineData(2001, 3, "공격속도 45.3% 증가")]
+    [InlineData(2024, 7, "공격속도 1384.8% 증가")]
+    [InlineData(2024, 10000000, "공격속도 24001370.0% 증가")] // 24001368 as a single
+    public void The_stat_line_reads_the_same_in_the_slot_and_the_popup(int id, int level, string line)
+    {
+        string key = $"{(id > 2000 ? "SHIELD" : "WEAPON")}_{{0}}_{id % 1000:00}";
+        var g = EquipmentGame.Start(seed: () =>
+        {
+            Tests.State.SaveFixture.GlobalProperty(string.Format(key, "GET")).SetValue(null, 1);
+            Tests.State.SaveFixture.GlobalProperty(string.Format(key, "UPGRADE")).SetValue(null, level);
+        });
+        g.OpenInventory();
+        Assert.Equal(line, g.Slot(id).text_description!.text);
+        g.inventory.newItemView(ItemCatalog.GetItemInfo(id));
+        g.t.Step();
+        Assert.Equal(line, g.inventory.newItemPopup!.texts_stat[0]!.text);
+    }
+
+    [Theory]
     // id gained, with the notice: badges shown, best id after
     [InlineData(1005, true, new[] { 0, 1 }, 1005)]
     [InlineData(2003, true, new[] { 0, 2 }, 2003)]

@@ -90,7 +90,7 @@ public sealed class MergeTests
             Global.WEAPON_CNT_04 = next;
         });
         g.OpenInventory().Show(1003);
-        Assert.Equal(held.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + "/5", g.Slot(1003).text_amount!.text);
+        Assert.Equal(held.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/5", g.Slot(1003).text_amount!.text); // plain digits, no separators
 
         g.t.Click("Btn_Merge_1003");
 

@@ -32,6 +32,33 @@ public sealed class UpgradeTests
     public void Base_prices(int no, int level, string price) =>
         Assert.Equal(BigInteger.Parse(price), PlayerUpgradeManager.BasePrice(no, level));
 
+    [Theory]
+    // upgrade number, level held; the next level's price and the slot's texts. Each float result is read at seven
+    // significant digits before its decimals go: 11028.498 reads 11028.50 and costs 11 029.
+    [InlineData(0, 103, "10847", "Lv.103 공격력 ", "+ 공격력 735증가")]
+    [InlineData(0, 104, "11029", "Lv.104 공격력 ", "+ 공격력 743증가")]
+    [InlineData(0, 118, "13701", "Lv.118 공격력 ", "+ 공격력 861증가")]
+    [InlineData(0, 142, "18844", "Lv.142 공격력 ", "+ 공격력 1,074증가")]
+    [InlineData(0, 847, "416150", "Lv.847 공격력 ", "+ 공격력 12,974증가")] // bonus 12973.499
+    [InlineData(0, 1056, "610543", "Lv.1056 공격력 ", "+ 공격력 18,603증가")] // bonus 18602.498
+    [InlineData(0, 6999, "16378120", "Lv.6999 공격력 ", "+ 공격력 580,840증가")] // past 10^7: seven digits, then zeros
+    [InlineData(2, 68, "177174", "Lv.68 치명타 공격력", "+ 치명타 공격력 68%증가")] // 177173.45
+    [InlineData(2, 75, "218042", "Lv.75 치명타 공격력", "+ 치명타 공격력 75%증가")]
+    public void Prices_and_bonuses_are_read_at_seven_digits_then_rounded_whole(int no, int held, string price, string title, string description)
+    {
+        var f = BattleFixture.Start(() =>
+        {
+            if (no == 0) Global.PLAYER_UP_DAMAGE = held;
+            else Global.PLAYER_UP_CRIDAM = held;
+        });
+        f.HoldHero();
+        Assert.Equal(BigInteger.Parse(price), PlayerUpgradeManager.upgradePrice(no));
+        f.t.Click("Tab_1").Step(2);
+        Assert.Equal(Utility.GetGoldText(BigInteger.Parse(price), true), f.t.TextOf("Text_Price_" + no));
+        Assert.Equal(title, f.t.TextOf("Text_TitleName_" + no));
+        Assert.Equal(description, f.t.TextOf("Text_Description_" + no));
+    }
+
     [Fact]
     public void Prices_at_the_top_of_the_gold_attack_range_stay_positive_and_growing()
     {
