@@ -38,7 +38,7 @@ public static class DungeonHud
         var layer = UiKit.PopupLayer(world);
         var limits = new List<Text?>();
 
-        var (panelRoot, panel) = Popup(world, layer, "Obj_DungeonPanel", PanelTitle, 940, 900);
+        var (panelRoot, panel) = Popup(world, layer, "Obj_DungeonPanel", PanelTitle, 940, 820);
         dm.obj_dungeonPanel = panelRoot;
         limits.Add(DungeonRow(world, panel, "Btn_AdvanDungeon", 0, DungeonSceneData.AdvanceIcon, AdvanceName, "승급석 획득", dm.advanDungeonPopup, out _));
         DungeonRow(world, panel, "Btn_RuneDungeon", 1, DungeonSceneData.RuneDungeonIcon, RuneName, "룬 조각 획득", dm.runeDungeonPopup, out var runeRow);
@@ -48,6 +48,19 @@ public static class DungeonHud
         KeyTexts(world, ui, runeRow, "Panel", new Vector2(0, 1), 296, -22);
 
         limits.Add(BuildAdvanceScreen(world, layer, dm));
+        var promotion = AdvancementScreen.Build(world);
+        var promote = UiKit.Button(world, "Btn_Advancement", hud, "", 0, Color.White, DungeonSceneData.AdvanceIcon);
+        UiKit.W(promote.gameObject).At(1, 0, -24, 590, 132, 132);
+        promote.onClick += () =>
+        {
+            world.audio.PlayEffect(7);
+            promotion.gameObject.SetActive(true);
+        };
+        var caption = UiKit.Label(world, "Text_Advancement", promote.gameObject, AdvancementScreen.Title, 30, Color.White);
+        caption.outlineWidth = 3f;
+        caption.outlineColor = new Color(0, 0, 0, 0.9f);
+        UiKit.W(caption.gameObject).At(0.5f, 1, 0, 4, 140, 44);
+        ui.advancementScreen = promotion;
         BuildRuneScreen(world, layer, dm, ui);
         BuildPayPopup(world, layer, dm);
         dm.text_advanDungeonEnterLimit = limits.ToArray();
@@ -226,15 +239,19 @@ public static class DungeonHud
             var b = UiKit.Button(world, name + "_" + (i + 1), contentGo, "", 0, UiKit.SlotColor);
             UiKit.W(b.gameObject).At(0, 0.5f, 16 + i * (StageEntryWidth + 16), 0, StageEntryWidth, 290);
             b.onClick += () => onSelect(idx);
+            // The chosen mark glows behind the entry's picture and caption.
+            var mark = UiKit.Picture(world, "Mark", b.gameObject, "ui/button", new Color(1f, 0.78f, 0.25f, 0.9f));
+            UiKit.W(mark.gameObject).Stretch(-8, -8, -8, -8);
+            mark.widget.raycastTarget = false;
+            mark.gameObject.SetActive(false);
+            var inner = UiKit.Picture(world, "Inner", b.gameObject, "ui/button", UiKit.SlotColor);
+            UiKit.W(inner.gameObject).Stretch();
+            inner.widget.raycastTarget = false;
             var pic = UiKit.Picture(world, "Picture", b.gameObject, picture(i), Color.White);
             UiKit.W(pic.gameObject).At(0.5f, 0, 0, 14, 160, 170);
             pic.widget.raycastTarget = false;
             var label = UiKit.Label(world, "Caption", b.gameObject, caption(i), 30, UiKit.TextWhite);
             UiKit.W(label.gameObject).At(0.5f, 1, 0, -18, 180, 56);
-            var mark = UiKit.Picture(world, "Mark", b.gameObject, "ui/slot", new Color(1f, 0.82f, 0.3f, 0.55f));
-            UiKit.W(mark.gameObject).Stretch(-6, -6, -6, -6);
-            mark.widget.raycastTarget = false;
-            mark.gameObject.SetActive(false);
             var lockCover = UiKit.Picture(world, "Lock", b.gameObject, "ui/white", new Color(0, 0, 0, 0.65f));
             UiKit.W(lockCover.gameObject).Stretch();
             lockCover.widget.raycastTarget = false;

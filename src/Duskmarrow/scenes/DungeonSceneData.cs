@@ -34,8 +34,8 @@ public static class DungeonSceneData
     };
 
     // ---- the advancement boss ----
-    /// <summary>Where the boss appears, ahead of the hero at the origin.</summary>
-    public static readonly Vector3 BossSpawn = new(0, 0, 7.5f);
+    /// <summary>Where the boss appears: to the side the hero faces when the dungeon starts, so the two meet side by side.</summary>
+    public static readonly Vector3 BossSpawn = new(-5.5f, 0, 2.5f);
     public const float BossSize = 3.4f;
     public const float BossSpeed = 1.4f;
     public const float BossAgentStop = 1.5f;
@@ -53,29 +53,36 @@ public static class DungeonSceneData
     public const float RuneBodyRadius = 0.5f;
     public const float RuneBodyHeight = 1.6f;
     public const float RuneBarHeight = 2.0f;
-    public const float RuneBarWidth = 90f;
-    public const float RuneBarThickness = 11f;
+    public const float RuneBarWidth = 72f;
+    public const float RuneBarThickness = 9f;
+
+    private static readonly (int count, float rx, float rz)[] Rings = { (12, 4.6f, 3.4f), (14, 6.6f, 4.8f), (16, 8.4f, 6.2f) };
+    private static readonly Vector3 RingCentre = new(0, 0, 2.8f);
 
     /// <summary>
-    /// The 42 places: seven across and six deep ahead of the hero, every other row shifted half a step so the
-    /// crowd does not stand in files.
+    /// The 42 places: three rings round the hero's start (12, 14 and 16 places), wider than deep so every one
+    /// stands in the camera's view; each ring turned half a step against the one inside it.
     /// </summary>
     public static readonly Vector3[] RunePlaceSpots = BuildPlaces();
 
     private static Vector3[] BuildPlaces()
     {
         var a = new Vector3[RunePlaces];
-        for (int i = 0; i < RunePlaces; i++)
+        int n = 0;
+        for (int r = 0; r < Rings.Length; r++)
         {
-            int row = i / 7, col = i % 7;
-            float shift = row % 2 == 0 ? 0f : 0.9f;
-            a[i] = new Vector3(-6.3f + col * 1.9f + shift, 0, 3.0f + row * 1.8f);
+            var (count, rx, rz) = Rings[r];
+            for (int i = 0; i < count && n < RunePlaces; i++)
+            {
+                float angle = (i + (r % 2) * 0.5f) / count * MathF.Tau;
+                a[n++] = RingCentre + new Vector3(MathF.Cos(angle) * rx, 0, MathF.Sin(angle) * rz);
+            }
         }
         return a;
     }
 
-    /// <summary>The place in the middle of the back row holds the big golem in every variant.</summary>
-    public const int GuardPlace = 38;
+    /// <summary>The place at the back of the outer ring holds the big golem in every variant.</summary>
+    public const int GuardPlace = 30;
 
     /// <summary>Picture of a rune monster by its variant (the look of the stage), every fifth one a captain.</summary>
     public static string RuneMonsterKey(int place, int variant)

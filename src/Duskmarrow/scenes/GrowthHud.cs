@@ -124,6 +124,14 @@ public static class GrowthHud
 
         var title = UiKit.Label(world, "Text_SkillTitle", panel, "스킬", 50, UiKit.Gold);
         UiKit.W(title.gameObject).At(0.5f, 0, 0, 14, 500, 76);
+        // The skills come with promotion: the way there starts here.
+        var promote = UiKit.Button(world, "Btn_SkillPromote", panel, "승급", 40, UiKit.ButtonGold);
+        UiKit.W(promote.gameObject).At(0, 0, 20, 12, 180, 80);
+        promote.onClick += () =>
+        {
+            world.audio.PlayEffect(7);
+            UIManager.instance?.advancementScreen?.gameObject.SetActive(true);
+        };
         var close = UiKit.Button(world, "Btn_SkillClose", panel, "X", 48, UiKit.ButtonColor);
         UiKit.W(close.gameObject).At(1, 0, -20, 12, 90, 80);
         close.onClick += () =>

@@ -32,6 +32,8 @@ public sealed class UIManager : Behaviour
     /// <summary>Copies of the two labels on the dungeon screens.</summary>
     public readonly List<(Text keys, Text charge)> keyTextCopies = new();
     public FadeOutImage? fade;
+    /// <summary>The promotion screen (opened from its HUD button and from the skill panel).</summary>
+    public AdvancementInfo? advancementScreen;
     /// <summary>The rune screen's notice and its craft notices by grade, when the rune screen is in the game.</summary>
     public GameObject? obj_RuneNotice;
     public GameObject?[] obj_RuneCraftNotice = new GameObject?[runeManager.GradeCount];
