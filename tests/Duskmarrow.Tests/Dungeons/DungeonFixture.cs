@@ -31,10 +31,18 @@ internal sealed class DungeonFixture
         Global.COMPLETE_STAGE_INDEX = 1;
         Global.PLAYER_UP_DAMAGE = attackLevel;
         Global.RUNE_KEY_TIME = "2026-03-14 03:00:00";
+        Global.RUNE_DUNGEON_KEY = 5;
         more?.Invoke();
     };
 
-    public static DungeonFixture Start(Action? save = null, ulong seed = 1) => new(BattleFixture.Start(save ?? Player(), seed));
+    public static DungeonFixture Start(Action? save = null, ulong seed = 1, MemoryPreferenceStore? store = null,
+        IGameBackend? backend = null, ManualClock? clock = null) =>
+        new(BattleFixture.Start(save ?? (store == null ? Player() : null), seed, store: store, backend: backend, clock: clock));
+
+    public static int Stones(int kind) => ItemContainer.instance!.advancementGem(kind, 0);
+    public GameObject ClearPopup => t.Find("obj_bossClear");
+    public GameObject FailPopup => t.Find("obj_bossClearFair");
+    public BossAI Boss => bosses._bossAI ?? throw new InvalidOperationException("no boss");
 
     public PlayerManager hero => f.hero;
     public BossManager bosses => world.FindObjectOfType<BossManager>() ?? throw new InvalidOperationException("no boss manager");
