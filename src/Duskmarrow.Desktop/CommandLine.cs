@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public string? scene;
     public bool help;
     public bool backendFail;
+    /// <summary>Milliseconds the embedded backend takes for every answer (0: at once).</summary>
+    public int backendLatencyMs;
     public string? simulate;
     public string? reportJson;
     public bool autobuy;
@@ -34,6 +36,7 @@ public static class CommandLine
           --data-dir DIR      folder of the save and the log (default: $XDG_DATA_HOME/duskmarrow)
           --scene NAME        start in the named scene (developer scenes included)
           --backend-fail      the embedded backend answers every call with a failure
+          --backend-latency MS  the embedded backend answers every call MS milliseconds late (0 to 600000)
           --simulate DURATION run the real game headless for simulated time (90s, 30m, 8h, 1h30m) and report it
           --report-json FILE  with --simulate: also write the report as JSON
           --autobuy           with --simulate: buy the cheapest gold upgrade whenever affordable, once a second
@@ -59,6 +62,14 @@ public static class CommandLine
                 case "--headless": o.headless = true; break;
                 case "--help": case "-h": o.help = true; break;
                 case "--backend-fail": o.backendFail = true; break;
+                case "--backend-latency":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) || ms > 600_000)
+                        return new Result(null, $"--backend-latency needs whole milliseconds from 0 to 600000, got '{v ?? ""}'");
+                    o.backendLatencyMs = ms;
+                    break;
+                }
                 case "--frames":
                 {
                     var v = Value();

@@ -21,8 +21,10 @@ public static class Launcher
             return 1;
         }
 
-        var log = new Log(Path.Combine(dataDir, LogFileName));
-        var opened = SaveStoreOpener.Open(dataDir, log);
+        // The machine's clock, read through one provider (the simulation runs on a clock of its own).
+        var system = TimeProvider.System;
+        var log = new Log(Path.Combine(dataDir, LogFileName), clock: system);
+        var opened = SaveStoreOpener.Open(dataDir, log, system);
         switch (opened.status)
         {
             case SaveStoreOpenStatus.Locked:
@@ -36,7 +38,7 @@ public static class Launcher
 
         using var store = opened.store!;
         var sceneName = o.scene ?? SceneCatalog.First;
-        var probe = new World(new Services { prefs = new MemoryPreferenceStore(), random = new SeededRandom(0), clock = new SystemClock(), log = log });
+        var probe = new World(new Services { prefs = new MemoryPreferenceStore(), random = new SeededRandom(0), clock = system, log = log });
         SceneCatalog.RegisterAll(probe);
         if (!probe.scenes.IsRegistered(sceneName))
         {
@@ -44,25 +46,20 @@ public static class Launcher
             return 2;
         }
         if (o.simulate != null) return RunSimulation(o, store, dataDir, log, opened.notice);
-        var clock = new SystemClock();
-        // The built-in backend keeps its own file beside the save.
-        using var backend = new EmbeddedBackend(Path.Combine(dataDir, BackendFileName), clock, log);
-        backend.faults.failAll = o.backendFail;
+        using var backend = OpenBackend(o, dataDir, system, log);
         var services = new Services
         {
             prefs = store,
-            random = o.seed is { } s ? new SeededRandom(s) : SeededRandom.FromTime(),
-            clock = clock,
+            random = o.seed is { } s ? new SeededRandom(s) : SeededRandom.FromTime(system),
+            clock = system,
             log = log,
             dataDir = dataDir,
-            device = new SystemDevice(),
+            device = new SystemDevice(clock: system),
             backend = backend,
+            // Headless runs repeat frame for frame; in the window a frame never waits for the backend.
+            lockstep = o.headless,
         };
-        if (opened.notice != null)
-        {
-            services.startupNotices.Add(opened.notice);
-            log.Warn(opened.notice);
-        }
+        AddNotices(services, log, opened.notice, backend.startupNotice);
 
         var world = GameApp.CreateWorld(services, sceneName);
         // One transaction per frame; pause, focus loss and quit make it durable at once.
@@ -85,6 +82,26 @@ public static class Launcher
         return code;
     }
 
+    /// <summary>The built-in backend, with its own file beside the save, and the fault switches of the command line.</summary>
+    private static EmbeddedBackend OpenBackend(LaunchOptions o, string dataDir, TimeProvider clock, Log log)
+    {
+        var backend = new EmbeddedBackend(Path.Combine(dataDir, BackendFileName), clock, log);
+        backend.faults.failAll = o.backendFail;
+        backend.faults.latency = TimeSpan.FromMilliseconds(o.backendLatencyMs);
+        return backend;
+    }
+
+    /// <summary>What the player is told at start (the save or the backend's file set aside), in the log as well.</summary>
+    private static void AddNotices(Services services, Log log, params string?[] notices)
+    {
+        foreach (var notice in notices)
+        {
+            if (notice == null) continue;
+            services.startupNotices.Add(notice);
+            log.Warn(notice);
+        }
+    }
+
     /// <summary>
     /// Fast-forwards the real game on the chosen save: a clock that follows the frames from now, the built-in
     /// backend on the same clock, the report on stdout (and as JSON when asked). The save afterwards is a normal save.
@@ -92,10 +109,11 @@ public static class Launcher
     private static int RunSimulation(LaunchOptions o, SqlitePreferenceStore store, string dataDir, Log log, string? notice)
     {
         var duration = Simulation.ParseDuration(o.simulate!);
-        ulong seed = o.seed ?? (ulong)DateTime.UtcNow.Ticks;
-        var clock = new ManualClock(DateTime.UtcNow, TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow));
-        using var backend = new EmbeddedBackend(Path.Combine(dataDir, BackendFileName), clock, log);
-        backend.faults.failAll = o.backendFail;
+        var system = TimeProvider.System;
+        ulong seed = o.seed ?? (ulong)system.GetUtcNow().UtcTicks;
+        // Simulated time starts now, on the machine's own calendar, and moves with the frames.
+        var clock = new ManualClock(system.GetUtcNow().UtcDateTime, system.LocalTimeZone);
+        using var backend = OpenBackend(o, dataDir, clock, log);
         var services = new Services
         {
             prefs = store,
@@ -104,12 +122,9 @@ public static class Launcher
             log = log,
             dataDir = dataDir,
             backend = backend,
+            lockstep = true,
         };
-        if (notice != null)
-        {
-            services.startupNotices.Add(notice);
-            log.Warn(notice);
-        }
+        AddNotices(services, log, notice, backend.startupNotice);
         var report = Simulation.Run(services, duration, dataDir, seed, o.scene, world =>
         {
             world.FrameEnded += store.Commit;

@@ -1,3 +1,4 @@
+using System.Collections;
 using Duskmarrow.Platform;
 using Duskmarrow.Scenes;
 using Duskmarrow.State;
@@ -16,29 +17,32 @@ public static class GameApp
         Battle.BossManager.ResetStatics();
         SceneCatalog.RegisterAll(world);
         // The hub and the toast exist before any scene and survive every scene change.
-        Global.Create(world);
+        var hub = Global.Create(world);
         GlobalToast.Create(world);
-        StartBackend(world);
+        if (world.services.backend != null) hub.StartRoutine("backend-start", StartBackend(world));
         world.scenes.LoadNow(SceneCatalog.Resolve(firstScene));
         return world;
     }
 
     /// <summary>
-    /// Initialises the backend and starts its queue. The login screen takes this over when it arrives;
-    /// until then the game starts the service itself so the queue and the server clock work.
+    /// Initialises the backend and starts its queue, as a routine on the hub: the frames go on while the answer is on
+    /// its way, and the start of play waits for it. The login screen takes this over when it arrives; until then the
+    /// game starts the service itself so the queue and the server clock work.
     /// </summary>
-    private static void StartBackend(World world)
+    private static IEnumerator StartBackend(World world)
     {
-        var backend = world.services.backend;
-        if (backend == null) return;
         var settings = BuildSettings.Current;
-        var answer = backend.Initialize(new BackendSettings(settings.backendAppId, settings.backendSignatureKey));
-        if (!answer.isSuccess)
+        Global.backendStarting = true;
+        var call = world.backendCalls.Send(b => b.Initialize(new BackendSettings(settings.backendAppId, settings.backendSignatureKey)));
+        yield return call;
+        if (!call.answer.isSuccess)
         {
-            world.log.Error("BACKEND INIT FAIL - " + answer.statusCode);
-            return;
+            world.log.Error("BACKEND INIT FAIL - " + call.answer.statusCode);
+            Global.backendStarting = false;
+            yield break;
         }
-        backend.queue.StartQueue();
+        world.services.backend!.queue.StartQueue();
         Global.backendInitialized = true;
+        Global.backendStarting = false;
     }
 }

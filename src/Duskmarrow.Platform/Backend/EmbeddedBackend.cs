@@ -4,14 +4,14 @@ using Microsoft.Data.Sqlite;
 
 namespace Duskmarrow.Platform;
 
-/// <summary>How the embedded backend misbehaves on purpose, so failure paths can be reached.</summary>
+/// <summary>How the embedded backend misbehaves on purpose, so failure paths can be reached. Set on the main thread.</summary>
 public sealed class BackendFaults
 {
     /// <summary>Every call answers with a failure.</summary>
-    public volatile bool failAll;
+    public bool failAll;
     /// <summary>Calls whose name is listed fail (e.g. "GetServerTime").</summary>
     public readonly HashSet<string> failing = new();
-    /// <summary>Every call waits this long before answering.</summary>
+    /// <summary>Every call answers this long after it was made, on the backend's clock (a longer wait than the time-out times out).</summary>
     public TimeSpan latency = TimeSpan.Zero;
 }
 
@@ -19,48 +19,109 @@ public sealed class BackendFaults
 /// The game backend running in-process with its own SQLite file: one local guest account, nicknames,
 /// the latest version, server time from its own clock, game-data tables, rankings over table columns and coupons.
 /// Answers follow the shapes the game relies on (typed cells such as {"S": text} and {"N": number text}).
+/// Calls return at once; the answers are worked out one by one on the backend's own thread.
 /// </summary>
 public sealed class EmbeddedBackend : IGameBackend, IDisposable
 {
     public const string FailStatus = "503";
-    private readonly SqliteConnection _db;
+    public const string TimeoutStatus = "408";
+
+    public const string MovedAsideNotice = "온라인 기록 파일을 열 수 없어 따로 보관했습니다: {0}. 새 온라인 기록으로 시작합니다.";
+    public const string InMemoryNotice = "온라인 기록 파일을 열 수 없습니다: {0}. 이번 실행의 온라인 기록은 저장되지 않습니다.";
+
+    private sealed record Job(string name, Func<BackendAnswer> work, TaskCompletionSource<BackendAnswer> done, bool fail);
+
+    private SqliteConnection _db = null!;
     private readonly object _dbGate = new();
-    private readonly IClock _clock;
+    private readonly TimeProvider _clock;
     private readonly ILog _log;
     private readonly BackendQueue _queue;
     private readonly Dictionary<string, (string table, string column)> _rankings = new();
-    private bool _initialized;
+
+    // The worker: jobs whose time has come wait in order; _inHand counts those and the one being worked on.
+    private readonly object _gate = new();
+    private readonly Queue<Job> _ready = new();
+    private readonly Dictionary<ITimer, TaskCompletionSource<BackendAnswer>> _timers = new();
+    private readonly Thread _worker;
+    private int _inHand;
+    private bool _stopping;
+
+    private volatile bool _initialized;
+    private volatile string _guestId = "";
+    private TimeSpan _timeout = TimeSpan.FromSeconds(100);
 
     public BackendFaults faults { get; } = new();
     public string latestVersion { get; set; } = "1.3.3";
     public IBackendQueue queue => _queue;
     public BackendQueue concreteQueue => _queue;
     public bool isInitialized => _initialized;
+    /// <summary>Set when the service file could not be used: what the player is told at start.</summary>
+    public string? startupNotice { get; private set; }
+    /// <summary>Where the service keeps its data: the file, or null when it runs in memory.</summary>
+    public string? path { get; private set; }
 
     /// <param name="path">SQLite file of the service, or null for a private in-memory database.</param>
-    /// <param name="clock">The service's own clock (server time).</param>
-    public EmbeddedBackend(string? path, IClock clock, ILog log)
+    /// <param name="clock">The service's own clock: server time, the stamps of rows, the latency of calls.</param>
+    public EmbeddedBackend(string? path, TimeProvider clock, ILog log)
     {
         _clock = clock;
         _log = log;
-        _queue = new BackendQueue(log);
+        _queue = new BackendQueue(log, WaitIdle);
+        Open(path);
+        _guestId = Meta("device_guest") ?? "";
+        _worker = new Thread(Work) { IsBackground = true, Name = "backend" };
+        _worker.Start();
+    }
+
+    /// <summary>
+    /// Opens the service file. One that cannot be used is set aside (never deleted) and a fresh one begun; when
+    /// even that fails the service runs in memory for this run. Either way the player is told.
+    /// </summary>
+    private void Open(string? file)
+    {
+        this.path = file;
+        if (TryOpen(file, out var first)) return;
+        _log.Error($"BACKEND DB FAIL - {first}; the service file is set aside");
+        string? aside = null;
+        try
+        {
+            // Only something that stands in the way is moved; a path that cannot be made at all goes to memory.
+            if (File.Exists(file) || Directory.Exists(file)) aside = SaveStoreOpener.MoveAside(file!, _clock.Now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Warn($"backend: {file} cannot be moved aside: {e.Message}"); }
+        if (aside != null && TryOpen(file, out var second))
+        {
+            startupNotice = string.Format(System.Globalization.CultureInfo.InvariantCulture, MovedAsideNotice, aside);
+            _log.Warn($"backend: {file} moved aside to {aside}; a new service file is begun");
+            return;
+        }
+        _log.Error($"BACKEND DB FAIL - {file} cannot be used; the service runs in memory for this run");
+        this.path = null;
+        if (!TryOpen(null, out var memory)) throw new InvalidOperationException("the in-memory service database cannot be opened: " + memory);
+        startupNotice = string.Format(System.Globalization.CultureInfo.InvariantCulture, InMemoryNotice, file);
+    }
+
+    private bool TryOpen(string? file, out string error)
+    {
+        error = "";
         var cs = new SqliteConnectionStringBuilder
         {
-            DataSource = path ?? ":memory:",
-            Mode = path == null ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate,
+            DataSource = file ?? ":memory:",
+            Mode = file == null ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
         }.ToString();
-        _db = new SqliteConnection(cs);
-        try { OpenSchema(); }
-        catch (SqliteException e) when (path != null)
+        var db = new SqliteConnection(cs);
+        try
         {
-            // A broken service file is set aside like a broken save: the game keeps working online-less of history.
-            _log.Error($"BACKEND DB FAIL - {e.Message}; starting a new service file");
-            _db.Dispose();
-            string aside = path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            _db = new SqliteConnection(cs);
+            _db = db;
             OpenSchema();
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            db.Dispose();
+            return false;
         }
     }
 
@@ -96,35 +157,129 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
         return c;
     }
 
-    /// <summary>Common gate of every call: injected faults and latency, then the work under the database lock.</summary>
-    private BackendAnswer Call(string name, Func<BackendAnswer> work)
+    /// <summary>
+    /// Common gate of every call: the fault switches are read now, on the caller's thread; the answer is worked out
+    /// on the worker once the latency has passed on the backend's clock (or a time-out answers first).
+    /// </summary>
+    private Task<BackendAnswer> Call(string name, Func<BackendAnswer> work)
     {
-        if (faults.latency > TimeSpan.Zero) Thread.Sleep(faults.latency);
-        if (faults.failAll || faults.failing.Contains(name)) return BackendAnswer.Fail(FailStatus, "Service Unavailable");
-        lock (_dbGate)
+        // Continuations never run on the worker: it only ever does the service's own work.
+        var done = new TaskCompletionSource<BackendAnswer>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var job = new Job(name, work, done, faults.failAll || faults.failing.Contains(name));
+        var latency = faults.latency;
+        if (latency <= TimeSpan.Zero)
         {
-            try { return work(); }
-            catch (SqliteException e)
+            MakeReady(job);
+            return done.Task;
+        }
+        bool timesOut = latency > _timeout;
+        lock (_gate)
+        {
+            if (_stopping) { done.TrySetResult(Stopped()); return done.Task; }
+            ITimer? timer = null;
+            timer = _clock.CreateTimer(_ =>
             {
-                _log.Error($"BACKEND {name.ToUpperInvariant()} FAIL - {e.Message}");
-                return BackendAnswer.Fail("500", "Internal Server Error");
+                lock (_gate) _timers.Remove(timer!);
+                timer!.Dispose();
+                if (timesOut) done.TrySetResult(BackendAnswer.Fail(TimeoutStatus, "Request Timeout"));
+                else MakeReady(job);
+            }, null, timesOut ? _timeout : latency, Timeout.InfiniteTimeSpan);
+            _timers.Add(timer, done);
+        }
+        return done.Task;
+    }
+
+    private static BackendAnswer Stopped() => BackendAnswer.Fail(FailStatus, "Service Unavailable: stopped");
+
+    private void MakeReady(Job job)
+    {
+        lock (_gate)
+        {
+            if (_stopping) { job.done.TrySetResult(Stopped()); return; }
+            _ready.Enqueue(job);
+            _inHand++;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            Job job;
+            lock (_gate)
+            {
+                while (!_stopping && _ready.Count == 0) Monitor.Wait(_gate);
+                if (_stopping) return;
+                job = _ready.Dequeue();
             }
+            BackendAnswer answer;
+            if (job.fail) answer = BackendAnswer.Fail(FailStatus, "Service Unavailable");
+            else
+            {
+                lock (_dbGate)
+                {
+                    try { answer = job.work(); }
+                    catch (SqliteException e)
+                    {
+                        _log.Error($"BACKEND {job.name.ToUpperInvariant()} FAIL - {e.Message}");
+                        answer = BackendAnswer.Fail("500", "Internal Server Error");
+                    }
+                    catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or FormatException)
+                    {
+                        _log.Error($"BACKEND {job.name.ToUpperInvariant()} FAIL - {e.Message}");
+                        answer = BackendAnswer.Fail("500", "Internal Server Error");
+                    }
+                }
+            }
+            job.done.TrySetResult(answer);
+            // The job leaves the hand only once its task is complete: whoever waited for idle sees the answer.
+            lock (_gate)
+            {
+                _inHand--;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    public bool WaitIdle(TimeSpan bound)
+    {
+        // The worker's work takes machine time, whatever clock the service keeps: the bound is on the machine's clock.
+        var machine = TimeProvider.System;
+        long start = machine.GetTimestamp();
+        lock (_gate)
+        {
+            while (_inHand > 0 && !_stopping)
+            {
+                var left = bound - machine.GetElapsedTime(start);
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_gate, left);
+            }
+            return true;
         }
     }
 
     private string Now() => _clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
     private string NewInDate() => _clock.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture) + Guid.NewGuid().ToString("N")[..8];
 
-    public BackendAnswer Initialize(BackendSettings settings) => Call(nameof(Initialize), () =>
+    public Task<BackendAnswer> Initialize(BackendSettings settings)
     {
-        if (string.IsNullOrEmpty(settings.clientAppId) || string.IsNullOrEmpty(settings.signatureKey))
-            return BackendAnswer.Fail("400", "Bad Request: app id and signature key are required");
-        _initialized = true;
-        return BackendAnswer.Ok();
-    });
+        // The time-out holds for every call made after this one.
+        if (settings.timeOutSeconds > 0) _timeout = TimeSpan.FromSeconds(settings.timeOutSeconds);
+        return Call(nameof(Initialize), () =>
+        {
+            if (string.IsNullOrEmpty(settings.clientAppId) || string.IsNullOrEmpty(settings.signatureKey))
+                return BackendAnswer.Fail("400", "Bad Request: app id and signature key are required");
+            _initialized = true;
+            return BackendAnswer.Ok();
+        });
+    }
 
     /// <summary>Ties a ranking id to a table column, highest first.</summary>
-    public void DefineRanking(string rankingId, string table, string column) => _rankings[rankingId] = (table, column);
+    public void DefineRanking(string rankingId, string table, string column)
+    {
+        lock (_dbGate) _rankings[rankingId] = (table, column);
+    }
 
     private string? Meta(string name)
     {
@@ -141,7 +296,7 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
 
     private string? CurrentGuest => Meta("session");
 
-    public BackendAnswer GuestLogin() => Call(nameof(GuestLogin), () =>
+    public Task<BackendAnswer> GuestLogin() => Call(nameof(GuestLogin), () =>
     {
         var id = Meta("device_guest");
         if (id == null)
@@ -151,6 +306,7 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
             ins.ExecuteNonQuery();
             SetMeta("device_guest", id);
         }
+        _guestId = id;
         using var b = Cmd("SELECT blocked FROM account WHERE guest_id=$g", ("$g", id));
         var blocked = b.ExecuteScalar();
         if (blocked is long l && l != 0) return BackendAnswer.Fail("403", "Forbidden: blocked user");
@@ -158,21 +314,23 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
         return BackendAnswer.Ok(new JsonObject { ["gamerId"] = id });
     });
 
-    public BackendAnswer DeleteGuestInfo() => Call(nameof(DeleteGuestInfo), () =>
+    public Task<BackendAnswer> DeleteGuestInfo() => Call(nameof(DeleteGuestInfo), () =>
     {
         SetMeta("device_guest", null);
         SetMeta("session", null);
+        _guestId = "";
         return BackendAnswer.Ok();
     });
 
-    public string GetGuestId()
+    public string GetGuestId() => _guestId;
+
+    public Task<BackendAnswer> GetLatestVersion()
     {
-        lock (_dbGate) return Meta("device_guest") ?? "";
+        var version = latestVersion;
+        return Call(nameof(GetLatestVersion), () => BackendAnswer.Ok(new JsonObject { ["version"] = version }));
     }
 
-    public BackendAnswer GetLatestVersion() => Call(nameof(GetLatestVersion), () => BackendAnswer.Ok(new JsonObject { ["version"] = latestVersion }));
-
-    public BackendAnswer GetUserInfo() => Call(nameof(GetUserInfo), () =>
+    public Task<BackendAnswer> GetUserInfo() => Call(nameof(GetUserInfo), () =>
     {
         var g = CurrentGuest;
         if (g == null) return BackendAnswer.Fail("401", "Unauthorized: not logged in");
@@ -192,14 +350,14 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
     private static bool NicknameIsValid(string n) =>
         n.Length is > 0 and <= 20 && n.Trim() == n && !n.Any(char.IsControl);
 
-    public BackendAnswer CheckNicknameDuplication(string nickname) => Call(nameof(CheckNicknameDuplication), () =>
+    public Task<BackendAnswer> CheckNicknameDuplication(string nickname) => Call(nameof(CheckNicknameDuplication), () =>
     {
         if (!NicknameIsValid(nickname)) return BackendAnswer.Fail("400", "Bad Request: nickname");
         using var c = Cmd("SELECT COUNT(*) FROM account WHERE nickname=$n", ("$n", nickname));
         return (long)c.ExecuteScalar()! > 0 ? BackendAnswer.Fail("409", "Duplicated nickname") : BackendAnswer.Ok();
     });
 
-    public BackendAnswer CreateNickname(string nickname) => Call(nameof(CreateNickname), () =>
+    public Task<BackendAnswer> CreateNickname(string nickname) => Call(nameof(CreateNickname), () =>
     {
         var g = CurrentGuest;
         if (g == null) return BackendAnswer.Fail("401", "Unauthorized: not logged in");
@@ -211,7 +369,7 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
         return BackendAnswer.Ok();
     });
 
-    public BackendAnswer GetServerTime() => Call(nameof(GetServerTime), () => BackendAnswer.Ok(new JsonObject { ["utcTime"] = Now() }));
+    public Task<BackendAnswer> GetServerTime() => Call(nameof(GetServerTime), () => BackendAnswer.Ok(new JsonObject { ["utcTime"] = Now() }));
 
     private static JsonObject Typed(JsonObject plain, string inDate)
     {
@@ -224,7 +382,7 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
         return o;
     }
 
-    public BackendAnswer GameDataGet(string table, string rowId) => Call(nameof(GameDataGet), () =>
+    public Task<BackendAnswer> GameDataGet(string table, string rowId) => Call(nameof(GameDataGet), () =>
     {
         var g = CurrentGuest;
         if (g == null) return BackendAnswer.Fail("401", "Unauthorized: not logged in");
@@ -237,7 +395,16 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
         return BackendAnswer.Ok(new JsonObject { ["row"] = rows });
     });
 
-    public BackendAnswer GameDataInsert(string table, JsonObject columns) => Call(nameof(GameDataInsert), () =>
+    /// <summary>A copy of the columns taken when the call is made: the caller may change its object afterwards.</summary>
+    private static JsonObject Copy(JsonObject columns) => (JsonObject)columns.DeepClone();
+
+    public Task<BackendAnswer> GameDataInsert(string table, JsonObject columns)
+    {
+        var copy = Copy(columns);
+        return Call(nameof(GameDataInsert), () => Insert(table, copy));
+    }
+
+    private BackendAnswer Insert(string table, JsonObject columns)
     {
         var g = CurrentGuest;
         if (g == null) return BackendAnswer.Fail("401", "Unauthorized: not logged in");
@@ -246,7 +413,7 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
             ("$i", id), ("$t", table), ("$o", g), ("$b", columns.ToJsonString()));
         c.ExecuteNonQuery();
         return BackendAnswer.Ok(new JsonObject { ["inDate"] = id });
-    });
+    }
 
     private BackendAnswer Merge(string table, string rowId, JsonObject columns)
     {
@@ -261,15 +428,21 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
         return BackendAnswer.Ok();
     }
 
-    public BackendAnswer GameDataUpdate(string table, string rowId, JsonObject columns) =>
-        Call(nameof(GameDataUpdate), () => Merge(table, rowId, columns));
+    public Task<BackendAnswer> GameDataUpdate(string table, string rowId, JsonObject columns)
+    {
+        var copy = Copy(columns);
+        return Call(nameof(GameDataUpdate), () => Merge(table, rowId, copy));
+    }
 
-    public BackendAnswer RankUpdateUserScore(string rankingId, string table, string rowId, JsonObject column) =>
-        Call(nameof(RankUpdateUserScore), () =>
+    public Task<BackendAnswer> RankUpdateUserScore(string rankingId, string table, string rowId, JsonObject column)
+    {
+        var copy = Copy(column);
+        return Call(nameof(RankUpdateUserScore), () =>
         {
             if (!_rankings.TryGetValue(rankingId, out var def) || def.table != table) return BackendAnswer.Fail("404", "Not Found: ranking");
-            return Merge(table, rowId, column);
+            return Merge(table, rowId, copy);
         });
+    }
 
     private List<(string owner, string? nickname, long score)> Ranked(string rankingId)
     {
@@ -288,7 +461,7 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
         return list;
     }
 
-    public BackendAnswer RankGetMyRank(string rankingId, int gap) => Call(nameof(RankGetMyRank), () =>
+    public Task<BackendAnswer> RankGetMyRank(string rankingId, int gap) => Call(nameof(RankGetMyRank), () =>
     {
         var g = CurrentGuest;
         if (g == null) return BackendAnswer.Fail("401", "Unauthorized: not logged in");
@@ -310,7 +483,7 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
         ["score"] = new JsonObject { ["N"] = e.score.ToString(CultureInfo.InvariantCulture) },
     };
 
-    public BackendAnswer RankGetList(string rankingId, int limit) => Call(nameof(RankGetList), () =>
+    public Task<BackendAnswer> RankGetList(string rankingId, int limit) => Call(nameof(RankGetList), () =>
     {
         if (!_rankings.ContainsKey(rankingId)) return BackendAnswer.Fail("404", "Not Found: ranking");
         var list = Ranked(rankingId);
@@ -330,7 +503,7 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
         }
     }
 
-    public BackendAnswer RedeemCoupon(string code) => Call(nameof(RedeemCoupon), () =>
+    public Task<BackendAnswer> RedeemCoupon(string code) => Call(nameof(RedeemCoupon), () =>
     {
         var g = CurrentGuest;
         if (g == null) return BackendAnswer.Fail("401", "Unauthorized: not logged in");
@@ -348,9 +521,27 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
         return BackendAnswer.Ok(new JsonObject { ["items"] = JsonNode.Parse(body) });
     });
 
+    /// <summary>Stops the worker; calls still waiting answer with a failure.</summary>
     public void Dispose()
     {
         _queue.Stop();
+        List<Job> left;
+        List<TaskCompletionSource<BackendAnswer>> held;
+        lock (_gate)
+        {
+            if (_stopping) return;
+            _stopping = true;
+            left = _ready.ToList();
+            _ready.Clear();
+            foreach (var (timer, _) in _timers) timer.Dispose();
+            held = _timers.Values.ToList();
+            _timers.Clear();
+            Monitor.PulseAll(_gate);
+        }
+        foreach (var j in left) j.done.TrySetResult(Stopped());
+        foreach (var d in held) d.TrySetResult(Stopped());
+        if (Thread.CurrentThread != _worker && !_worker.Join(TimeSpan.FromSeconds(5)))
+            _log.Warn("backend: the worker did not stop in time");
         lock (_dbGate) _db.Dispose();
     }
 }

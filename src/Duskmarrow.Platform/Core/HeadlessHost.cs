@@ -2,12 +2,14 @@ namespace Duskmarrow.Platform;
 
 /// <summary>
 /// Drives a world without a window: every frame is exactly 1/30 s, as fast as the machine allows.
-/// A stepped clock, when given, moves with the frames so calendar rules see simulated time pass.
+/// A stepped clock, when given, moves with the frames so calendar rules see simulated time pass: exactly one second
+/// every 30 frames (its timers fire on the way, so a 2 s wait on it ends at frame 60).
 /// </summary>
 public sealed class HeadlessHost
 {
     public World world { get; }
     private readonly ManualClock? _steppedClock;
+    private long _steps;
 
     public HeadlessHost(World world, ManualClock? clockThatFollowsFrames = null)
     {
@@ -17,7 +19,13 @@ public sealed class HeadlessHost
 
     public void Step()
     {
-        _steppedClock?.AdvanceSeconds(FrameTime.FixedStep);
+        if (_steppedClock != null)
+        {
+            // Whole ticks per frame would lose a little every frame: the clock follows the frame count instead.
+            long before = _steps * TimeSpan.TicksPerSecond / FrameTime.TargetFps;
+            _steps++;
+            _steppedClock.Advance(TimeSpan.FromTicks(_steps * TimeSpan.TicksPerSecond / FrameTime.TargetFps - before));
+        }
         world.Tick(FrameTime.FixedStep);
         world.audio.Discard();
     }

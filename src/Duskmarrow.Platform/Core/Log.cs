@@ -13,15 +13,18 @@ public sealed class Log : ILog
     private readonly object _gate = new();
     private readonly string? _path;
     private readonly bool _echoErrors;
+    private readonly TimeProvider _clock;
     private readonly Queue<string> _recent = new();
     public const int RecentCapacity = 200;
     /// <summary>A log file larger than this at start is kept as one older copy ("NAME.1") and a new one begun.</summary>
     public const long RotateBytes = 4 * 1024 * 1024;
 
-    public Log(string? path = null, bool echoErrorsToStderr = true)
+    /// <param name="clock">Stamps the lines (local time); the machine's clock by default.</param>
+    public Log(string? path = null, bool echoErrorsToStderr = true, TimeProvider? clock = null)
     {
         _path = path;
         _echoErrors = echoErrorsToStderr;
+        _clock = clock ?? TimeProvider.System;
         if (_path != null)
         {
             try
@@ -47,7 +50,7 @@ public sealed class Log : ILog
 
     private void Write(string level, string message)
     {
-        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {level} {message}";
+        var line = $"{_clock.Now:yyyy-MM-dd HH:mm:ss} {level} {message}";
         lock (_gate)
         {
             _recent.Enqueue(line);

@@ -20,7 +20,7 @@ public sealed class WaitUntil(Func<bool> condition)
     public readonly Func<bool> condition = condition;
 }
 
-/// <summary>A running timed routine. Yield null for one frame, a wait object, or another enumerator to run it inside.</summary>
+/// <summary>A running timed routine. Yield null for one frame, a wait object, a <see cref="BackendCall"/>, or another enumerator to run it inside.</summary>
 public sealed class Routine
 {
     internal Behaviour? owner;
@@ -157,6 +157,11 @@ public sealed class RoutineScheduler
                 case WaitUntil wu:
                     if (wu.condition()) continue;
                     r.waitCondition = wu.condition;
+                    r.resumeFrame = _world.time.frameCount + 1;
+                    return;
+                case BackendCall call:
+                    if (_world.backendCalls.TrySettle(call)) continue;
+                    r.waitCondition = () => call.isDone;
                     r.resumeFrame = _world.time.frameCount + 1;
                     return;
                 case IEnumerator inner:

@@ -19,6 +19,8 @@ public sealed class World
     public TweenSystem tweens { get; }
     public ParticleSystem particles { get; } = new();
     public AudioRequests audio { get; } = new();
+    /// <summary>Calls to the game backend and the delivery of their answers.</summary>
+    public BackendCalls backendCalls { get; }
     internal readonly List<Camera> cameras = new();
 
     internal readonly List<GameObject> roots = new();
@@ -44,6 +46,7 @@ public sealed class World
         scenes = new SceneManager(this);
         ui = new UiSystem(this);
         tweens = new TweenSystem(this);
+        backendCalls = new BackendCalls(this);
     }
 
     public IReadOnlyList<GameObject> RootObjects => roots;
@@ -254,6 +257,8 @@ public sealed class World
     {
         if (hasQuit) return;
         time.Advance(realSeconds);
+        // Backend answers arrive here and nowhere else in the frame, before any object runs.
+        backendCalls.Deliver();
         scenes.Tick();
 
         if (_toStart.Count > 0)

@@ -24,7 +24,8 @@ public sealed class SeededRandom : IRandomSource
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
 
-    public static SeededRandom FromTime() => new((ulong)DateTime.UtcNow.Ticks ^ (ulong)Environment.ProcessId << 32);
+    /// <summary>A seed from the clock (the machine's by default) and the process id.</summary>
+    public static SeededRandom FromTime(TimeProvider? clock = null) => new((ulong)(clock ?? TimeProvider.System).GetUtcNow().UtcTicks ^ (ulong)Environment.ProcessId << 32);
 
     private static ulong SplitMix(ref ulong x)
     {

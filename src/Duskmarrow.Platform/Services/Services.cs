@@ -5,7 +5,13 @@ public sealed class Services
 {
     public required IPreferenceStore prefs { get; init; }
     public required IRandomSource random { get; init; }
-    public required IClock clock { get; init; }
+    /// <summary>The one clock of the world: every read of the date or time goes through it.</summary>
+    public required TimeProvider clock { get; init; }
+    /// <summary>
+    /// Backend answers are awaited at the frame's delivery points, so a run repeats frame for frame (headless runs and
+    /// tests). The window turns it off: there a frame never waits for the backend.
+    /// </summary>
+    public bool lockstep { get; init; } = true;
     public IDevice device { get; init; } = new FixedDevice();
     public ILog log { get; init; } = new Log();
     public IGameBackend? backend { get; set; }

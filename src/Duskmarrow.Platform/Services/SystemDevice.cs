@@ -10,13 +10,17 @@ public sealed class SystemDevice : IDevice
 {
     private readonly string _powerRoot;
     private readonly string _dmiRoot;
-    private DateTime _batteryReadAt = DateTime.MinValue;
+    private readonly TimeProvider _clock;
+    private long _batteryReadAt;
+    private bool _batteryRead;
     private float _battery = -1;
     private bool _charging = true;
     private string? _model;
 
-    public SystemDevice(string powerRoot = "/sys/class/power_supply", string dmiRoot = "/sys/class/dmi/id")
+    /// <param name="clock">Paces the battery re-reads; the machine's clock by default.</param>
+    public SystemDevice(string powerRoot = "/sys/class/power_supply", string dmiRoot = "/sys/class/dmi/id", TimeProvider? clock = null)
     {
+        _clock = clock ?? TimeProvider.System;
         _powerRoot = powerRoot;
         _dmiRoot = dmiRoot;
     }
@@ -24,14 +28,17 @@ public sealed class SystemDevice : IDevice
     public int screenWidth { get; set; } = 540;
     public int screenHeight { get; set; } = 960;
 
+    public static readonly TimeSpan BatteryReadEvery = TimeSpan.FromSeconds(10);
+
     public float batteryLevel { get { RefreshBattery(); return _battery; } }
     public bool isCharging { get { RefreshBattery(); return _charging; } }
 
     /// <summary>A desktop without a battery reads as plugged in; the kernel files are read at most every 10 s.</summary>
     private void RefreshBattery()
     {
-        if (DateTime.UtcNow - _batteryReadAt < TimeSpan.FromSeconds(10)) return;
-        _batteryReadAt = DateTime.UtcNow;
+        if (_batteryRead && _clock.GetElapsedTime(_batteryReadAt) < BatteryReadEvery) return;
+        _batteryRead = true;
+        _batteryReadAt = _clock.GetTimestamp();
         _battery = -1;
         _charging = true;
         try

@@ -22,7 +22,7 @@ public static class SaveStoreOpener
     private enum FileState { Missing, Blank, Ours, Broken }
 
     /// <param name="clock">Stamps the name of a moved-aside file; the system clock by default.</param>
-    public static SaveStoreOpenResult Open(string dataDir, ILog log, IClock? clock = null)
+    public static SaveStoreOpenResult Open(string dataDir, ILog log, TimeProvider? clock = null)
     {
         dataDir = Path.GetFullPath(dataDir);
         try { Directory.CreateDirectory(dataDir); }
@@ -53,7 +53,7 @@ public static class SaveStoreOpener
             var state = Inspect(dbPath, out var reason);
             if (state == FileState.Broken)
             {
-                movedAside = MoveAside(dbPath, (clock ?? new SystemClock()).Now);
+                movedAside = MoveAside(dbPath, (clock ?? TimeProvider.System).Now);
                 notice = string.Format(CultureInfo.InvariantCulture, MovedAsideNotice, movedAside);
                 log.Warn($"save store: {dbPath} cannot be used ({reason}); moved aside to {movedAside}");
                 state = FileState.Missing;
@@ -216,11 +216,11 @@ public static class SaveStoreOpener
     }
 
     /// <summary>
-    /// Renames the save and its companions to "save.db.broken-yyyyMMdd-HHmmss" (plus "-2", "-3"… when taken).
+    /// Renames a database file (the save, the backend's) and its companions to "NAME.broken-yyyyMMdd-HHmmss" (plus "-2", "-3"… when taken).
     /// Nothing is deleted and no existing file is replaced. Returns the new path of the save (or of the first
     /// companion, when only companions were there).
     /// </summary>
-    private static string MoveAside(string dbPath, DateTime now)
+    internal static string MoveAside(string dbPath, DateTime now)
     {
         var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (int n = 1; ; n++)

@@ -25,7 +25,7 @@ public sealed partial class Global : Behaviour
     // ---- clock ----
     public static DateTime timeBackEndConnect;
     public static DateTime timeDeviceConnect;
-    private static IClock _clock = new SystemClock();
+    private static TimeProvider _clock = TimeProvider.System;
     private static IGameBackend? _backend;
 
     // ---- copies (valid once the start-up sequence has run) ----
@@ -68,6 +68,8 @@ public sealed partial class Global : Behaviour
     public float fUpdateLoopTime;
     /// <summary>Whether the backend was initialised in this run (the login sets it).</summary>
     public static bool backendInitialized;
+    /// <summary>True while the initialisation of the backend waits for its answer; the start of play waits for it.</summary>
+    public static bool backendStarting;
     /// <summary>The charge at the last write of its key (written again once it has grown 10 s past this).</summary>
     public static float runeKeySavedCharge;
 
@@ -80,7 +82,7 @@ public sealed partial class Global : Behaviour
     /// <summary>Opens the rest reward for a time away of at least 30 minutes.</summary>
     public static event Action<TimeSpan>? restRewardDue;
 
-    public static IClock clock => _clock;
+    public static TimeProvider clock => _clock;
     public static IGameBackend? backend => _backend;
 
     /// <summary>Creates the hub object on a world (once; later calls return the same hub).</summary>
@@ -104,6 +106,7 @@ public sealed partial class Global : Behaviour
         timeDeviceConnect = default;
         fUpdateLoopTime = 0;
         backendInitialized = _backend?.isInitialized ?? false;
+        backendStarting = false;
         Utility.random = world.services.random;
         RunStartUpSequence();
         BindSharedState();
@@ -311,7 +314,12 @@ public sealed partial class Global : Behaviour
     }
 
     // ---- the clock ----
-    /// <summary>The present moment in server terms: last server time plus the device time since.</summary>
+    // Every time of the clock rules is a date-time of the player's calendar (the device's time zone): the server's
+    // "utcTime" is turned into it when it arrives, the device time is read in it, and the leaving time is saved in
+    // it. So a leaving time written before any server answer (then the estimate is the device's own local time)
+    // compares with one written after, and the day changes at the player's midnight by the server's clock.
+
+    /// <summary>The present moment in server terms, on the player's calendar: last server time plus the device time since.</summary>
     public static DateTime EstimatedServerTime() => timeBackEndConnect + (_clock.Now - timeDeviceConnect);
 
     /// <summary>A new day has begun when the server day of the month differs from the day of the last reset.</summary>
@@ -402,21 +410,32 @@ public sealed partial class Global : Behaviour
 
     /// <summary>
     /// The clock work at the start of play: server time, the day check, the check-in, and the time away
-    /// turned into rune keys and the rest reward. Runs as a routine on the caller (the hero controller).
+    /// turned into rune keys and the rest reward. Runs as a routine on the caller (the hero controller), which goes on
+    /// with the rest of its start once this ends: frames keep running while the answers are on their way.
     /// </summary>
     public static System.Collections.IEnumerator StartOfPlay()
     {
-        if (_backend == null || !_backend.isInitialized)
+        // The backend's initialisation may still be waiting for its answer.
+        if (backendStarting) yield return new WaitUntil(static () => !backendStarting);
+        var world = instance?.world;
+        if (world == null || _backend == null || !backendInitialized)
         {
             // No service this run: the same as a failed call.
-            instance?.world.log.Error("GET SERVER TIME FAIL - no backend");
+            world?.log.Error("GET SERVER TIME FAIL - no backend");
             yield break;
         }
-        // A direct call: it returns with the answer, so the start of play takes the same frames on every run.
-        var answer = _backend.GetServerTime();
-        if (!answer.isSuccess || !TryReadUtc(answer.body, out var serverNow))
+        var call = world.backendCalls.Send(static b => b.GetServerTime());
+        yield return call;
+        var answer = call.answer;
+        if (!answer.isSuccess)
         {
-            instance?.world.log.Error("GET SERVER TIME FAIL - " + answer.statusCode);
+            world.log.Error("GET SERVER TIME FAIL - " + answer.statusCode);
+            yield break;
+        }
+        // An answer without a readable time is a failed call like any other.
+        if (!TryReadUtc(answer.body, out var serverNow))
+        {
+            world.log.Error("GET SERVER TIME FAIL - malformed utcTime");
             yield break;
         }
         ApplyServerTime(serverNow);
@@ -424,23 +443,26 @@ public sealed partial class Global : Behaviour
 
     /// <summary>
     /// The day check of a panel being shown (the dungeon panel among them): on a new day the server is asked for
-    /// its time; a successful answer runs the check-in with it, and the daily reset when its day of the month is
-    /// not the day of the last reset. A failed answer changes nothing.
+    /// its time and the routine waits for the answer; a successful one runs the check-in with it, and the daily
+    /// reset when its day of the month is not the day of the last reset. A failed answer changes nothing.
     /// </summary>
     public static System.Collections.IEnumerator PanelDayCheck()
     {
-        if (!IsNewDay() || _backend == null || !_backend.isInitialized) yield break;
-        var answer = _backend.GetServerTime();
+        var world = instance?.world;
+        if (!IsNewDay() || world == null || _backend == null || !backendInitialized) yield break;
+        var call = world.backendCalls.Send(static b => b.GetServerTime());
+        yield return call;
+        var answer = call.answer;
         if (!answer.isSuccess || !TryReadUtc(answer.body, out var serverNow))
         {
-            instance?.world.log.Error("GET SERVER TIME FAIL - " + answer.statusCode);
+            world.log.Error("GET SERVER TIME FAIL - " + (answer.isSuccess ? "malformed utcTime" : answer.statusCode));
             yield break;
         }
         dailyCheckIn?.Invoke(serverNow);
         if (serverNow.Day != ADVAN_ENTER_GET_DAY) dayChangeReset?.Invoke(serverNow);
     }
 
-    /// <summary>Steps 2 to 7 of the start of play, given the server time that was answered.</summary>
+    /// <summary>Steps 2 to 7 of the start of play, given the server time that was answered (on the player's calendar).</summary>
     public static void ApplyServerTime(DateTime serverNow)
     {
         timeBackEndConnect = serverNow;
@@ -479,12 +501,17 @@ public sealed partial class Global : Behaviour
         if (away >= TimeSpan.FromMinutes(30)) restRewardDue?.Invoke(away);
     }
 
-    private static bool TryReadUtc(JsonObject body, out DateTime utc)
+    /// <summary>
+    /// Reads the server's "utcTime" (a text, UTC unless it names its offset) as a date-time of the player's calendar.
+    /// False for a missing, non-text or unreadable value.
+    /// </summary>
+    private static bool TryReadUtc(JsonObject body, out DateTime serverLocal)
     {
-        utc = default;
-        var text = body["utcTime"]?.GetValue<string>();
-        return text != null && DateTime.TryParse(text, CultureInfo.InvariantCulture,
-            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out utc);
+        serverLocal = default;
+        if (body["utcTime"] is not JsonValue value || !value.TryGetValue<string>(out var text)) return false;
+        if (!DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at)) return false;
+        serverLocal = TimeZoneInfo.ConvertTime(at, _clock.LocalTimeZone).DateTime;
+        return true;
     }
 
     // ---- ads dates ----
@@ -524,10 +551,8 @@ public sealed partial class Global : Behaviour
     protected override void OnApplicationQuit()
     {
         QuitCall();
-        if (_backend?.queue is BackendQueue q)
-        {
-            if (!q.Drain(QuitDrainBound)) world.log.Warn("backend queue: quit before every call was answered");
-        }
+        if (_backend != null && _backend.queue.isRunning && !_backend.queue.Drain(QuitDrainBound, _clock))
+            world.log.Warn("backend queue: quit before every call was answered");
         _backend?.queue.Stop();
     }
 

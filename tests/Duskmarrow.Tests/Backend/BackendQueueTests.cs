@@ -1,74 +1,110 @@
 using Duskmarrow.Platform;
+using Duskmarrow.Tests.Support;
 
 namespace Duskmarrow.Tests.Backend;
 
-public class BackendQueueTests
+public sealed class BackendQueueTests : IDisposable
 {
-    private static bool Eventually(Func<bool> c, int ms = 3000)
-    {
-        var until = DateTime.UtcNow.AddMilliseconds(ms);
-        while (DateTime.UtcNow < until) { if (c()) return true; Thread.Sleep(2); }
-        return c();
-    }
+    private readonly Log _log = new(echoErrorsToStderr: false);
+    private readonly ManualClock _clock = new(new DateTime(2026, 5, 3, 12, 0, 0, DateTimeKind.Utc));
+    private readonly EmbeddedBackend _backend;
+
+    public BackendQueueTests() => _backend = new EmbeddedBackend(null, _clock, _log);
+    public void Dispose() => _backend.Dispose();
 
     [Fact]
-    public void Calls_run_on_the_queue_thread_in_order_and_callbacks_run_on_poll()
+    public void Calls_are_sent_one_after_another_and_their_callbacks_run_only_when_polled()
     {
-        using var q = new BackendQueue(new Log(echoErrorsToStderr: false));
-        q.StartQueue();
-        int main = Environment.CurrentManagedThreadId;
-        var callThreads = new List<int>();
+        var q = new BackendQueue(_log);
+        var answers = new[] { new TaskCompletionSource<BackendAnswer>(), new TaskCompletionSource<BackendAnswer>(), new TaskCompletionSource<BackendAnswer>() };
+        var sent = new List<int>();
         var order = new List<int>();
-        var callbackThreads = new List<int>();
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < answers.Length; i++)
         {
             int n = i;
-            q.Enqueue(() => { lock (callThreads) callThreads.Add(Environment.CurrentManagedThreadId); return BackendAnswer.Ok(); },
-                _ => { order.Add(n); callbackThreads.Add(Environment.CurrentManagedThreadId); });
+            q.Enqueue(() => { sent.Add(n); return answers[n].Task; }, a => order.Add(int.Parse(a.message)));
         }
-        Assert.True(Eventually(() => { lock (callThreads) return callThreads.Count == 5; }));
-        Assert.Empty(order); // nothing runs on the main thread until it polls
-        Assert.Equal(5, q.UnprocessedCount);
-        Assert.Equal(5, q.Poll());
-        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, order);
-        Assert.All(callThreads, t => Assert.NotEqual(main, t));
-        Assert.All(callbackThreads, t => Assert.Equal(main, t));
-        Assert.Equal(0, q.UnprocessedCount);
+        q.Pump();
+        Assert.Empty(sent); // nothing is sent before the queue is started
+        q.StartQueue();
+        q.Pump();
+        Assert.Equal(new[] { 0 }, sent);
+        q.Pump();
+        Assert.Equal(new[] { 0 }, sent); // the next waits for the answer of the one before
+
+        answers[0].SetResult(BackendAnswer.Fail("500", "0"));
+        q.Pump();
+        Assert.Equal(new[] { 0, 1 }, sent);
+        Assert.Empty(order);
+        Assert.Equal(3, q.UnprocessedCount);
+        answers[1].SetResult(BackendAnswer.Fail("500", "1"));
+        q.Pump();
+
+        q.Pause();
+        q.Enqueue(() => { sent.Add(3); return Task.FromResult(BackendAnswer.Ok()); }, _ => order.Add(3));
+        answers[2].SetResult(BackendAnswer.Fail("500", "2"));
+        q.Pump();
+        Assert.Equal(new[] { 0, 1, 2 }, sent); // the call sent before the pause is answered; the new one waits
+        Assert.Equal(3, q.Poll());
+        Assert.Equal(new[] { 0, 1, 2 }, order);
+        Assert.Equal(1, q.UnprocessedCount);
     }
 
     [Fact]
     public void Pause_holds_calls_back_and_resume_sends_them()
     {
-        using var q = new BackendQueue(new Log(echoErrorsToStderr: false));
+        var q = new BackendQueue(_log);
         q.StartQueue();
         q.Pause();
         int sent = 0;
-        q.Enqueue(() => { Interlocked.Increment(ref sent); return BackendAnswer.Ok(); }, _ => { });
-        Thread.Sleep(50);
-        Assert.Equal(0, Volatile.Read(ref sent));
-        Assert.Equal(1, q.UnprocessedCount);
+        q.Enqueue(() => { sent++; return Task.FromResult(BackendAnswer.Ok()); }, _ => { });
+        q.Pump();
+        Assert.Equal((0, 1), (sent, q.UnprocessedCount));
         q.Resume();
-        Assert.True(Eventually(() => Volatile.Read(ref sent) == 1));
+        q.Pump();
+        Assert.Equal(1, sent);
+        Assert.Equal(1, q.Poll());
     }
 
     [Fact]
-    public void Drain_waits_for_answers_within_its_bound_and_a_throwing_call_becomes_a_failure()
+    public void A_call_that_throws_or_faults_is_a_failed_call()
     {
-        using var q = new BackendQueue(new Log(echoErrorsToStderr: false));
+        var q = new BackendQueue(_log);
+        q.StartQueue();
+        var got = new List<BackendAnswer>();
+        q.Enqueue(() => throw new InvalidOperationException("network down"), got.Add);
+        q.Enqueue(() => Task.FromException<BackendAnswer>(new IOException("reset")), got.Add);
+        q.Enqueue(() => Task.FromCanceled<BackendAnswer>(new CancellationToken(true)), got.Add);
+        Assert.True(q.Drain(TimeSpan.FromSeconds(3), _clock));
+        Assert.Equal(new[] { "500", "500", "408" }, got.Select(a => a.statusCode));
+        Assert.All(got, a => Assert.False(a.isSuccess));
+    }
+
+    public static TheoryData<int, bool, double> DrainCases => new()
+    {
+        // latency (s), drained, seconds of the quit clock used
+        { 0, true, 0 },
+        { 1, true, 1 },
+        { 3, true, 3 },
+        { 10, false, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DrainCases))]
+    public void Drain_waits_for_the_answers_on_the_clock_within_its_bound(int latency, bool drained, double used)
+    {
+        _backend.Initialized();
+        _backend.faults.latency = TimeSpan.FromSeconds(latency);
+        var q = _backend.queue;
         q.StartQueue();
         BackendAnswer? got = null;
-        q.Enqueue(() => throw new InvalidOperationException("network down"), a => got = a);
-        q.Enqueue(() => { Thread.Sleep(30); return BackendAnswer.Ok(); }, _ => { });
-        Assert.True(q.Drain(TimeSpan.FromSeconds(3)));
-        Assert.False(got!.isSuccess);
-        Assert.Equal("500", got.statusCode);
+        q.Enqueue(() => _backend.GetServerTime(), a => got = a);
+        var before = _clock.GetUtcNow();
 
-        // A call that never answers in time: the drain gives up at its bound instead of hanging.
-        q.Enqueue(() => { Thread.Sleep(1500); return BackendAnswer.Ok(); }, _ => { });
-        var t0 = DateTime.UtcNow;
-        Assert.False(q.Drain(TimeSpan.FromMilliseconds(100)));
-        Assert.True(DateTime.UtcNow - t0 < TimeSpan.FromSeconds(1));
-        q.Stop();
-        Assert.False(q.isRunning);
+        Assert.Equal(drained, q.Drain(TimeSpan.FromSeconds(3), _clock));
+
+        Assert.Equal(TimeSpan.FromSeconds(used), _clock.GetUtcNow() - before);
+        Assert.Equal(drained, got is { isSuccess: true });
+        Assert.Equal(drained ? 0 : 1, q.UnprocessedCount);
     }
 }

@@ -1,12 +1,15 @@
-using System.Text.Json.Nodes;
 using Duskmarrow.Platform;
+using Duskmarrow.Tests.Support;
 
 namespace Duskmarrow.Tests.Backend;
 
+/// <summary>What only the built-in backend does: its own file, its own thread. The shared behaviour is in the contract tests.</summary>
 public sealed class EmbeddedBackendTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("dm-backend-").FullName;
-    private readonly ManualClock _clock = new(new DateTime(2026, 5, 3, 23, 59, 30, DateTimeKind.Utc));
+    // 05:15 UTC is 14:15 in Korea: a name set aside carries local time, like a save set aside.
+    private readonly ManualClock _clock = new(new DateTime(2026, 12, 23, 5, 15, 0, DateTimeKind.Utc), TimeSpan.FromHours(9));
+    private readonly Log _log = new(echoErrorsToStderr: false);
     private string DbPath => Path.Combine(_dir, "backend.db");
 
     public void Dispose()
@@ -15,80 +18,82 @@ public sealed class EmbeddedBackendTests : IDisposable
         Directory.Delete(_dir, true);
     }
 
-    private EmbeddedBackend Open()
+    private static string LoginId(EmbeddedBackend b)
     {
-        var b = new EmbeddedBackend(DbPath, _clock, new Log(echoErrorsToStderr: false));
-        Assert.True(b.Initialize(new BackendSettings("app", "sig")).isSuccess);
-        return b;
+        b.Initialized();
+        Assert.True(b.Answer(b.GuestLogin()).isSuccess);
+        return b.GetGuestId();
     }
 
-    [Fact]
-    public void Server_time_comes_from_the_service_clock_and_faults_make_calls_fail()
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("not a database")]
+    public void A_service_file_that_cannot_be_used_is_set_aside_and_a_new_one_begun(string what)
     {
-        using var b = Open();
-        var t = b.GetServerTime();
-        Assert.Equal("2026-05-03T23:59:30.000Z", (string)t.body["utcTime"]!);
-        b.faults.failing.Add(nameof(IGameBackend.GetServerTime));
-        var f = b.GetServerTime();
-        Assert.False(f.isSuccess);
-        Assert.Equal(EmbeddedBackend.FailStatus, f.statusCode);
-        Assert.True(b.GetLatestVersion().isSuccess);
-        b.faults.failAll = true;
-        Assert.False(b.GetLatestVersion().isSuccess);
-    }
+        if (what == "folder") File.WriteAllText(Path.Combine(Directory.CreateDirectory(DbPath).FullName, "keep.txt"), "그대로");
+        else File.WriteAllText(DbPath, "이것은 데이터베이스가 아닙니다");
 
-    [Fact]
-    public void The_guest_account_and_its_nickname_survive_a_restart()
-    {
         string id;
-        using (var b = Open())
+        using (var b = new EmbeddedBackend(DbPath, _clock, _log))
         {
-            Assert.Equal(401, int.Parse(b.GetUserInfo().statusCode));
-            Assert.True(b.GuestLogin().isSuccess);
-            id = b.GetGuestId();
-            Assert.Null(b.GetUserInfo().body["row"]!["nickname"]);
-            Assert.Equal("400", b.CheckNicknameDuplication(" 기사").statusCode);
-            Assert.True(b.CheckNicknameDuplication("황혼기사").isSuccess);
-            Assert.True(b.CreateNickname("황혼기사").isSuccess);
-            Assert.Equal("409", b.CheckNicknameDuplication("황혼기사").statusCode);
+            var aside = DbPath + ".broken-20261223-141500";
+            Assert.Equal(string.Format(EmbeddedBackend.MovedAsideNotice, aside), b.startupNotice);
+            Assert.Equal(DbPath, b.path);
+            if (what == "folder") Assert.Equal("그대로", File.ReadAllText(Path.Combine(aside, "keep.txt")));
+            else Assert.Equal("이것은 데이터베이스가 아닙니다", File.ReadAllText(aside));
+            id = LoginId(b);
         }
-        using var again = Open();
-        Assert.True(again.GuestLogin().isSuccess);
+        // The new file is a real one: the account is there at the next start.
+        using var again = new EmbeddedBackend(DbPath, _clock, _log);
+        Assert.Null(again.startupNotice);
         Assert.Equal(id, again.GetGuestId());
-        Assert.Equal("황혼기사", (string)again.GetUserInfo().body["row"]!["nickname"]!);
     }
 
     [Fact]
-    public void Game_data_rows_and_rankings()
+    public void A_service_file_that_cannot_be_made_at_all_leaves_the_service_in_memory_for_the_run()
     {
-        using var b = Open();
-        b.DefineRanking("stage", "RankTable", "StageScore");
-        b.GuestLogin();
-        Assert.Empty(b.GameDataGet("RankTable", "").body["row"]!.AsArray());
-        var inDate = (string)b.GameDataInsert("RankTable", new JsonObject { ["StageScore"] = 12, ["DamageScore"] = 300 }).body["inDate"]!;
-        var row = b.GameDataGet("RankTable", inDate).body["row"]!.AsArray()[0]!;
-        Assert.Equal(inDate, (string)row["inDate"]!["S"]!);
-        Assert.Equal("12", (string)row["StageScore"]!["N"]!);
-        Assert.True(b.RankUpdateUserScore("stage", "RankTable", inDate, new JsonObject { ["StageScore"] = 40 }).isSuccess);
-        var mine = b.RankGetMyRank("stage", 0).body["rows"]!.AsArray()[0]!;
-        Assert.Equal("1", (string)mine["rank"]!["N"]!);
-        Assert.Equal("40", (string)mine["score"]!["N"]!);
-        Assert.Single(b.RankGetList("stage", 100).body["rows"]!.AsArray());
-        Assert.Equal("404", b.RankGetList("nope", 100).statusCode);
-        Assert.Equal("404", b.GameDataUpdate("RankTable", "missing", new JsonObject { ["StageScore"] = 1 }).statusCode);
+        var blocker = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocker, "");
+        var impossible = Path.Combine(blocker, "backend.db");
+
+        using var b = new EmbeddedBackend(impossible, _clock, _log);
+        Assert.Equal(string.Format(EmbeddedBackend.InMemoryNotice, impossible), b.startupNotice);
+        Assert.Null(b.path);
+        Assert.NotEqual("", LoginId(b));
+        Assert.Contains(_log.Recent, l => l.Contains("runs in memory"));
     }
 
     [Fact]
-    public void A_coupon_pays_once_per_player()
+    public async Task Answers_are_worked_out_on_the_backend_thread_and_a_stop_fails_what_still_waits()
     {
-        using var b = Open();
-        b.GuestLogin();
-        b.DefineCoupon("WELCOME", new JsonObject { ["name"] = "환영 선물", ["itemID"] = "", ["gold"] = "1000", ["rh"] = "0", ["gem"] = "50" });
-        var ok = b.RedeemCoupon("WELCOME");
-        Assert.True(ok.isSuccess);
-        Assert.Equal("50", (string)ok.body["items"]!["gem"]!);
-        Assert.Equal("409", b.RedeemCoupon("WELCOME").statusCode);
-        Assert.Equal("404", b.RedeemCoupon("'; DROP TABLE coupon; --").statusCode);
-        Assert.Equal("409", b.RedeemCoupon("WELCOME").statusCode); // the table is still there
+        var seen = new SeenClock();
+        using (var own = new EmbeddedBackend(null, seen, _log))
+        {
+            var time = await own.GetServerTime().WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.True(time.isSuccess);
+            Assert.Equal("backend", Assert.Single(seen.readers));
+        }
+
+        var b = new EmbeddedBackend(null, _clock, _log);
+
+        b.faults.latency = TimeSpan.FromSeconds(5);
+        var waiting = b.GetLatestVersion();
+        Assert.Equal(1, _clock.pendingTimers);
+        b.Dispose();
+        Assert.True(waiting.IsCompleted);
+        Assert.Equal(EmbeddedBackend.FailStatus, (await waiting).statusCode);
+        Assert.Equal(0, _clock.pendingTimers);
+        Assert.Equal(EmbeddedBackend.FailStatus, (await b.GetUserInfo().WaitAsync(TimeSpan.FromSeconds(1))).statusCode);
+    }
+
+    /// <summary>A clock that notes which thread reads it.</summary>
+    private sealed class SeenClock : TimeProvider
+    {
+        public readonly List<string?> readers = new();
+        public override DateTimeOffset GetUtcNow()
+        {
+            lock (readers) readers.Add(Thread.CurrentThread.Name);
+            return new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+        }
     }
 }

@@ -7,10 +7,12 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var r = CommandLine.Parse(new[] { "--headless", "--frames", "300", "--seed", "42", "--data-dir", "/tmp/x", "--scene", "Dev", "--backend-fail" });
+        var r = CommandLine.Parse(new[] { "--headless", "--frames", "300", "--seed", "42", "--data-dir", "/tmp/x", "--scene", "Dev", "--backend-fail",
+            "--backend-latency", "2000" });
         Assert.Null(r.error);
         var o = r.options!;
         Assert.True(o.headless && o.backendFail);
+        Assert.Equal(2000, o.backendLatencyMs);
         Assert.Equal((300, 42UL, "/tmp/x", "Dev"), (o.frames, o.seed, o.dataDir, o.scene));
     }
 
@@ -26,6 +28,9 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--tap", "Btn@0")]
     [InlineData("--autobuy")]
+    [InlineData("--backend-latency", "-5")]
+    [InlineData("--backend-latency", "1.5")]
+    [InlineData("--backend-latency", "600001")]
     public void A_bad_option_or_value_is_an_error(params string[] args)
     {
         var r = CommandLine.Parse(args);

@@ -30,6 +30,20 @@ public sealed class SystemDeviceTests : IDisposable
     }
 
     [Fact]
+    public void The_battery_is_read_again_once_ten_seconds_have_passed_on_the_clock()
+    {
+        Supply("BAT0", "Battery", "80", "Discharging");
+        var clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var d = new SystemDevice(_root, _root, clock);
+        Assert.Equal(0.8f, d.batteryLevel, 3);
+        File.WriteAllText(Path.Combine(_root, "BAT0", "capacity"), "79\n");
+        clock.Advance(TimeSpan.FromSeconds(9.9));
+        Assert.Equal(0.8f, d.batteryLevel, 3);
+        clock.Advance(TimeSpan.FromSeconds(0.1));
+        Assert.Equal(0.79f, d.batteryLevel, 3);
+    }
+
+    [Fact]
     public void A_machine_without_a_battery_reads_as_plugged_in()
     {
         var d = new SystemDevice(Path.Combine(_root, "none"), _root);
@@ -54,5 +68,14 @@ public sealed class LogTests : IDisposable
         Assert.Equal(Log.RotateBytes + 10, new FileInfo(path + ".1").Length);
         Assert.Contains("새 실행", File.ReadAllText(path));
         Assert.True(new FileInfo(path).Length < 1000);
+    }
+
+    [Fact]
+    public void Lines_are_stamped_with_the_local_time_of_the_logs_clock()
+    {
+        var clock = new ManualClock(new DateTime(2026, 12, 23, 5, 15, 7, DateTimeKind.Utc), TimeSpan.FromHours(9));
+        var log = new Log(echoErrorsToStderr: false, clock: clock);
+        log.Warn("경고");
+        Assert.Equal("2026-12-23 14:15:07 WARN 경고", Assert.Single(log.Recent));
     }
 }

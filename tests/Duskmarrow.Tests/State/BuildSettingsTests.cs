@@ -19,6 +19,23 @@ public sealed class BuildSettingsTests
     }
 
     [Fact]
+    public void The_backend_keys_never_show_in_the_text_of_the_backend_settings()
+    {
+        var build = BuildSettings.Current;
+        var settings = new BackendSettings(build.backendAppId, build.backendSignatureKey, "function-auth-key");
+        var texts = new[] { settings.ToString(), $"{settings}", (settings with { timeOutSeconds = 5 }).ToString() };
+        foreach (var text in texts)
+        {
+            Assert.DoesNotContain(build.backendSignatureKey, text);
+            Assert.DoesNotContain(build.backendAppId, text);
+            Assert.DoesNotContain("function-auth-key", text);
+        }
+        Assert.Contains("timeOutSeconds = 5", texts[2]);
+        // The keys themselves still reach the service.
+        Assert.Equal(build.backendSignatureKey, settings.signatureKey);
+    }
+
+    [Fact]
     public void The_default_attach_uses_the_build_secret()
     {
         var store = new MemoryPreferenceStore();

@@ -9,8 +9,8 @@ namespace Duskmarrow.Tests.State;
 public sealed class ClockRuleTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 6, 3, 12, 0, 0, DateTimeKind.Utc);
-    private readonly ManualClock _device = new(Start);
-    private readonly ManualClock _server = new(Start);
+    private ManualClock _device = new(Start);
+    private ManualClock _server = new(Start);
     private readonly MemoryPreferenceStore _prefs = new();
     private EmbeddedBackend? _backend;
 
@@ -31,7 +31,7 @@ public sealed class ClockRuleTests : IDisposable
     {
         _backend?.Dispose();
         _backend = new EmbeddedBackend(null, _server, new Log(echoErrorsToStderr: false));
-        _backend.Initialize(new BackendSettings("app", "signature"));
+        _backend.Initialized();
         _backend.faults.failAll = backendFails;
         _backend.queue.StartQueue();
         PlayStarter? starter = null;
@@ -44,6 +44,13 @@ public sealed class ClockRuleTests : IDisposable
         // A hero of level 0 is treated as a new game (the start-up refills the rune keys); these players have played.
         if (Global.PLAYER_LEVEL == 0) Global.PLAYER_LEVEL = Global.PLAYER_level = 1;
         return t;
+    }
+
+    /// <summary>Device and service clocks at an instant; the device in a time zone of its own.</summary>
+    private void Clocks(DateTime utc, int deviceOffsetHours)
+    {
+        _device = new ManualClock(utc, TimeSpan.FromHours(deviceOffsetHours));
+        _server = new ManualClock(utc);
     }
 
     private void Leave(TestHost t, TimeSpan away)
@@ -136,6 +143,58 @@ public sealed class ClockRuleTests : IDisposable
             Assert.Contains(again.log.Recent, l => l.Contains("GET SERVER TIME FAIL - 503"));
         }
         finally { Global.restRewardDue -= OnRest; }
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void A_leaving_time_written_before_any_server_answer_counts_in_the_same_base(int offsetHours)
+    {
+        Clocks(Start, offsetHours);
+        // No server time this run: the leaving time is the device's own estimate.
+        var t = Boot(backendFails: true);
+        Global.SetRuneDungeonKey(2);
+        Leave(t, TimeSpan.FromMinutes(40));
+        TimeSpan? restAway = null;
+        void OnRest(TimeSpan a) => restAway = a;
+        Global.restRewardDue += OnRest;
+        try
+        {
+            Boot();
+            Assert.Equal(TimeSpan.FromMinutes(40), restAway);
+            Assert.Equal(4, Global.RUNE_dungeon_key);
+            Assert.Equal(600f, Global.RUNE_key_charge_time, 1);
+        }
+        finally { Global.restRewardDue -= OnRest; }
+    }
+
+    public static TheoryData<string, int, bool> PlayersMidnight => new()
+    {
+        // start (UTC), device offset, a reset one hour later
+        { "2026-06-03 14:30", 9, true },    // 23:30 -> 00:30 in Korea: a new day there
+        { "2026-06-03 23:30", 9, false },   // 08:30 -> 09:30 in Korea: UTC's midnight is no new day
+        { "2026-06-03 23:30", 0, true },
+        { "2026-06-04 04:30", -5, true },   // 23:30 -> 00:30 at UTC-5
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayersMidnight))]
+    public void The_day_changes_at_the_players_midnight_by_the_server_clock(string startUtc, int offsetHours, bool expectReset)
+    {
+        Clocks(DateTime.SpecifyKind(DateTime.ParseExact(startUtc, "yyyy-MM-dd HH:mm", null), DateTimeKind.Utc), offsetHours);
+        var t = Boot();
+        Leave(t, TimeSpan.FromHours(1));
+        var resets = new List<DateTime>();
+        void OnReset(DateTime at) => resets.Add(at);
+        Global.dayChangeReset += OnReset;
+        try
+        {
+            Boot();
+            Assert.Equal(expectReset ? 1 : 0, resets.Count);
+            Assert.Equal(_device.Now, Global.timeBackEndConnect, TimeSpan.FromMilliseconds(1));
+        }
+        finally { Global.dayChangeReset -= OnReset; }
     }
 
     [Fact]

@@ -39,6 +39,19 @@ public sealed class LauncherStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_where_the_backends_file_should_be_is_set_aside_and_the_game_starts_and_says_so()
+    {
+        var backendPath = _dir.File(Launcher.BackendFileName);
+        Directory.CreateDirectory(backendPath);
+
+        Assert.Equal(0, Launcher.Run(Headless(3)));
+
+        var aside = Assert.Single(Directory.GetDirectories(_dir.path, Launcher.BackendFileName + ".broken-*"));
+        Assert.True(File.Exists(backendPath));
+        Assert.Contains(string.Format(EmbeddedBackend.MovedAsideNotice, aside), File.ReadAllText(_dir.File(Launcher.LogFileName)));
+    }
+
+    [Fact]
     public async Task A_second_copy_on_the_same_folder_says_so_and_exits_with_3()
     {
         using var first = _dir.OpenStore();

@@ -12,7 +12,7 @@ public sealed class TempDir : IDisposable
     public string File(string name) => Path.Combine(path, name);
     public string SavePath => File(SaveStoreOpener.SaveFileName);
 
-    public SaveStoreOpenResult Open(IClock? clock = null) => SaveStoreOpener.Open(path, log, clock);
+    public SaveStoreOpenResult Open(TimeProvider? clock = null) => SaveStoreOpener.Open(path, log, clock);
 
     /// <summary>Opens a store that must open cleanly.</summary>
     public SqlitePreferenceStore OpenStore()

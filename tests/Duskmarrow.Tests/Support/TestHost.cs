@@ -26,21 +26,24 @@ public sealed class TestHost
         host = new HeadlessHost(world, clockFollowsFrames ? clock : null);
     }
 
-    public static Services MakeServices(IPreferenceStore? prefs = null, ulong seed = 1, ManualClock? clock = null, Log? log = null) => new()
+    /// <param name="lockstep">Backend answers are awaited at the frame's delivery points (as every headless run does).</param>
+    public static Services MakeServices(IPreferenceStore? prefs = null, ulong seed = 1, ManualClock? clock = null, Log? log = null,
+        bool lockstep = true) => new()
     {
         prefs = prefs ?? new MemoryPreferenceStore(),
         random = new SeededRandom(seed),
         clock = clock ?? new ManualClock(DefaultStartUtc),
         log = log ?? new Log(echoErrorsToStderr: false),
+        lockstep = lockstep,
     };
 
     /// <summary>A bare world with a scene built by the test.</summary>
     public static TestHost Scene(Action<World> build, ulong seed = 1, IPreferenceStore? prefs = null, bool clockFollowsFrames = false,
-        ManualClock? clock = null, IGameBackend? backend = null)
+        ManualClock? clock = null, IGameBackend? backend = null, bool lockstep = true)
     {
         clock ??= new ManualClock(DefaultStartUtc);
         var log = new Log(echoErrorsToStderr: false);
-        var services = MakeServices(prefs, seed, clock, log);
+        var services = MakeServices(prefs, seed, clock, log, lockstep);
         services.backend = backend;
         var world = new World(services);
         world.scenes.Register("Test", build);
