@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Duskmarrow.Platform;
 using Duskmarrow.Scenes;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.Battle;
 
@@ -163,8 +164,8 @@ public sealed class BossAI : Behaviour
     /// <summary>The hit sound and the floating number 3 above the body.</summary>
     public void Make_Damage(string Damage, bool _critical)
     {
-        if (_critical) world.audio.PlayEffect(6, 2);
-        else world.audio.PlayEffect(_hitIndex + 1, 1);
+        if (_critical) world.audio.PlayEffect(Sfx.CriticalHit, Sfx.CritChannel);
+        else world.audio.PlayEffect(Sfx.NormalHit(_hitIndex), Sfx.HitChannel);
         _hitIndex ^= 1;
         ObjectPoolManager.instance?.Pooling_Text(gameObject.position, TextHeight, Damage, _critical);
         _flash = 1f;

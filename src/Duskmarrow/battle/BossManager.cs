@@ -96,7 +96,7 @@ public sealed class BossManager : Behaviour
     {
         bPlayerSuccess = false;
         isTargeting = false;
-        world.audio.PlayMusic(DungeonSceneMusic);
+        world.audio.PlayMusic(Sfx.DungeonMusic);
         if (Obj_bossClone != null && !Obj_bossClone.isDestroyed) world.Destroy(Obj_bossClone);
         Obj_bossClone = null;
         _bossAI = null;
@@ -152,15 +152,13 @@ public sealed class BossManager : Behaviour
             m.gameObject.SetActive(true);
         }
         if (shared != null) shared.fillAmount = 1f;
-        world.audio.PlayMusic(DungeonSceneMusic);
+        world.audio.PlayMusic(Sfx.DungeonMusic);
         BossTargeting();
         if (fade != null) fade.bSceneStart = true;
         yield return StartWait;
         _playermanager?.ResumeMovement();
     }
 
-    /// <summary>The dungeon theme of the music list.</summary>
-    public const int DungeonSceneMusic = 10;
 
     /// <summary>The hero's target: the boss, or the nearest living rune monster.</summary>
     public void BossTargeting()

@@ -89,8 +89,8 @@ public sealed partial class DungeonManager : Behaviour
         int back = returnPopup;
         returnPopup = 0;
         ShowPanel(true);
-        if (back == AdvanceIndex) obj_advanDungeonPopup?.SetActive(true);
-        else if (back == RuneIndex) _runDungeonInfo?.gameObject.SetActive(true);
+        if (back == AdvanceIndex) Open(obj_advanDungeonPopup);
+        else if (back == RuneIndex) Open(_runDungeonInfo?.gameObject);
     }
 
     protected override void OnDestroy()
@@ -142,22 +142,34 @@ public sealed partial class DungeonManager : Behaviour
     // ---- the dungeon panel and its screens ----
     public void ShowPanel(bool show)
     {
-        if (obj_dungeonPanel != null && obj_dungeonPanel.activeSelf != show) obj_dungeonPanel.SetActive(show);
-        if (show) advanDungeonSet();
+        if (show)
+        {
+            advanDungeonSet();
+            Open(obj_dungeonPanel);
+        }
+        else if (obj_dungeonPanel != null && obj_dungeonPanel.activeSelf) obj_dungeonPanel.SetActive(false);
+    }
+
+    /// <summary>Shows a popup of the dungeon screens over the others (with its pop when it is a framed popup).</summary>
+    private static void Open(GameObject? popup)
+    {
+        if (popup == null) return;
+        if (popup.GetComponent<PopupFrame>() is { } frame) frame.Show();
+        else popup.SetActive(true);
     }
 
     /// <summary>Opens the advancement dungeon's screen.</summary>
     public void advanDungeonPopup()
     {
-        world.audio.PlayEffect(7);
-        obj_advanDungeonPopup?.SetActive(true);
+        world.audio.PlayEffect(Sfx.Click);
+        Open(obj_advanDungeonPopup);
     }
 
     /// <summary>Opens the rune dungeon's screen.</summary>
     public void runeDungeonPopup()
     {
-        world.audio.PlayEffect(7);
-        _runDungeonInfo?.gameObject.SetActive(true);
+        world.audio.PlayEffect(Sfx.Click);
+        Open(_runDungeonInfo?.gameObject);
     }
 
     /// <summary>The entry-limit texts.</summary>
@@ -182,15 +194,9 @@ public sealed partial class DungeonManager : Behaviour
 
     private void OpenPayPopup()
     {
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         if (text_dungeonEnterPay != null) text_dungeonEnterPay.text = "x" + iDungeonPayPrice(Global.ADVAN_dungeon_pay_cnt).ToString(CultureInfo.InvariantCulture);
-        obj_advanPayEnterPopup?.SetActive(true);
-    }
-
-    public void ClosePayPopup()
-    {
-        world.audio.PlayEffect(7);
-        obj_advanPayEnterPopup?.SetActive(false);
+        Open(obj_advanPayEnterPopup);
     }
 
     /// <summary>The pay popup's confirm: more gems than the price buys one entry (exactly the price is not enough).</summary>
@@ -206,7 +212,7 @@ public sealed partial class DungeonManager : Behaviour
         db.iCurrentGem -= price;
         Global.ADVAN_DUNGEON_PAY_CNT = Global.ADVAN_dungeon_pay_cnt + 1;
         Global.ADVAN_dungeon_pay_cnt = Global.ADVAN_DUNGEON_PAY_CNT;
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         obj_advanPayEnterPopup?.SetActive(false);
         obj_bossClear?.SetActive(false);
         bFreeEntryRun = false;
@@ -254,7 +260,7 @@ public sealed partial class DungeonManager : Behaviour
     /// <summary>Gives the attempt up: it neither fails nor clears, and a free entry is not counted.</summary>
     public void giveUpBtn()
     {
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         bGiveUp = true;
         if (bAdvanDungeonEnter) bFreeEntryRun = false;
         dungeonExit();
@@ -302,7 +308,7 @@ public sealed partial class DungeonManager : Behaviour
     public void dungeonClear(int _clearTime)
     {
         if (bGiveUp) return;
-        world.audio.PlayEffect(4);
+        world.audio.PlayEffect(Sfx.DungeonCleared);
         if (bAdvanDungeonEnter) advanBossClear(_clearTime);
         else if (bRuneDungeonEnter) runeBossClear(_clearTime);
     }
@@ -333,7 +339,7 @@ public sealed partial class DungeonManager : Behaviour
                 obj_bossClearReward[i]?.SetActive(false);
                 continue;
             }
-            if (i < image_bossClearReward.Length && image_bossClearReward[i] is { } img) img.sprite = ItemCatalog.Sprite_Item(11 + 10 * i) ?? "";
+            if (i < image_bossClearReward.Length && image_bossClearReward[i] is { } img) img.sprite = SpriteKeys.AdvanGem(i + 1);
             if (i < image_bossClearRewardBg.Length && image_bossClearRewardBg[i] is { } bg) bg.color = color_AdvanReward(i);
             obj_bossClearReward[i]?.SetActive(true);
             items?.advancementGem(i + 1, amount);
@@ -342,7 +348,7 @@ public sealed partial class DungeonManager : Behaviour
         if (text_dungeonRetryLimit != null) text_dungeonRetryLimit.text = EnterLimitText();
         advanDungeonSet();
         obj_giveUpBtn?.SetActive(false);
-        obj_bossClear?.SetActive(true);
+        Open(obj_bossClear);
         onClear?.Invoke(AdvanceIndex, s);
     }
 
@@ -369,13 +375,13 @@ public sealed partial class DungeonManager : Behaviour
             if (slot >= obj_bossClearReward.Length) continue;
             obj_bossClearReward[slot]?.SetActive(true);
             if (slot < text_bossClearRewardAmount.Length && text_bossClearRewardAmount[slot] is { } txt) txt.text = "x" + amount.ToString(CultureInfo.InvariantCulture);
-            if (slot < image_bossClearReward.Length && image_bossClearReward[slot] is { } img) img.sprite = ItemCatalog.Sprite_RunePiece(k) ?? "";
+            if (slot < image_bossClearReward.Length && image_bossClearReward[slot] is { } img) img.sprite = SpriteKeys.RunePiece(k + 1);
             if (slot < image_bossClearRewardBg.Length && image_bossClearRewardBg[slot] is { } bg) bg.color = runeManager.color_runeGlow(k);
             slot++;
         }
         if (text_dungeonRetryLimit != null) text_dungeonRetryLimit.text = "";
         obj_giveUpBtn?.SetActive(false);
-        obj_bossClear?.SetActive(true);
+        Open(obj_bossClear);
         onClear?.Invoke(RuneIndex, i + 1);
     }
 
@@ -389,6 +395,6 @@ public sealed partial class DungeonManager : Behaviour
     {
         RunFailed();
         obj_giveUpBtn?.SetActive(false);
-        obj_bossClearFair?.SetActive(true);
+        Open(obj_bossClearFair);
     }
 }

@@ -65,7 +65,7 @@ public sealed class AdvancementDungeonInfo : Behaviour
     /// <summary>A stage entry (1-based): it becomes the chosen stage.</summary>
     public void stageSelect(int index)
     {
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         if (index < 1 || index > Math.Min(Cleared + 1, DungeonManager.AdvanceStages)) return;
         Mark(index);
     }
@@ -80,13 +80,14 @@ public sealed class AdvancementDungeonInfo : Behaviour
     /// <summary>Opens the merge popup: 0 merges low stones into middle ones, 1 middle into high.</summary>
     public void advanGemMergePopup(int index)
     {
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         iMergeIndex = Math.Clamp(index, 0, 1);
         if (image_mergeFrom != null) image_mergeFrom.sprite = ItemCatalog.Sprite_Item(11 + 10 * iMergeIndex) ?? "";
         if (image_mergeTo != null) image_mergeTo.sprite = ItemCatalog.Sprite_Item(21 + 10 * iMergeIndex) ?? "";
         if (text_mergeName != null) text_mergeName.text = ItemCatalog.advanGemName(iMergeIndex + 2);
         MergeHeld();
-        obj_mergePopup?.SetActive(true);
+        if (obj_mergePopup?.GetComponent<PopupFrame>() is { } frame) frame.Show();
+        else obj_mergePopup?.SetActive(true);
     }
 
     private void MergeHeld()
@@ -105,16 +106,11 @@ public sealed class AdvancementDungeonInfo : Behaviour
             GlobalToast.instance?.ShowToast(4);
             return;
         }
-        world.audio.PlayEffect(19);
+        world.audio.PlayEffect(Sfx.Success);
         items.advancementGem(from, -2);
         items.advancementGem(from + 1, 1);
         MergeHeld();
         StoneCounters();
     }
 
-    public void CloseMergePopup()
-    {
-        world.audio.PlayEffect(7);
-        obj_mergePopup?.SetActive(false);
-    }
 }

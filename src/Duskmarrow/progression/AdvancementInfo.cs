@@ -248,11 +248,17 @@ public sealed partial class AdvancementInfo : Behaviour
     /// <summary>The popup layers in turn: the backdrop and light, then the hero and the title with the sound, then the lines and the close.</summary>
     public IEnumerator PromotionSequence()
     {
-        foreach (var l in Objs_advanPopup) l?.SetActive(false);
+        // Over every popup, the promotion screen included (which was brought to the top when it opened).
+        foreach (var l in Objs_advanPopup)
+        {
+            if (l == null) continue;
+            l.SetActive(false);
+            l.SetAsLastSibling();
+        }
         Objs_advanPopup[0]?.SetActive(true);
         Objs_advanPopup[1]?.SetActive(true);
         yield return FirstStep;
-        world.audio.PlayEffect(0);
+        world.audio.PlayEffect(Sfx.Promotion);
         Objs_advanPopup[2]?.SetActive(true);
         Objs_advanPopup[3]?.SetActive(true);
         if (image_popupHero != null) UiKit.PopIn(world, image_popupHero.gameObject, 0.6f, 0.5f);
@@ -263,7 +269,7 @@ public sealed partial class AdvancementInfo : Behaviour
     /// <summary>Closes the promotion popups.</summary>
     public void advancementPopupClose()
     {
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         StopRoutine("sequence");
         foreach (var l in Objs_advanPopup) l?.SetActive(false);
     }

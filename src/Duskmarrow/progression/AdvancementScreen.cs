@@ -17,22 +17,23 @@ public static class AdvancementScreen
     public static AdvancementInfo Build(World world)
     {
         var layer = UiKit.PopupLayer(world);
-        var (root, panel) = DungeonHud.Popup(world, layer, "Obj_AdvancementPopup", Title, 1000, 1400);
-        var info = root.AddComponent<AdvancementInfo>();
+        var frame = PopupFrame.Create(world, "Obj_AdvancementPopup", "AdvancementPopup", Title, 1000, 1500);
+        var panel = frame.panel!;
+        var info = frame.gameObject.AddComponent<AdvancementInfo>();
 
-        var stage = UiKit.Picture(world, "HeroStage", panel, "ui/slot", UiKit.SlotColor);
+        var stage = UiKit.Picture(world, "HeroStage", panel, SpriteKeys.Slot, UiKit.SlotColor);
         UiKit.W(stage.gameObject).At(0.5f, 0, 0, 130, 560, 520);
         stage.widget.raycastTarget = false;
-        info.image_uiHero = UiKit.Picture(world, "image_uiHero", stage.gameObject, FieldSceneData.OutfitKeys[0], Color.White);
+        info.image_uiHero = UiKit.Picture(world, "image_uiHero", stage.gameObject, SpriteKeys.Knight, Color.White);
         UiKit.W(info.image_uiHero.gameObject).At(0.5f, 0.5f, 0, 0, 420, 470);
         info.image_uiHero.widget.raycastTarget = false;
 
         for (int i = 0; i < 2; i++)
         {
-            var row = UiKit.Picture(world, "Condition_" + i, panel, "ui/button", UiKit.SlotColor);
+            var row = UiKit.Picture(world, "Condition_" + i, panel, SpriteKeys.Button, UiKit.SlotColor);
             UiKit.W(row.gameObject).At(0.5f, 0, 0, 690 + i * 110, 840, 96);
             row.widget.raycastTarget = false;
-            var box = UiKit.Picture(world, "CheckBox", row.gameObject, "ui/slot", new Color(0.08f, 0.07f, 0.1f));
+            var box = UiKit.Picture(world, "CheckBox", row.gameObject, SpriteKeys.Slot, new Color(0.08f, 0.07f, 0.1f));
             UiKit.W(box.gameObject).At(0, 0.5f, 20, 0, 64, 64);
             box.widget.raycastTarget = false;
             var check = UiKit.Label(world, "obj_conditionCheck_" + i, box.gameObject, "√", 56, new Color(0.45f, 1f, 0.5f));
@@ -42,30 +43,30 @@ public static class AdvancementScreen
             UiKit.W(info.text_condition[i]!.gameObject).At(0, 0.5f, 100, 0, 700, 80);
         }
 
-        var stoneIcon = UiKit.Picture(world, "image_stone", panel, "advangem/01", Color.White);
+        var stoneIcon = UiKit.Picture(world, "image_stone", panel, SpriteKeys.AdvanGem(1), Color.White);
         UiKit.W(stoneIcon.gameObject).At(0.5f, 0, -330, 930, 90, 90);
         stoneIcon.widget.raycastTarget = false;
         info.image_stone = stoneIcon;
         info.text_stone = UiKit.Label(world, "text_stone", panel, "", 44, AdvancementInfo.EnoughColor, TextAnchor.MiddleLeft);
         UiKit.W(info.text_stone.gameObject).At(0.5f, 0, -160, 930, 240, 90);
-        var coin = UiKit.Picture(world, "Icon_Coin", panel, "icon/coin", Color.White);
+        var coin = UiKit.Picture(world, "Icon_Coin", panel, SpriteKeys.Coin, Color.White);
         UiKit.W(coin.gameObject).At(0.5f, 0, 90, 930, 90, 90);
         coin.widget.raycastTarget = false;
         info.text_price = UiKit.Label(world, "text_price", panel, "", 44, AdvancementInfo.EnoughColor, TextAnchor.MiddleLeft);
         UiKit.W(info.text_price.gameObject).At(0.5f, 0, 270, 930, 260, 90);
 
         var btn = UiKit.Button(world, "Btn_Promote", panel, "", 0, UiKit.ButtonGold);
-        UiKit.W(btn.gameObject).At(0.5f, 1, 0, -90, 480, 150);
+        UiKit.W(btn.gameObject).At(0.5f, 0, 0, 1080, 480, 150);
         btn.onClick += () =>
         {
-            world.audio.PlayEffect(7);
+            world.audio.PlayEffect(Sfx.Click);
             info.AdvancementBtn();
         };
         info.obj_advanBtn = btn.gameObject;
         info.text_advanBtn = UiKit.Label(world, "text_advanBtn", btn.gameObject, "", 54, Color.White);
         UiKit.W(info.text_advanBtn.gameObject).Stretch(8, 4, 8, 4);
-        var max = UiKit.Picture(world, "obj_maxMarker", panel, "ui/button", new Color(0.25f, 0.25f, 0.28f));
-        UiKit.W(max.gameObject).At(0.5f, 1, 0, -90, 480, 150);
+        var max = UiKit.Picture(world, "obj_maxMarker", panel, SpriteKeys.Button, UiKit.ButtonGrey);
+        UiKit.W(max.gameObject).At(0.5f, 0, 0, 1080, 480, 150);
         UiKit.W(UiKit.Label(world, "Text_Max", max.gameObject, "MAX", 60, UiKit.Gold).gameObject).Stretch();
         max.gameObject.SetActive(false);
         info.obj_maxMarker = max.gameObject;
@@ -79,13 +80,13 @@ public static class AdvancementScreen
     {
         var dim = UiKit.Dimmer(world, layer, "Obj_PromotionLayer_0");
         dim.color = new Color(0, 0, 0, 0.8f);
-        var light = UiKit.Picture(world, "Obj_PromotionLayer_1", layer, "fx/levelup", new Color(1f, 0.85f, 0.4f, 0.9f));
+        var light = UiKit.Picture(world, "Obj_PromotionLayer_1", layer, SpriteKeys.Round, new Color(1f, 0.85f, 0.4f, 0.35f));
         UiKit.W(light.gameObject).At(0.5f, 0.5f, 0, -330, 900, 900);
         light.widget.raycastTarget = false;
 
         var heroLayer = UiKit.Box(world, "Obj_PromotionLayer_2", layer);
         UiKit.W(heroLayer).Stretch();
-        info.image_popupHero = UiKit.Picture(world, "image_popupHero", heroLayer, FieldSceneData.OutfitKeys[1], Color.White);
+        info.image_popupHero = UiKit.Picture(world, "image_popupHero", heroLayer, SpriteKeys.KnightRank(1), Color.White);
         UiKit.W(info.image_popupHero.gameObject).At(0.5f, 0.5f, 0, -330, 460, 520);
         info.image_popupHero.widget.raycastTarget = false;
         info.text_popupTitle = UiKit.Label(world, "text_popupTitle", heroLayer, "", 80, UiKit.Gold);
@@ -97,7 +98,7 @@ public static class AdvancementScreen
         UiKit.W(lines).Stretch();
         for (int i = 0; i < info.obj_popupStat.Length; i++)
         {
-            var row = UiKit.Picture(world, "obj_popupStat_" + i, lines, "ui/pill", new Color(0.12f, 0.09f, 0.18f, 0.9f));
+            var row = UiKit.Picture(world, "obj_popupStat_" + i, lines, SpriteKeys.Pill, new Color(0.12f, 0.09f, 0.18f, 0.9f));
             UiKit.W(row.gameObject).At(0.5f, 0.5f, 0, 140 + i * 100, 760, 84);
             row.widget.raycastTarget = false;
             info.text_popupStat[i] = UiKit.Label(world, "text_popupStat_" + i, row.gameObject, "", 40, Color.White);

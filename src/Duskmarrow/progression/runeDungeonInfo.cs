@@ -2,6 +2,7 @@ using System.Globalization;
 using Duskmarrow.Battle;
 using Duskmarrow.Platform;
 using Duskmarrow.State;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.Progression;
 
@@ -52,7 +53,7 @@ public sealed class runeDungeonInfo : Behaviour
     /// <summary>A stage entry (0-based): it becomes the chosen stage.</summary>
     public void stageSelect(int index)
     {
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         if (index < 0 || index > Math.Min(Unlocked, DungeonManager.RuneStages - 1)) return;
         Mark(index);
     }

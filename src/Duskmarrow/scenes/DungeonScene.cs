@@ -72,7 +72,7 @@ public static class DungeonScene
         c.State(new AnimState { name = "Move Forward", clipLength = 0.9f, loop = true });
         c.State(new AnimState { name = "Melee Attack", clipLength = 1.0f });
         c.State(new AnimState { name = "Die", clipLength = 1.0f });
-        static ReusableList<AnimCondition> On(string p) => new(new AnimCondition(p, ConditionMode.If));
+        static AnimCondition[] On(string p) => new[] { new AnimCondition(p, ConditionMode.If) };
         c.Transition(new AnimTransition { to = "Die", conditions = On("Die"), duration = 0.05f });
         foreach (var from in new[] { "Idle", "Move Forward" })
             c.Transition(new AnimTransition { from = from, to = "Melee Attack", conditions = On("Melee Attack"), duration = 0.05f });
@@ -162,13 +162,13 @@ public static class DungeonScene
         bw.pivot = new Vector2(0.5f, 0.5f);
         bw.sizeDelta = new Vector2(DungeonSceneData.RuneBarWidth, DungeonSceneData.RuneBarThickness);
         var frame = bar.AddComponent<Image>();
-        frame.sprite = "ui/bar_bg";
-        frame.color = new Color(0.1f, 0.1f, 0.1f, 0.85f);
+        frame.sprite = SpriteKeys.BarBack;
+        frame.color = UiKit.HealthBackColor;
         frame.widget.raycastTarget = false;
         var fillGo = world.CreateObject("Fill", bar);
         fillGo.AddComponent<Widget>().Stretch(2, 2, 2, 2);
         var fill = fillGo.AddComponent<Image>();
-        fill.sprite = "ui/bar_fill";
+        fill.sprite = SpriteKeys.BarFill;
         fill.color = new Color(0.75f, 0.35f, 1f);
         fill.fillMethod = FillMethod.Horizontal;
         fill.widget.raycastTarget = false;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Duskmarrow.Platform;
+using Duskmarrow.Ui;
+using Keys = Duskmarrow.Ui.SpriteKeys.Dungeon;
 
 namespace Duskmarrow.Scenes;
 
@@ -12,25 +14,25 @@ public static class DungeonSceneData
     public const string AdvanceScene = "CONTENTS_Advance";
     public const string RuneScene = "CONTENTS_Rune";
 
-    public const string AdvanceGround = "bg/advance";
-    public const string RuneGround = "bg/rune";
+    public const string AdvanceGround = Keys.GroundAdvance;
+    public const string RuneGround = Keys.GroundRune;
     public static readonly Color AdvanceGroundTint = new(1, 1, 1);
     public static readonly Color RuneGroundTint = new(1, 1, 1);
 
     public static readonly FieldSceneData.Prop[] AdvanceProps =
     {
-        new("prop/pillar", new(-8.0f, 0, 11.5f), 4.6f), new("prop/pillar", new(8.0f, 0, 11.5f), 4.6f, true),
-        new("prop/pillar", new(-9.0f, 0, 3.5f), 4.2f), new("prop/pillar", new(9.0f, 0, 3.5f), 4.2f, true),
-        new("prop/brazier", new(-4.5f, 0, 13.0f), 2.0f), new("prop/brazier", new(4.5f, 0, 13.0f), 2.0f, true),
-        new("prop/brazier", new(-7.5f, 0, -4.0f), 1.8f), new("prop/brazier", new(7.5f, 0, -4.0f), 1.8f, true),
+        new(Keys.PropPillar, new(-8.0f, 0, 11.5f), 4.6f), new(Keys.PropPillar, new(8.0f, 0, 11.5f), 4.6f, true),
+        new(Keys.PropPillar, new(-9.0f, 0, 3.5f), 4.2f), new(Keys.PropPillar, new(9.0f, 0, 3.5f), 4.2f, true),
+        new(Keys.PropBrazier, new(-4.5f, 0, 13.0f), 2.0f), new(Keys.PropBrazier, new(4.5f, 0, 13.0f), 2.0f, true),
+        new(Keys.PropBrazier, new(-7.5f, 0, -4.0f), 1.8f), new(Keys.PropBrazier, new(7.5f, 0, -4.0f), 1.8f, true),
     };
 
     public static readonly FieldSceneData.Prop[] RuneProps =
     {
-        new("prop/runestone", new(-9.0f, 0, 12.0f), 3.4f), new("prop/runestone", new(9.0f, 0, 12.0f), 3.4f, true),
-        new("prop/runestone", new(-9.5f, 0, 1.0f), 3.0f), new("prop/runestone", new(9.5f, 0, 1.0f), 3.0f, true),
-        new("prop/brazier", new(-5.5f, 0, -4.5f), 1.8f), new("prop/brazier", new(5.5f, 0, -4.5f), 1.8f, true),
-        new("prop/pillar", new(0f, 0, 15.0f), 4.4f),
+        new(Keys.PropRunestone, new(-9.0f, 0, 12.0f), 3.4f), new(Keys.PropRunestone, new(9.0f, 0, 12.0f), 3.4f, true),
+        new(Keys.PropRunestone, new(-9.5f, 0, 1.0f), 3.0f), new(Keys.PropRunestone, new(9.5f, 0, 1.0f), 3.0f, true),
+        new(Keys.PropBrazier, new(-5.5f, 0, -4.5f), 1.8f), new(Keys.PropBrazier, new(5.5f, 0, -4.5f), 1.8f, true),
+        new(Keys.PropPillar, new(0f, 0, 15.0f), 4.4f),
     };
 
     // ---- the advancement boss ----
@@ -41,7 +43,7 @@ public static class DungeonSceneData
     public const float BossAgentStop = 1.5f;
     public const float BossBodyRadius = 1.0f;
     public const float BossBodyHeight = 2.6f;
-    public static string BossKey(int stage) => "boss/" + Math.Clamp(stage, 1, 15).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    public static string BossKey(int stage) => Keys.Boss(Math.Clamp(stage, 1, Keys.Bosses));
 
     // ---- the rune dungeon ----
     public const int RunePlaces = 42;
@@ -87,9 +89,9 @@ public static class DungeonSceneData
     /// <summary>Picture of a rune monster by its variant (the look of the stage), every fifth one a captain.</summary>
     public static string RuneMonsterKey(int place, int variant)
     {
-        if (place == GuardPlace) return "boss/rune";
-        if (place % 5 == 4) return "runemonster/04";
-        return variant switch { 0 => "runemonster/01", 1 => "runemonster/02", _ => "runemonster/03" };
+        if (place == GuardPlace) return Keys.RuneGolem;
+        if (place % 5 == 4) return Keys.RuneMonster(4);
+        return Keys.RuneMonster(Math.Clamp(variant, 0, 2) + 1);
     }
 
     public static readonly Color[] RuneVariantTints =
@@ -98,12 +100,12 @@ public static class DungeonSceneData
     };
 
     // ---- the HUD ----
-    public const string ClockIcon = "ui/clock";
-    public const string ClearStamp = "ui/stamp_clear";
-    public const string FailStamp = "ui/stamp_fail";
-    public const string AdvanceIcon = "ui/icon_advance";
-    public const string RuneDungeonIcon = "ui/icon_runedungeon";
-    public const string RuneKeyIcon = "icon/runekey";
+    public const string ClockIcon = Keys.Clock;
+    public const string ClearStamp = Keys.StampClear;
+    public const string FailStamp = Keys.StampFail;
+    public const string AdvanceIcon = Keys.IconAdvance;
+    public const string RuneDungeonIcon = Keys.IconRuneDungeon;
+    public const string RuneKeyIcon = Keys.RuneKey;
     /// <summary>Reward slots of the clear popup (the rune dungeon pays at most two kinds a stage, the advancement dungeon three).</summary>
     public const int ClearRewardSlots = 3;
 }

@@ -149,7 +149,7 @@ public sealed class AdvancementTests
         Assert.Equal("승급석이 부족합니다.", GlobalToast.instance.Text_Toast.text);
         Assert.Equal((1, 2, 0), (Global.ADVANCEMENT_GEM_01, Global.ADVANCEMENT_GEM_02, Global.ADVANCEMENT_GEM_03));
         // Middle into high.
-        f.t.Click("Obj_MergePopup_Close").Click("Btn_MergePopup_1").Click("Btn_Merge");
+        f.t.Click("Btn_MergePopupClose").Click("Btn_MergePopup_1").Click("Btn_Merge");
         Assert.Equal((1, 0, 1), (Global.ADVANCEMENT_GEM_01, Global.ADVANCEMENT_GEM_02, Global.ADVANCEMENT_GEM_03));
     }
 }

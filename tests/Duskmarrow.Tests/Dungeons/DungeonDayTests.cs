@@ -49,13 +49,13 @@ public sealed class DungeonDayTests : IDisposable
         d.t.Click("Btn_Dungeon");
         d.t.Step(3);
         Assert.Equal("오늘 입장 가능 횟수 0/3", d.t.TextOf("Text_EnterLimit"));
-        d.t.Click("Obj_DungeonPanel_Close");
+        d.t.Click("Btn_DungeonPanelClose");
 
         _clock.Advance(TimeSpan.FromDays(1));
         d.t.Click("Btn_Dungeon");
         d.t.RunUntil(() => Global.ADVANDUNGEON_ENTERLIMIT == 0, 30, "the server's day check");
         Assert.Equal("오늘 입장 가능 횟수 3/3", d.t.TextOf("Text_EnterLimit"));
-        d.t.Click("Obj_DungeonPanel_Close");
+        d.t.Click("Btn_DungeonPanelClose");
         AssertFreshDay(d, 15);
     }
 

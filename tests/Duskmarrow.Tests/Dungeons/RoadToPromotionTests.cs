@@ -31,14 +31,14 @@ public sealed class RoadToPromotionTests
         Assert.Equal(15, DungeonFixture.Stones(1));
         d.t.Click("Btn_DungeonExit");
         d.WaitForField();
-        d.t.Click("Obj_AdvanDungeonPopup_Close").Click("Obj_DungeonPanel_Close");
+        d.t.Click("Btn_AdvanDungeonPopupClose").Click("Btn_DungeonPanelClose");
 
         // The promotion: the new outfit and the blade's button over the field.
         d.t.Click("Btn_Advancement").Click("Btn_Promote");
         Assert.Equal(1, Global.PLAYER_ADVANCEMENT);
         Assert.Equal("hero/knight_01", d.hero.modelSprites[d.hero.activeModel].key);
         d.t.StepSeconds(1.5f);
-        d.t.Click("Btn_PromotionClose").Click("Obj_AdvancementPopup_Close");
+        d.t.Click("Btn_PromotionClose").Click("Btn_AdvancementPopupClose");
         Assert.True(d.t.Find("Btn_Skill_0").activeInHierarchy);
 
         // The blade, cast from its button, strikes the monster at the hero's side.
