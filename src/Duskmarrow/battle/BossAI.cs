@@ -188,10 +188,13 @@ public sealed class BossAI : Behaviour
         SetBar(i_BossBasehp.Sign > 0 ? WholePercent(i_Bosshp, i_BossBasehp) * 0.01f : 0f);
     }
 
+    /// <summary>
+    /// ⌊hp × 100 / full⌋, in machine words while the numbers fit them. (The test reads bit lengths: comparing with a
+    /// 64-bit constant would make a big integer of it on every blow.)
+    /// </summary>
     private static int WholePercent(BigInteger hp, BigInteger full)
     {
-        const long Room = long.MaxValue / 100;
-        if (hp <= Room && full <= Room) return (int)((long)hp * 100 / (long)full);
+        if (hp.Sign >= 0 && full.Sign > 0 && hp.GetBitLength() <= 56 && full.GetBitLength() <= 56) return (int)((long)hp * 100 / (long)full);
         return (int)(hp * 100 / full);
     }
 

@@ -112,5 +112,4 @@ public sealed class AdvancementDungeonInfo : Behaviour
         MergeHeld();
         StoneCounters();
     }
-
 }

@@ -157,7 +157,7 @@ public static class DungeonHud
             UiKit.CaptionAt(world, "Name", slot.gameObject, runeManager.sRuneGrade(k), 28, runeManager.color_runeGlow(k), 0, 0, 120, 30, 130, 44, TextAnchor.MiddleLeft);
             info.text_pieceCount[k] = UiKit.CaptionAt(world, "text_pieceCount_" + (k + 1), slot.gameObject, "", 32, UiKit.TextWhite, 0, 1, 120, -30, 130, 48, TextAnchor.MiddleLeft);
         }
-        UiKit.PictureAt(world, "Icon_RuneKey", panel, DungeonSceneData.RuneKeyIcon, Color.White, 0.5f, 0, -170, 946, 64, 64);
+        UiKit.PictureAt(world, "Icon_RuneKey", panel, DungeonSceneData.RuneKeyIcon, Color.White, 0.5f, 0, -230, 946, 64, 64);
         KeyTexts(world, ui, panel, "RuneScreen", new Vector2(0.5f, 0), -100, 950);
         var enter = UiKit.Button(world, "Btn_RuneEnter", panel, EnterCaption, 50, UiKit.ButtonGold);
         UiKit.W(enter.gameObject).At(0.5f, 0, 0, 1040, 420, 130);
