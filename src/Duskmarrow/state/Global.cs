@@ -83,10 +83,12 @@ public sealed partial class Global : Behaviour
     public static IClock clock => _clock;
     public static IGameBackend? backend => _backend;
 
-    /// <summary>Creates the hub object on a world (once; later calls return the same hub).</summary>
+    /// <summary>Creates the hub object on a world (once; later calls return the same hub), after resetting every static of the game.</summary>
     public static Global Create(World world)
     {
         if (instance != null && !instance.isDestroyed && instance.world == world) return instance;
+        // A new hub is a new game: nothing the last world left in the statics may reach this one.
+        GameStatics.ResetAll();
         var go = world.CreateObject("Global");
         return go.AddComponent<Global>();
     }

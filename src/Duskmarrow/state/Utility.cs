@@ -17,6 +17,8 @@ public static class Utility
 
     private static IRandomSource? _random;
 
+    internal static void ResetStatics() => _random = null;
+
     /// <summary>The game's one random source; the world binds its own at start-up.</summary>
     public static IRandomSource random
     {
