@@ -112,7 +112,7 @@ public sealed class ItemDataBase : SingleInstance<ItemDataBase>
             world.log.Error($"ItemDataBase: {what} balance is not bound to the saved state");
             return false;
         }
-        set(Utility.AmountText(value));
+        set(AmountText.Format(value));
         return true;
     }
 
