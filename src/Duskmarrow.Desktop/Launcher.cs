@@ -10,6 +10,8 @@ public static class Launcher
     public const string BackendFileName = "backend.db";
     /// <summary>Exit code when another copy of the game holds the save folder.</summary>
     public const int ExitLocked = 3;
+    /// <summary>Exit code when the save was written by a newer build (the file is left as it is).</summary>
+    public const int ExitNewerSave = 4;
 
     public static int Run(LaunchOptions o)
     {
@@ -28,6 +30,9 @@ public static class Launcher
             case SaveStoreOpenStatus.Locked:
                 Console.Error.WriteLine($"duskmarrow: {opened.error}");
                 return ExitLocked;
+            case SaveStoreOpenStatus.NewerFormat:
+                Console.Error.WriteLine($"duskmarrow: {opened.error}");
+                return ExitNewerSave;
             case SaveStoreOpenStatus.Failed:
                 // The opener already logged it, and errors of the log reach stderr.
                 Console.Error.WriteLine("duskmarrow: try another folder with --data-dir DIR");
