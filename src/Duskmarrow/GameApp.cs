@@ -13,9 +13,6 @@ public static class GameApp
     public static World CreateWorld(Services services, string? firstScene = null, Action<World>? moreScenes = null)
     {
         var world = new World(services);
-        // A world starts outside the dungeons, whatever an earlier world in this process left behind.
-        Battle.DungeonManager.ResetStatics();
-        Battle.BossManager.ResetStatics();
         SceneCatalog.RegisterAll(world);
         moreScenes?.Invoke(world);
         // The hub and the toast exist before any scene and survive every scene change.

@@ -53,6 +53,8 @@ public sealed class BossAI : Behaviour
     private Color _tint = Color.White;
     private static int _hitIndex;
 
+    internal static void ResetStatics() => _hitIndex = 0;
+
     public bool isSinking => _sinking;
     public Vector3 Trs_boss => gameObject.position;
 

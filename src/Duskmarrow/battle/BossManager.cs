@@ -26,7 +26,7 @@ public sealed class BossManager : Behaviour
     /// <summary>The clock ran out (cleared by the hero once back on the field).</summary>
     public static bool bPlayerFail;
 
-    public static void ResetStatics()
+    internal static void ResetStatics()
     {
         bossManagerFlag = false;
         bPlayerFail = false;

@@ -39,8 +39,10 @@ public sealed partial class DungeonManager : Behaviour
     public static int returnPopup;
 
     /// <summary>Puts the run's statics back to a game that has not entered a dungeon.</summary>
-    public static void ResetStatics()
+    internal static void ResetStatics()
     {
+        onClear = null;
+        onRunePieces = null;
         advanDungeonStageIndex = 1;
         runeDgStageIndex = 0;
         bDungeonEnter = bAdvanDungeonEnter = bRuneDungeonEnter = false;

@@ -106,6 +106,8 @@ public sealed partial class AdvancementInfo : Behaviour
     /// <summary>Raised after every promotion with the rank reached.</summary>
     public static event Action<int>? onPromoted;
 
+    internal static void ResetStatics() => onPromoted = null;
+
     protected override void OnEnable() => InfoSet();
 
     /// <summary>Draws the screen for the next rank (or the maximum).</summary>
