@@ -347,6 +347,7 @@ public sealed partial class DungeonManager : Behaviour
             items?.advancementGem(i + 1, amount);
             if (i < text_bossClearRewardAmount.Length && text_bossClearRewardAmount[i] is { } txt) txt.text = "x" + amount.ToString(CultureInfo.InvariantCulture);
         }
+        CentreRewards();
         if (text_dungeonRetryLimit != null) text_dungeonRetryLimit.text = EnterLimitText();
         advanDungeonSet();
         obj_giveUpBtn?.SetActive(false);
@@ -381,10 +382,24 @@ public sealed partial class DungeonManager : Behaviour
             if (slot < image_bossClearRewardBg.Length && image_bossClearRewardBg[slot] is { } bg) bg.color = runeManager.color_runeGlow(k);
             slot++;
         }
+        CentreRewards();
         if (text_dungeonRetryLimit != null) text_dungeonRetryLimit.text = "";
         obj_giveUpBtn?.SetActive(false);
         Open(obj_bossClear);
         onClear?.Invoke(RuneIndex, i + 1);
+    }
+
+    /// <summary>The shown reward slots side by side in the middle of the popup.</summary>
+    private void CentreRewards()
+    {
+        int shown = 0;
+        foreach (var o in obj_bossClearReward) if (o is { activeSelf: true }) shown++;
+        int k = 0;
+        foreach (var o in obj_bossClearReward)
+        {
+            if (o is not { activeSelf: true } || o.GetComponent<Widget>() is not { } w) continue;
+            w.anchoredPosition = new System.Numerics.Vector2((k++ - (shown - 1) / 2f) * Scenes.DungeonSceneData.RewardStep, w.anchoredPosition.Y);
+        }
     }
 
     /// <summary>Raised after a clear's rewards were paid: the dungeon (10 or 11) and the shown stage.</summary>

@@ -11,8 +11,13 @@ namespace Duskmarrow.Progression;
 public static class AdvancementScreen
 {
     public const string Title = "승급";
-    public const string CurrentPrefix = "현재 ";
     public const string CloseCaption = "확인";
+    public static readonly Color PromotionDimColor = new(0, 0, 0, 0.92f);
+    /// <summary>The warm light behind the promoted knight.</summary>
+    public static readonly Color PromotionLightColor = new(0.42f, 0.32f, 0.1f, 0.95f);
+    public static readonly Color LineColor = new(0.12f, 0.09f, 0.18f, 0.95f);
+    public static readonly Color CheckColor = new(0.45f, 1f, 0.5f);
+    public static readonly Color CheckBoxColor = new(0.08f, 0.07f, 0.1f);
 
     public static AdvancementInfo Build(World world)
     {
@@ -33,10 +38,10 @@ public static class AdvancementScreen
             var row = UiKit.Picture(world, "Condition_" + i, panel, SpriteKeys.Button, UiKit.SlotColor);
             UiKit.W(row.gameObject).At(0.5f, 0, 0, 690 + i * 110, 840, 96);
             row.widget.raycastTarget = false;
-            var box = UiKit.Picture(world, "CheckBox", row.gameObject, SpriteKeys.Slot, new Color(0.08f, 0.07f, 0.1f));
+            var box = UiKit.Picture(world, "CheckBox", row.gameObject, SpriteKeys.Slot, CheckBoxColor);
             UiKit.W(box.gameObject).At(0, 0.5f, 20, 0, 64, 64);
             box.widget.raycastTarget = false;
-            var check = UiKit.Label(world, "obj_conditionCheck_" + i, box.gameObject, "√", 56, new Color(0.45f, 1f, 0.5f));
+            var check = UiKit.Label(world, "obj_conditionCheck_" + i, box.gameObject, "√", 56, CheckColor);
             UiKit.W(check.gameObject).Stretch();
             info.obj_conditionCheck[i] = check.gameObject;
             info.text_condition[i] = UiKit.Label(world, "text_condition_" + i, row.gameObject, "", 40, UiKit.TextWhite, TextAnchor.MiddleLeft);
@@ -79,8 +84,8 @@ public static class AdvancementScreen
     private static void BuildPromotionPopup(World world, GameObject layer, AdvancementInfo info)
     {
         var dim = UiKit.Dimmer(world, layer, "Obj_PromotionLayer_0");
-        dim.color = new Color(0, 0, 0, 0.8f);
-        var light = UiKit.Picture(world, "Obj_PromotionLayer_1", layer, SpriteKeys.Round, new Color(1f, 0.85f, 0.4f, 0.35f));
+        dim.color = PromotionDimColor;
+        var light = UiKit.Picture(world, "Obj_PromotionLayer_1", layer, SpriteKeys.Round, PromotionLightColor);
         UiKit.W(light.gameObject).At(0.5f, 0.5f, 0, -330, 900, 900);
         light.widget.raycastTarget = false;
 
@@ -98,7 +103,7 @@ public static class AdvancementScreen
         UiKit.W(lines).Stretch();
         for (int i = 0; i < info.obj_popupStat.Length; i++)
         {
-            var row = UiKit.Picture(world, "obj_popupStat_" + i, lines, SpriteKeys.Pill, new Color(0.12f, 0.09f, 0.18f, 0.9f));
+            var row = UiKit.Picture(world, "obj_popupStat_" + i, lines, SpriteKeys.Pill, LineColor);
             UiKit.W(row.gameObject).At(0.5f, 0.5f, 0, 140 + i * 100, 760, 84);
             row.widget.raycastTarget = false;
             info.text_popupStat[i] = UiKit.Label(world, "text_popupStat_" + i, row.gameObject, "", 40, Color.White);

@@ -58,14 +58,15 @@ public static class DungeonHud
 
         var promotion = AdvancementScreen.Build(world);
         ui.RegisterHud(ScreenIds.Advancement, promotion.GetComponent<PopupFrame>()!.AsScreen());
-        var promote = UiKit.HudButton(world, "Btn_Advancement", controls, DungeonSceneData.AdvanceIcon, 1, 0, -24, 590, 132, 132,
+        var promote = UiKit.HudButton(world, "Btn_Advancement", controls, DungeonSceneData.AdvanceIcon, 1, 0, -24, FieldSceneData.BookButtonTop + 150, 132, 132,
             () => ui.HudButtonClick(ScreenIds.Advancement));
         UiKit.CaptionAt(world, "Text_Advancement", promote.gameObject, AdvancementScreen.Title, 30, Color.White, 0.5f, 1, 0, 4, 140, 44).outlineWidth = 3f;
     }
 
     private static void BuildKeyLabels(World world, GameObject controls, UIManager ui)
     {
-        var box = UiKit.PictureAt(world, "RuneKeyLabel", controls, SpriteKeys.Pill, KeyChipColor, 1, 0, -18, 478, 150, 92);
+        // Beside the dungeon button, clear of the stage buttons above and the book below.
+        var box = UiKit.PictureAt(world, "RuneKeyLabel", controls, SpriteKeys.Pill, KeyChipColor, 1, 0, -166, 420, 150, 92);
         UiKit.PictureAt(world, "Icon", box.gameObject, DungeonSceneData.RuneKeyIcon, Color.White, 0, 0, 6, 4, 44, 44);
         ui.text_dungeonKey = UiKit.CaptionAt(world, "text_dungeonKey", box.gameObject, Global.RuneKeyLabel, 30, Color.White, 0, 0, 54, 4, 90, 44, TextAnchor.MiddleLeft);
         ui.text_dungeonKeyCharge = UiKit.CaptionAt(world, "text_dungeonKeyCharge", box.gameObject, Global.RuneChargeLabel, 28, UiKit.Gold, 0.5f, 1, 0, -4, 140, 42);
@@ -299,8 +300,8 @@ public static class DungeonHud
         var panel = frame.panel!;
         UiKit.PictureAt(world, "Image_ClearStamp", panel, DungeonSceneData.ClearStamp, Color.White, 0.5f, 0, 0, 40, 420, 240);
         dm.text_dungeonClearStage = UiKit.CaptionAt(world, "text_dungeonClearStage", panel, "", 48, UiKit.Gold, 0.5f, 0, 0, 300, 860, 70);
-        UiKit.CaptionAt(world, "Text_ClearTimeCaption", panel, "클리어 시간", 36, UiKit.TabGrey, 0.5f, 0, -110, 390, 300, 60, TextAnchor.MiddleRight);
-        dm.text_bossClearTime = UiKit.CaptionAt(world, "text_bossClearTime", panel, "", 44, UiKit.TextWhite, 0.5f, 0, 130, 390, 200, 60, TextAnchor.MiddleLeft);
+        UiKit.CaptionAt(world, "Text_ClearTimeCaption", panel, "클리어 시간", 36, UiKit.TabGrey, 0.5f, 0, -70, 390, 300, 60, TextAnchor.MiddleRight);
+        dm.text_bossClearTime = UiKit.CaptionAt(world, "text_bossClearTime", panel, "", 44, UiKit.TextWhite, 0.5f, 0, 200, 390, 200, 60, TextAnchor.MiddleLeft);
         int n = DungeonSceneData.ClearRewardSlots;
         dm.obj_bossClearReward = new GameObject?[n];
         dm.image_bossClearReward = new Image?[n];
@@ -308,7 +309,7 @@ public static class DungeonHud
         dm.text_bossClearRewardAmount = new Text?[n];
         for (int i = 0; i < n; i++)
         {
-            var bg = UiKit.PictureAt(world, "obj_bossClearReward_" + i, panel, SpriteKeys.Slot, Color.White, 0.5f, 0, -280 + i * 280, 490, 230, 260);
+            var bg = UiKit.PictureAt(world, "obj_bossClearReward_" + i, panel, SpriteKeys.Slot, Color.White, 0.5f, 0, -DungeonSceneData.RewardStep + i * DungeonSceneData.RewardStep, 490, 230, 260);
             var inner = UiKit.Picture(world, "Inner", bg.gameObject, SpriteKeys.Slot, SlotInnerColor);
             UiKit.W(inner.gameObject).Stretch(8, 8, 8, 8);
             inner.widget.raycastTarget = false;

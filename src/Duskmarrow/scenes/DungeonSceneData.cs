@@ -108,4 +108,6 @@ public static class DungeonSceneData
     public const string RuneKeyIcon = Keys.RuneKey;
     /// <summary>Reward slots of the clear popup (the rune dungeon pays at most two kinds a stage, the advancement dungeon three).</summary>
     public const int ClearRewardSlots = 3;
+    /// <summary>Distance between the clear popup's reward slots (the shown ones are centred).</summary>
+    public const float RewardStep = 280f;
 }

@@ -97,6 +97,26 @@ public sealed class DungeonRunTests
         Assert.False(d.FailPopup.activeSelf);
     }
 
+    [Fact]
+    public void The_blade_strikes_the_boss_and_its_first_blow_starts_the_clock()
+    {
+        var d = DungeonFixture.Start(DungeonFixture.Player(more: () => Global.SKILL_PURCHASE = 1));
+        d.EnterAdvance();
+        d.hero.b_movePause = true;
+        var boss = d.Boss;
+        boss.gameObject.position = d.hero.gameObject.position + new System.Numerics.Vector3(0.6f, 0, 0.6f);
+        d.t.Step();
+        Assert.False(d.hero.bBossFirstHit);
+        var hp = boss.i_Bosshp;
+        d.t.Click("Btn_Skill_0");
+        d.t.StepSeconds(0.7f);
+        Assert.True(boss.i_Bosshp < hp);
+        Assert.True(d.hero.bBossFirstHit);
+        Assert.Same(d.t.Get<Image>("image_bosshp"), boss.image_health);
+        Assert.Equal(boss.healthValue, boss.image_health!.fillAmount);
+        Assert.True(d.bosses.fClearCurrentTime > 0f);
+    }
+
     [Theory]
     // seconds on the clock, one more frame of, failed after it
     [InlineData(19f, 1f, false)]
