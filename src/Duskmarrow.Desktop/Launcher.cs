@@ -10,9 +10,18 @@ public static class Launcher
     public const string BackendFileName = "backend.db";
     /// <summary>Exit code when another copy of the game holds the save folder.</summary>
     public const int ExitLocked = 3;
+    /// <summary>Exit code when a window was asked for and there is no display to open it on.</summary>
+    public const int ExitNoDisplay = 4;
 
     public static int Run(LaunchOptions o)
     {
+        // The window library crashes the process when it finds no display, so ask before it does.
+        if (!o.headless && o.simulate == null && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"duskmarrow: 창을 열 수 없습니다. ({noDisplay}); try --headless");
+            return ExitNoDisplay;
+        }
+
         string dataDir;
         try { dataDir = DataFolder.Resolve(o.dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

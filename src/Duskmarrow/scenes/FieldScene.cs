@@ -206,7 +206,7 @@ public static class FieldScene
         return em;
     }
 
-    private static readonly AnimatorController MonsterController = BuildMonsterController();
+    internal static readonly AnimatorController MonsterController = BuildMonsterController();
 
     private static AnimatorController BuildMonsterController()
     {
@@ -218,10 +218,10 @@ public static class FieldScene
         c.State(new AnimState { name = "Move Forward", clipLength = 0.8f, loop = true });
         c.State(new AnimState { name = "Melee Attack", clipLength = FieldSceneData.MonsterAttackClip });
         c.State(new AnimState { name = "Die", clipLength = FieldSceneData.MonsterDieClip });
-        c.Transition(new AnimTransition { to = "Die", conditions = new ReusableList<AnimCondition>(new AnimCondition("Die", ConditionMode.If)), duration = 0.05f });
+        c.Transition(new AnimTransition { to = "Die", conditions = new[] { new AnimCondition("Die", ConditionMode.If) }, duration = 0.05f });
         foreach (var from in new[] { "Idle", "Move Forward" })
-            c.Transition(new AnimTransition { from = from, to = "Melee Attack", conditions = new ReusableList<AnimCondition>(new AnimCondition("Melee Attack", ConditionMode.If)), duration = 0.05f });
-        c.Transition(new AnimTransition { from = "Idle", to = "Move Forward", conditions = new ReusableList<AnimCondition>(new AnimCondition("Move Forward", ConditionMode.If)), duration = 0.1f });
+            c.Transition(new AnimTransition { from = from, to = "Melee Attack", conditions = new[] { new AnimCondition("Melee Attack", ConditionMode.If) }, duration = 0.05f });
+        c.Transition(new AnimTransition { from = "Idle", to = "Move Forward", conditions = new[] { new AnimCondition("Move Forward", ConditionMode.If) }, duration = 0.1f });
         c.Transition(new AnimTransition { from = "Melee Attack", to = "Idle", hasExitTime = true, exitTime = 1f, duration = 0.1f });
         c.defaultState = "Idle";
         return c;

@@ -70,6 +70,7 @@ public sealed partial class GlobalToast : SingleInstance<GlobalToast>
         var toast = root.AddComponent<GlobalToast>();
         toast.Obj_ShowToast = panel;
         toast.Text_Toast = text;
+        root.AddComponent<SaveFailureNotice>();
         return toast;
     }
 

@@ -116,6 +116,40 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_press_and_a_release_in_one_frame_are_a_tap()
+    {
+        var (t, ui) = Make();
+        var at = t.CenterOf("Button");
+        t.world.input.PointerDown(at);
+        t.world.input.PointerUp(at);
+        t.Step();
+        Assert.Equal(new[] { "down", "up", "click" }, ui.events);
+        Assert.False(ui.button.isPressed);
+
+        at = t.CenterOf("Toggle");
+        t.world.input.PointerDown(at);
+        t.world.input.PointerUp(at);
+        t.Step();
+        Assert.True(ui.toggle.isOn);
+    }
+
+    [Fact]
+    public void Letting_go_and_touching_again_in_one_frame_ends_the_old_press_before_the_new_one()
+    {
+        var (t, ui) = Make();
+        t.Press("Button");
+        t.world.input.PointerUp(t.CenterOf("Button"));
+        t.world.input.PointerDown(t.CenterOf("Toggle"));
+        t.Step();
+        Assert.False(ui.button.isPressed);
+        Assert.Contains("up", ui.events);
+        Assert.True(ui.toggle.isPressed);
+        Assert.False(ui.toggle.isOn); // still held: it flips when let go
+        t.Release();
+        Assert.True(ui.toggle.isOn);
+    }
+
+    [Fact]
     public void A_panel_blocks_input_to_what_lies_beneath()
     {
         var (t, ui) = Make();
