@@ -91,6 +91,8 @@ public sealed partial class RelicManager : Platform.Behaviour
         if (saved != "" && IntListText.Format(RelicUpgradeLevel) != saved) Global.RELIC_UPGRADE = IntListText.Format(RelicUpgradeLevel);
         int open = OpenCount;
         if (Global.RELIC_OPEN != open) Global.RELIC_OPEN = open;
+        if (open > 0) QuestManager.iAchieveStepAmount[QuestManager.AchieveRelicDraw] = open;
+        if (MissionManager.relicsGacha != open) MissionManager.relicsGacha = open;
     }
 
     /// <summary>Level × bonus per level; 0 for an unopened relic or a number outside 0..12.</summary>

@@ -107,7 +107,7 @@ public sealed partial class QuestManager
 
     private IEnumerator Redraw(int tab)
     {
-        while (true)
+        while (isShown)
         {
             DrawList(tab);
             yield return new WaitSeconds(RedrawSeconds);

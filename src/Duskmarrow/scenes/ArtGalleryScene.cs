@@ -84,6 +84,7 @@ public static class ArtGalleryScene
             .Concat(Enumerable.Range(0, ItemCatalog.RuneCount).Select(k => ItemCatalog.Sprite_RunePiece(k)!))
             .ToArray();
         var icons = new[] { "icon/coin", "icon/gem", "icon/redheart", "icon/exp" };
+        var relics = Enumerable.Range(0, Progression.RelicManager.RelicMaxValue).Select(Progression.RelicManager.IconKey).ToArray();
         var ui = new[]
         {
             "ui/button", "ui/panel", "ui/pill", "ui/tab", "ui/bar_bg", "ui/bar_fill", "ui/toggle_on", "ui/toggle_off",
@@ -92,7 +93,7 @@ public static class ArtGalleryScene
         return new (string, string[])[]
         {
             ("무기", weapons), ("방패", shields), ("기사", knights), ("몬스터", monsters), ("전장", ground),
-            ("재화", icons), ("승급석과 룬", stones), ("메뉴 아이콘", MenuIcons), ("화면 조각", ui),
+            ("재화", icons), ("승급석과 룬", stones), ("유물", relics), ("메뉴 아이콘", MenuIcons), ("화면 조각", ui),
         };
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskmarrow.Battle;
 using Duskmarrow.Platform;
+using Duskmarrow.Progression;
 using Duskmarrow.Rewards;
 using Duskmarrow.State;
 using Duskmarrow.Ui;
@@ -327,9 +328,11 @@ public static class FieldScene
         BuildTopBar(world, root, ui);
         BuildStageHeader(world, root, stage, ui);
         BuildSideButtons(world, root, ui);
+        BuildGoals(world, root, ui);
         BuildBottomTabs(world, root, ui);
         BuildPlayerStrip(world, root);
         GrowthHud.Build(world, root, ui, root.GetComponentInChildren<PlayerLevel>(includeInactive: true));
+        ui.Objs_TabPopup[RelicScreen.Tab] = RelicScreen.Build(world, root).gameObject;
         var chapter = BuildChapterPanel(world, root, stage);
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;
@@ -442,6 +445,21 @@ public static class FieldScene
     private static void BuildSideButtons(World world, GameObject root, UIManager ui)
     {
         ButtonAt(world, root, "Btn_Dungeon", "ui/icon_dungeon", 1, 0, -24, 340, 132, 132, ui.dungeonPopup);
+    }
+
+    public const float MissionBarTop = 330f, SideButtonSize = 132f;
+    public const float QuestButtonTop = FieldSceneData.BookButtonTop + SideButtonSize + 20f;
+
+    /// <summary>The mission bar, the quest button and popup, and the reward popup they pay through.</summary>
+    private static void BuildGoals(World world, GameObject root, UIManager ui)
+    {
+        var reward = GetRewardInfo.Create(world);
+        ui.getRewardInfo = reward;
+        MissionScreen.Build(world, root, reward, BuildSettings.Current.storePageUrl, 24, MissionBarTop);
+        if (QuestManager.instance is not { } quest) return;
+        quest.getRewardInfo = reward;
+        QuestScreen.BuildHudButton(world, root, quest, -24, QuestButtonTop, SideButtonSize);
+        QuestScreen.Build(world, quest, ButtonManager.Create(world));
     }
 
     /// <summary>Bottom tabs in screen order with their tab index; none of their panels is in the game yet.</summary>

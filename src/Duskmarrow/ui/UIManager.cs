@@ -24,6 +24,8 @@ public sealed class UIManager : Behaviour
     /// <summary>Currency icon pops by bar position (0 gold, 1 red hearts, 2 gems).</summary>
     public Pingpong?[] moneyIconPops = new Pingpong?[3];
     public Text? text_playerLevel;
+    /// <summary>The reward popup the HUD's rewards pay through.</summary>
+    public GetRewardInfo? getRewardInfo;
 
     protected override void Awake()
     {
