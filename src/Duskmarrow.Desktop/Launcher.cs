@@ -12,8 +12,11 @@ public static class Launcher
     public const int ExitLocked = 3;
     /// <summary>Exit code when a window was asked for and there is no display to open it on.</summary>
     public const int ExitNoDisplay = 4;
+    /// <summary>Exit code when the save was written by a newer build (the file is left as it is).</summary>
+    public const int ExitNewerSave = 5;
 
-    public static int Run(LaunchOptions o)
+    /// <param name="moreScenes">Registers scenes beside the game's own: the hook of the developer tool.</param>
+    public static int Run(LaunchOptions o, Action<World>? moreScenes = null)
     {
         // The window library crashes the process when it finds no display, so ask before it does.
         if (!o.headless && o.simulate == null && DisplayCheck.Problem() is { } noDisplay)
@@ -39,6 +42,9 @@ public static class Launcher
             case SaveStoreOpenStatus.Locked:
                 Console.Error.WriteLine($"duskmarrow: {opened.error}");
                 return ExitLocked;
+            case SaveStoreOpenStatus.NewerFormat:
+                Console.Error.WriteLine($"duskmarrow: {opened.error}");
+                return ExitNewerSave;
             case SaveStoreOpenStatus.Failed:
                 // The opener already logged it, and errors of the log reach stderr.
                 Console.Error.WriteLine("duskmarrow: try another folder with --data-dir DIR");
@@ -49,6 +55,8 @@ public static class Launcher
         var sceneName = o.scene ?? SceneCatalog.First;
         var probe = new World(new Services { prefs = new MemoryPreferenceStore(), random = new SeededRandom(0), clock = system, log = log });
         SceneCatalog.RegisterAll(probe);
+        // A simulation plays the game itself, never a developer scene.
+        if (o.simulate == null) moreScenes?.Invoke(probe);
         if (!probe.scenes.IsRegistered(sceneName))
         {
             Console.Error.WriteLine($"duskmarrow: no scene named '{sceneName}'; scenes: {string.Join(", ", probe.scenes.Registered)}");
@@ -70,7 +78,7 @@ public static class Launcher
         };
         AddNotices(services, log, opened.notice, backend.startupNotice);
 
-        var world = GameApp.CreateWorld(services, sceneName);
+        var world = GameApp.CreateWorld(services, sceneName, moreScenes);
         // One transaction per frame; pause, focus loss and quit make it durable at once.
         world.FrameEnded += store.Commit;
         world.FlushRequested += store.Flush;
@@ -100,7 +108,7 @@ public static class Launcher
         return backend;
     }
 
-    /// <summary>What the player is told at start (the save or the backend's file set aside), in the log as well.</summary>
+    /// <summary>Notices of the start-up (a save or the backend's file kept aside): in the log, on stderr, and in the game's popup at start.</summary>
     private static void AddNotices(Services services, Log log, params string?[] notices)
     {
         foreach (var notice in notices)
@@ -108,6 +116,7 @@ public static class Launcher
             if (notice == null) continue;
             services.startupNotices.Add(notice);
             log.Warn(notice);
+            Console.Error.WriteLine($"duskmarrow: {notice}");
         }
     }
 

@@ -10,7 +10,7 @@ namespace Duskmarrow.Desktop;
 /// </summary>
 public static class RelicArt
 {
-    public const int Count = 13;
+    public const int Count = Ui.SpriteKeys.RelicCount;
     private const float Y = -50;
     private static readonly Color Ink = Pen.Hex(0x1D2230);
     private static readonly Color Shine = Pen.Hex(0xFFFFFF, 0.65f);

@@ -135,6 +135,9 @@ public static class WindowHost
         }
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // The frame's colours are final; its alpha channel only records how translucent the last layers were,
+        // and a viewer would show the picture lighter than the window does.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (!ok) log.Error($"screenshot could not be written to {path}");

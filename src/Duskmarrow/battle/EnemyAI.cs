@@ -5,6 +5,7 @@ using Duskmarrow.Progression;
 using Duskmarrow.Rewards;
 using Duskmarrow.Scenes;
 using Duskmarrow.State;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.Battle;
 
@@ -223,8 +224,8 @@ public sealed class EnemyAI : Behaviour
     /// <summary>The hero's hit feedback: the hit sound and the floating number 2 above the body.</summary>
     public void Make_Damage(string Damage, bool _critical)
     {
-        if (_critical) world.audio.PlayEffect(6, 2);
-        else world.audio.PlayEffect(_hitIndex + 1, 1);
+        if (_critical) world.audio.PlayEffect(Sfx.CriticalHit, Sfx.CritChannel);
+        else world.audio.PlayEffect(Sfx.NormalHit(_hitIndex), Sfx.HitChannel);
         _hitIndex ^= 1;
         ObjectPoolManager.instance?.Pooling_Text(gameObject.position, 2f, Damage, _critical);
         _flash = 1f;
@@ -306,6 +307,16 @@ public sealed class EnemyAI : Behaviour
     private static int _goldTextValue = -1, _expTextValue = -1;
     private static string _goldText = "", _expText = "";
 
+    internal static void ResetStatics()
+    {
+        onEnemyDeath = null;
+        onPayout = null;
+        onEquipDrop = null;
+        _hitIndex = 0;
+        _goldTextValue = _expTextValue = -1;
+        _goldText = _expText = "";
+    }
+
     /// <summary>Pays the kill: gold and experience, for the golden mimic three times over plus red hearts and gems.</summary>
     public void MakeItem()
     {
@@ -367,7 +378,7 @@ public sealed class EnemyAI : Behaviour
     private void CoinBurst()
     {
         MakeItemSet(FieldDrop.CoinId);
-        world.particles.Burst("fx/coin", gameObject.position + new Vector3(0, 0.3f, 0), 0.8f);
+        world.particles.Burst(EffectKeys.Coin, gameObject.position + new Vector3(0, 0.3f, 0), 0.8f);
     }
 
     // ---- field drops ----

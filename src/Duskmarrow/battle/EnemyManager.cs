@@ -4,6 +4,7 @@ using Duskmarrow.Platform;
 using Duskmarrow.Progression;
 using Duskmarrow.Scenes;
 using Duskmarrow.State;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.Battle;
 
@@ -25,6 +26,8 @@ public sealed class EnemyManager : Behaviour
 
     /// <summary>The hero created on the first entry of a field scene, kept for the whole run.</summary>
     public static GameObject? createdHero;
+
+    internal static void ResetStatics() => createdHero = null;
     /// <summary>The scene's hero template: builds the hero object.</summary>
     public Func<World, GameObject>? heroTemplate;
 
@@ -298,7 +301,7 @@ public sealed class EnemyManager : Behaviour
         createMonster();
         while (!b_AllCreateFlag) yield return null;
         yield return StartPause;
-        world.audio.PlayMusic(StageManager.current_chapter % 4);
+        world.audio.PlayMusic(Sfx.ChapterMusic(StageManager.current_chapter));
         EnemyTargeting();
     }
 
@@ -312,7 +315,7 @@ public sealed class EnemyManager : Behaviour
         sm?.ExperienceApply();
         sm?.StageSet();
         currentStageDropInfoSet();
-        world.audio.PlayMusic(StageManager.current_chapter % 4);
+        world.audio.PlayMusic(Sfx.ChapterMusic(StageManager.current_chapter));
         if (Respawn_Index.Count == 0) FillRespawnIndex();
         b_CreateStop = false;
         b_AllCreateFlag = false;

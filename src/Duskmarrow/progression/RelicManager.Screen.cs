@@ -34,7 +34,7 @@ public sealed partial class RelicManager
     /// <summary>True from a draw until its reveal: a draw pressed again meanwhile is ignored.</summary>
     public bool bPicking { get; private set; }
 
-    public static string IconKey(int n) => "relic/" + n.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    public static string IconKey(int n) => SpriteKeys.Relic(n);
 
     // The screen starts hidden: this runs when it is first shown (the builder has wired the upgrade button).
     protected override void Awake()
@@ -160,6 +160,7 @@ public sealed partial class RelicManager
         if (text_newRelicDescrip != null) text_newRelicDescrip.text = RelicDescription(r);
         if (obj_newRelicPopup != null)
         {
+            obj_newRelicPopup.SetAsLastSibling();
             obj_newRelicPopup.SetActive(true);
             UiKit.PopIn(world, obj_newRelicPanel ?? obj_newRelicPopup, 0.5f, 0.35f);
         }
@@ -173,7 +174,11 @@ public sealed partial class RelicManager
         relicInfos[n]?.obj_new?.SetActive(false);
         relicsIndex = n;
         relicPopup.obj_bg?.SetActive(true);
-        if (!relicPopup.gameObject.activeSelf) relicPopup.Show();
+        if (!relicPopup.gameObject.activeSelf)
+        {
+            relicPopup.gameObject.SetAsLastSibling();
+            relicPopup.Show();
+        }
         DrawPopup();
     }
 

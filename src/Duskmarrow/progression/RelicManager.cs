@@ -57,6 +57,14 @@ public sealed partial class RelicManager : Platform.Behaviour
     /// <summary>Raised whenever RELIC_OPEN is written.</summary>
     public static event Action? OnOpenIndexChange;
 
+    internal static void ResetStatics()
+    {
+        Array.Clear(RelicUpgradeLevel);
+        List_RelicGachaIndex.Clear();
+        RelicGachaIndex = -1;
+        OnOpenIndexChange = null;
+    }
+
     public static bool InRange(int n) => n is >= 0 and < RelicMaxValue;
     public static bool IsOpen(int n) => InRange(n) && RelicUpgradeLevel[n] > 0;
     public static bool IsMax(int n) => InRange(n) && RelicUpgradeLevel[n] >= Table[n].maxLevel;
@@ -201,5 +209,5 @@ public sealed partial class RelicManager : Platform.Behaviour
         return UpgradeResult.Raised;
     }
 
-    public const int SoundReveal = 3, SoundClick = 7, SoundDraw = 12, SoundUpgrade = 19;
+    public const int SoundReveal = Ui.Sfx.RelicShown, SoundClick = Ui.Sfx.Click, SoundDraw = Ui.Sfx.RelicDraw, SoundUpgrade = Ui.Sfx.Success;
 }

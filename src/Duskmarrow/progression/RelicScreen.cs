@@ -20,25 +20,13 @@ public static class RelicScreen
     public const int Columns = 5;
     public const float EntrySize = 190f;
 
-    public static RelicManager Build(World world, GameObject hudCanvas, float panelTop = UpgradeScreen.PanelTop,
+    public static RelicManager Build(World world, GameObject panelLayer, float panelTop = UpgradeScreen.PanelTop,
         float panelBottom = UpgradeScreen.PanelBottom)
     {
-        var panel = UiKit.Picture(world, "Obj_RelicPanel", hudCanvas, "ui/panel", UiKit.PanelColor).gameObject;
-        panel.SetActive(false);
-        UiKit.W(panel).Stretch(0, panelTop, 0, panelBottom);
+        var panel = UiKit.TabPanel(world, panelLayer, "Obj_RelicPanel", Title, panelTop, panelBottom, "Text_RelicTitle", "Btn_RelicClose");
         var mng = panel.AddComponent<RelicManager>();
         mng.btnMng = ButtonManager.Create(world);
         mng.btnMng.relicUpgrade = _ => mng.RelicUpgrade();
-
-        var title = UiKit.Label(world, "Text_RelicTitle", panel, Title, 50, UiKit.Gold);
-        UiKit.W(title.gameObject).At(0.5f, 0, 0, 14, 500, 76);
-        var close = UiKit.Button(world, "Btn_RelicClose", panel, "X", 48, UiKit.ButtonColor);
-        UiKit.W(close.gameObject).At(1, 0, -20, 12, 90, 80);
-        close.onClick += () =>
-        {
-            world.audio.PlayEffect(RelicManager.SoundClick);
-            panel.SetActive(false);
-        };
 
         float gridWidth = Columns * EntrySize;
         for (int n = 0; n < RelicManager.RelicMaxValue; n++)
@@ -50,7 +38,7 @@ public static class RelicScreen
         draw.onClick += mng.RelicsGacha;
         var drawCaption = UiKit.Label(world, "Text_RelicGacha", draw.gameObject, DrawCaption, 40, Color.White);
         UiKit.W(drawCaption.gameObject).At(0, 0.5f, 30, 0, 250, 90);
-        var gem = UiKit.Picture(world, "Icon", draw.gameObject, "icon/gem", Color.White);
+        var gem = UiKit.Picture(world, "Icon", draw.gameObject, SpriteKeys.Gem, Color.White);
         UiKit.W(gem.gameObject).At(0, 0.5f, 290, 0, 70, 70);
         gem.widget.raycastTarget = false;
         mng.text_gachaPrice = UiKit.Label(world, "Text_RelicGachaPrice", draw.gameObject, RelicManager.FirstDrawPriceText, 40, Color.White, TextAnchor.MiddleLeft);
@@ -58,16 +46,16 @@ public static class RelicScreen
         mng.text_gachaPrice.outlineColor = new Color(0.1f, 0.05f, 0, 0.9f);
         UiKit.W(mng.text_gachaPrice.gameObject).At(0, 0.5f, 366, 0, 140, 90);
         mng.obj_gachaBtn = draw.gameObject;
-        var max = UiKit.Picture(world, "Obj_RelicGachaMax", panel, "ui/button", new Color(0.25f, 0.25f, 0.28f)).gameObject;
+        var max = UiKit.Picture(world, "Obj_RelicGachaMax", panel, SpriteKeys.Button, new Color(0.25f, 0.25f, 0.28f)).gameObject;
         UiKit.W(max).At(0.5f, 1, 0, -14, 520, 104);
         UiKit.W(UiKit.Label(world, "Text_Max", max, AllOpenCaption, 42, UiKit.Gold).gameObject).Stretch();
         max.SetActive(false);
         mng.obj_gachaMax = max;
 
-        var effect = UiKit.Picture(world, "Obj_RelicPickEffect", panel, "ui/round", new Color(1f, 0.85f, 0.35f, 0.55f));
+        var effect = UiKit.Picture(world, "Obj_RelicPickEffect", panel, SpriteKeys.Round, new Color(1f, 0.85f, 0.35f, 0.55f));
         UiKit.W(effect.gameObject).At(0.5f, 0.5f, 0, 0, 420, 420);
         effect.widget.raycastTarget = false;
-        var spark = UiKit.Picture(world, "Icon", effect.gameObject, "ui/icon_relic", Color.White);
+        var spark = UiKit.Picture(world, "Icon", effect.gameObject, SpriteKeys.IconRelic, Color.White);
         UiKit.W(spark.gameObject).At(0.5f, 0.5f, 0, 0, 220, 220);
         spark.widget.raycastTarget = false;
         effect.gameObject.SetActive(false);
@@ -80,13 +68,13 @@ public static class RelicScreen
 
     private static RelicInfo BuildEntry(World world, GameObject panel, RelicManager mng, int n, float left, float top)
     {
-        var slot = UiKit.Button(world, "Relic_" + n, panel, "", 0, UiKit.SlotColor, "ui/slot");
+        var slot = UiKit.Button(world, "Relic_" + n, panel, "", 0, UiKit.SlotColor, SpriteKeys.Slot);
         UiKit.W(slot.gameObject).At(0, 0, left + 6, top, EntrySize - 12, EntrySize);
         slot.onClick += () => mng.showRelicsPopUp(n);
         var info = slot.gameObject.AddComponent<RelicInfo>();
         info.relicIndex = n;
 
-        var frame = UiKit.Picture(world, "obj_getFrame_" + n, slot.gameObject, "ui/slot", UiKit.Gold);
+        var frame = UiKit.Picture(world, "obj_getFrame_" + n, slot.gameObject, SpriteKeys.Slot, UiKit.Gold);
         UiKit.W(frame.gameObject).Stretch(-4, -4, -4, -4);
         frame.widget.raycastTarget = false;
         frame.gameObject.SetActive(false);
@@ -104,12 +92,12 @@ public static class RelicScreen
         UiKit.W(level.gameObject).At(1, 0, -10, 104, 120, 40);
         info.text_level = level;
 
-        var locked = UiKit.Picture(world, "obj_lock_" + n, slot.gameObject, "ui/lock", new Color(1, 1, 1, 0.8f));
+        var locked = UiKit.Picture(world, "obj_lock_" + n, slot.gameObject, SpriteKeys.Lock, new Color(1, 1, 1, 0.8f));
         UiKit.W(locked.gameObject).At(0.5f, 0, 0, 40, 70, 70);
         locked.widget.raycastTarget = false;
         info.obj_lock = locked.gameObject;
 
-        var mark = UiKit.Picture(world, "obj_new_" + n, slot.gameObject, "ui/pill", new Color(0.9f, 0.2f, 0.2f));
+        var mark = UiKit.Picture(world, "obj_new_" + n, slot.gameObject, SpriteKeys.Pill, new Color(0.9f, 0.2f, 0.2f));
         UiKit.W(mark.gameObject).At(0, 0, 4, 4, 74, 36);
         mark.widget.raycastTarget = false;
         UiKit.W(UiKit.Label(world, "Text_New", mark.gameObject, "NEW", 24, Color.White).gameObject).Stretch();
@@ -120,13 +108,14 @@ public static class RelicScreen
 
     private static void BuildRelicPopup(World world, RelicManager mng)
     {
-        var root = UiKit.Box(world, "Popup_Relic", UiKit.PopupLayer(world));
-        UiKit.W(root).Stretch();
-        var dim = UiKit.Dimmer(world, root, "Relic_Dim");
-        dim.gameObject.AddComponent<Button>().onClick += mng.closeRelicsPopUp;
-        var panel = UiKit.Picture(world, "Relic_Panel", root, "ui/panel", UiKit.PanelColor).gameObject;
-        UiKit.W(panel).At(0.5f, 0.5f, 0, 0, 860, 820);
-        var frame = UiKit.Picture(world, "Relic_Frame", panel, "ui/slot", UiKit.FrameColor);
+        var popup = PopupFrame.Create(world, "Popup_Relic", "Relic", null, 860, 900);
+        var root = popup.gameObject;
+        var panel = popup.panel!;
+        var dim = popup.backdrop!;
+        // Closing plays the popup's shrink.
+        popup.closeButton!.ClearClickListeners();
+        popup.closeButton.onClick += mng.closeRelicsPopUp;
+        var frame = UiKit.Picture(world, "Relic_Frame", panel, SpriteKeys.Slot, UiKit.FrameColor);
         UiKit.W(frame.gameObject).At(0.5f, 0, 0, 50, 280, 280);
         var icon = UiKit.Picture(world, "Relic_Image", frame.gameObject, RelicManager.IconKey(0), Color.White);
         UiKit.W(icon.gameObject).At(0.5f, 0.5f, 0, 0, 230, 230);
@@ -137,10 +126,10 @@ public static class RelicScreen
         UiKit.W(desc.gameObject).At(0.5f, 0, 0, 450, 780, 64);
 
         var up = UiKit.Button(world, "Btn_RelicUpgrade", panel, "", 0, UiKit.ButtonGreen);
-        UiKit.W(up.gameObject).At(0.5f, 1, 0, -60, 440, 150);
+        UiKit.W(up.gameObject).At(0.5f, 1, 0, -190, 440, 150);
         var cap = UiKit.Label(world, "Caption", up.gameObject, UpgradeCaption, 42, Color.White);
         UiKit.W(cap.gameObject).At(0.5f, 0, 0, 10, 400, 60);
-        var heart = UiKit.Picture(world, "Icon", up.gameObject, "icon/redheart", Color.White);
+        var heart = UiKit.Picture(world, "Icon", up.gameObject, SpriteKeys.RedHeart, Color.White);
         UiKit.W(heart.gameObject).At(0.5f, 1, -110, -12, 60, 60);
         heart.widget.raycastTarget = false;
         var price = UiKit.Label(world, "Relic_Price", up.gameObject, "", 38, Color.White);
@@ -154,15 +143,11 @@ public static class RelicScreen
         bc.textDisable = UpgradeScreen.DisabledPrice;
         mng.btn_upgrade = bc;
 
-        var max = UiKit.Picture(world, "Relic_Max", panel, "ui/button", new Color(0.25f, 0.25f, 0.28f)).gameObject;
-        UiKit.W(max).At(0.5f, 1, 0, -60, 440, 150);
+        var max = UiKit.Picture(world, "Relic_Max", panel, SpriteKeys.Button, new Color(0.25f, 0.25f, 0.28f)).gameObject;
+        UiKit.W(max).At(0.5f, 1, 0, -190, 440, 150);
         UiKit.W(UiKit.Label(world, "Text_Max", max, RelicManager.MaxCaption, 54, UiKit.Gold).gameObject).Stretch();
         max.SetActive(false);
 
-        var close = UiKit.Button(world, "Btn_RelicPopupClose", panel, "X", 48, UiKit.ButtonColor);
-        UiKit.W(close.gameObject).At(1, 0, -20, 20, 90, 80);
-        close.onClick += mng.closeRelicsPopUp;
-        root.AddComponent<PopupInfo>();
 
         var p = root.AddComponent<PopupItemInfo>();
         p.image_item = icon;
@@ -174,21 +159,16 @@ public static class RelicScreen
         p.obj_max = max;
         p.obj_bg = dim.gameObject;
         p.obj_scale = panel;
-        root.SetActive(false);
         mng.relicPopup = p;
     }
 
     private static void BuildNewRelicPopup(World world, RelicManager mng)
     {
-        var root = UiKit.Box(world, "Popup_NewRelic", UiKit.PopupLayer(world));
-        UiKit.W(root).Stretch();
-        UiKit.Dimmer(world, root, "NewRelic_Dim");
-        var panel = UiKit.Picture(world, "NewRelic_Panel", root, "ui/panel", UiKit.PanelColor).gameObject;
-        UiKit.W(panel).At(0.5f, 0.5f, 0, 0, 820, 820);
-        var title = UiKit.Label(world, "NewRelic_Title", panel, NewRelicTitle, 54, UiKit.Gold);
-        title.outlineWidth = 2f;
-        UiKit.W(title.gameObject).At(0.5f, 0, 0, 40, 740, 80);
-        var glow = UiKit.Picture(world, "NewRelic_Glow", panel, "ui/round", new Color(1f, 0.85f, 0.35f, 0.3f));
+        var popup = PopupFrame.Create(world, "Popup_NewRelic", "NewRelic", NewRelicTitle, 820, 820, ConfirmCaption,
+            "Btn_NewRelicConfirm", 54, UiKit.ButtonGold);
+        var root = popup.gameObject;
+        var panel = popup.panel!;
+        var glow = UiKit.Picture(world, "NewRelic_Glow", panel, SpriteKeys.Round, new Color(1f, 0.85f, 0.35f, 0.3f));
         UiKit.W(glow.gameObject).At(0.5f, 0, 0, 140, 300, 300);
         var icon = UiKit.Picture(world, "NewRelic_Image", panel, RelicManager.IconKey(0), Color.White);
         UiKit.W(icon.gameObject).At(0.5f, 0, 0, 160, 260, 260);
@@ -197,11 +177,6 @@ public static class RelicScreen
         UiKit.W(name.gameObject).At(0.5f, 0, 0, 460, 740, 76);
         var desc = UiKit.Label(world, "NewRelic_Descrip", panel, "", 40, UiKit.Gold);
         UiKit.W(desc.gameObject).At(0.5f, 0, 0, 550, 740, 64);
-        var ok = UiKit.Button(world, "Btn_NewRelicConfirm", panel, ConfirmCaption, 48, UiKit.ButtonGold);
-        UiKit.W(ok.gameObject).At(0.5f, 1, 0, -44, 380, 120);
-        ok.gameObject.AddComponent<closeBtn>().obj_close = root;
-        root.AddComponent<PopupInfo>();
-        root.SetActive(false);
         mng.obj_newRelicPopup = root;
         mng.obj_newRelicPanel = panel;
         mng.image_newRelic = icon;

@@ -26,10 +26,16 @@ public sealed partial class MissionManager : Behaviour
     public const string ReviewLater = "다음에";
     public const string RewardCaption = "보상";
     public static readonly Color GoalDone = new(1f, 0.92f, 0.016f);
-    private const int SoundClick = 7;
+    private const int SoundClick = Sfx.Click;
 
     /// <summary>Raised by every change of the mission number or of a counter.</summary>
     public static event Action? onMissionChange;
+
+    internal static void ResetStatics()
+    {
+        onMissionChange = null;
+        _relicsGacha = 0;
+    }
 
     private static void Raise() => onMissionChange?.Invoke();
 
@@ -249,7 +255,11 @@ public sealed partial class MissionManager : Behaviour
             case 6: skillActivation = 0; break;
             case RelicUpgradeType: relicsUpgrade = 0; break;
         }
-        if (n == ReviewMission && obj_reviewPopup != null) obj_reviewPopup.SetActive(true);
+        if (n == ReviewMission && obj_reviewPopup != null)
+        {
+            if (obj_reviewPopup.GetComponent<PopupFrame>() is { } frame) frame.Show();
+            else obj_reviewPopup.SetActive(true);
+        }
         Pulse(false);
         var gold = RewardGold();
         if (getRewardInfo != null && !getRewardInfo.isDestroyed) getRewardInfo.getReward(GetRewardInfo.Gold, gold);

@@ -9,16 +9,16 @@ public static class MissionScreen
     public const string Caption = "미션";
     public const float Width = 760f, Height = 116f;
 
-    public static MissionManager Build(World world, GameObject hud, GetRewardInfo? reward, string storePageUrl, float x, float y)
+    public static MissionManager Build(World world, GameObject controls, GetRewardInfo? reward, string storePageUrl, float x, float y)
     {
-        var bar = UiKit.Picture(world, "MissionBar", hud, "ui/panel", new Color(0.07f, 0.07f, 0.10f, 0.85f)).gameObject;
+        var bar = UiKit.Picture(world, "MissionBar", controls, SpriteKeys.Panel, UiKit.HudPanelColor).gameObject;
         bar.SetActive(false);
         UiKit.W(bar).At(0, 0, x, y, Width, Height);
         var mng = bar.AddComponent<MissionManager>();
         mng.getRewardInfo = reward;
         mng.storePageUrl = storePageUrl;
 
-        var badge = UiKit.Picture(world, "Mission_Badge", bar, "ui/pill", UiKit.ButtonGold);
+        var badge = UiKit.Picture(world, "Mission_Badge", bar, SpriteKeys.Pill, UiKit.ButtonGold);
         UiKit.W(badge.gameObject).At(0, 0.5f, 14, 0, 110, 56);
         UiKit.W(UiKit.Label(world, "Text_MissionBadge", badge.gameObject, Caption, 32, Color.White).gameObject).Stretch();
         mng.Text_Condition = UiKit.Label(world, "Text_Condition", bar, "", 36, Color.White, TextAnchor.MiddleLeft);
@@ -29,7 +29,7 @@ public static class MissionScreen
         var btn = UiKit.Button(world, "Btn_MissionReward", bar, "", 0, UiKit.ButtonGreen);
         UiKit.W(btn.gameObject).At(1, 0.5f, -12, 0, 226, 92);
         btn.onClick += () => mng.GetReward();
-        var coin = UiKit.Picture(world, "Image_Reward", btn.gameObject, "icon/coin", Color.White);
+        var coin = UiKit.Picture(world, "Image_Reward", btn.gameObject, SpriteKeys.Coin, Color.White);
         UiKit.W(coin.gameObject).At(0, 0.5f, 8, 0, 58, 58);
         coin.widget.raycastTarget = false;
         mng.Image_Reward = coin;
@@ -46,11 +46,9 @@ public static class MissionScreen
 
     private static GameObject BuildReviewPopup(World world, MissionManager mng)
     {
-        var root = UiKit.Box(world, "Popup_Review", UiKit.PopupLayer(world));
-        UiKit.W(root).Stretch();
-        UiKit.Dimmer(world, root, "Review_Dim");
-        var panel = UiKit.Picture(world, "Review_Panel", root, "ui/panel", UiKit.PanelColor).gameObject;
-        UiKit.W(panel).At(0.5f, 0.5f, 0, 0, 880, 520);
+        var popup = PopupFrame.Create(world, "Popup_Review", "Review", null, 880, 520, closeCaption: null);
+        var root = popup.gameObject;
+        var panel = popup.panel!;
         var q = UiKit.Label(world, "Review_Text", panel, MissionManager.ReviewQuestion, 44, UiKit.TextWhite);
         q.wrap = true;
         UiKit.W(q.gameObject).At(0.5f, 0, 0, 60, 800, 200);
@@ -60,8 +58,6 @@ public static class MissionScreen
         var go = UiKit.Button(world, "Btn_ReviewGo", panel, MissionManager.ReviewConfirm, 46, UiKit.ButtonGold);
         UiKit.W(go.gameObject).At(0.5f, 1, 200, -50, 340, 130);
         go.onClick += mng.reviewGo;
-        root.AddComponent<PopupInfo>();
-        root.SetActive(false);
         return root;
     }
 }

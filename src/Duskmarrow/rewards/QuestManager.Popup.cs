@@ -64,24 +64,23 @@ public sealed partial class QuestManager
     public void popupTabClick(int _index)
     {
         if (obj_UI == null) return;
-        bool wasHidden = !obj_UI.activeSelf;
-        if (wasHidden)
+        if (!obj_UI.activeSelf)
         {
-            obj_UI.SetActive(true);
-            world.audio.PlayEffect(SoundClick);
+            if (obj_UI.GetComponent<PopupFrame>() is { } frame) frame.Show();
+            else obj_UI.SetActive(true);
         }
         if (_index < 100 && (uint)_index < 3u)
         {
             ShowTab(tabIndex, false);
             tabIndex = _index;
-            if (!wasHidden) world.audio.PlayEffect(SoundClick);
+            world.audio.PlayEffect(SoundClick);
         }
         ShowTab(tabIndex, true);
         StopRoutine(RedrawKind);
         couDrawUI = StartRoutine(RedrawKind, Redraw(tabIndex));
     }
 
-    private const int SoundClick = 7;
+    private const int SoundClick = Sfx.Click;
 
     private void ShowTab(int tab, bool show)
     {

@@ -40,6 +40,18 @@ public sealed partial class QuestManager : SingleInstance<QuestManager>
     /// <summary>Raised when a tab's notice dot or the quest button's changes.</summary>
     public static event Action? onNoticeChange;
 
+    internal static void ResetStatics()
+    {
+        idailyStep = new int[Slots];
+        idailyStepAmount = new int[Slots];
+        iloopStep = new int[Slots];
+        iloopStepAmount = new int[Slots];
+        iAchieveStep = new int[Slots];
+        iAchieveStepAmount = new int[Slots];
+        noticeIndex = new int[3];
+        onNoticeChange = null;
+    }
+
     /// <summary>Timer and phase of the staggered save.</summary>
     public float fUpdateTime;
     public int iUpdateVal;

@@ -14,29 +14,24 @@ public static class QuestScreen
     public const string ClaimCaption = "받기";
     public const string InProgressCaption = "진행중";
     public const string DoneCaption = "완료";
-    public const float PanelWidth = 1000f, PanelHeight = 1560f;
+    public const float PanelWidth = 1000f, PanelHeight = 1640f;
     public const float ListTop = 250f;
+    /// <summary>Room under the lists for the popup's close button.</summary>
+    public const float ListBottom = PopupFrame.CloseBottom + PopupFrame.CloseHeight + 20f;
     public static readonly Color NoticeRed = new(0.95f, 0.22f, 0.2f);
     private static readonly Color GaugeFill = new(0.95f, 0.72f, 0.2f);
 
-    public static void Build(World world, QuestManager quest, ButtonManager btnMng)
+    public static PopupFrame Build(World world, QuestManager quest, ButtonManager btnMng)
     {
         btnMng.questDailyReward = i => quest.dailyRewardBtn(i);
         btnMng.questLoopReward = i => quest.loopRewardBtn(i);
         btnMng.questAchieveReward = i => quest.achieveRewardBtn(i);
 
-        var root = UiKit.Box(world, "Popup_Quest", UiKit.PopupLayer(world));
-        UiKit.W(root).Stretch();
-        UiKit.Dimmer(world, root, "Quest_Dim");
-        var panel = UiKit.Picture(world, "Quest_Panel", root, "ui/panel", UiKit.PanelColor).gameObject;
-        UiKit.W(panel).At(0.5f, 0.5f, 0, 20, PanelWidth, PanelHeight);
-        var title = UiKit.Label(world, "Text_QuestTitle", panel, Title, 56, UiKit.Gold);
-        UiKit.W(title.gameObject).At(0.5f, 0, 0, 24, 500, 84);
-        var close = UiKit.Button(world, "Btn_QuestClose", panel, "X", 48, UiKit.ButtonColor);
-        UiKit.W(close.gameObject).At(1, 0, -22, 22, 90, 80);
-        close.onClick += quest.popupClose;
-        // The back key hides the popup like any other; the redraw ends with it.
-        root.AddComponent<PopupInfo>();
+        var popup = PopupFrame.Create(world, "Popup_Quest", "Quest", Title, PanelWidth, PanelHeight, PopupFrame.CloseCaption, "Btn_QuestClose");
+        var root = popup.gameObject;
+        var panel = popup.panel!;
+        popup.closeButton!.ClearClickListeners();
+        popup.closeButton.onClick += quest.popupClose;
 
         float left = (PanelWidth - (2 * 316 + 300)) / 2;
         for (int t = 0; t < 3; t++)
@@ -49,7 +44,7 @@ public static class QuestScreen
             quest.obj_questNotice[t] = Dot(world, button.gameObject, "Obj_QuestNotice_" + t);
 
             var listPanel = UiKit.Box(world, "Obj_QuestList_" + t, panel);
-            UiKit.W(listPanel).Stretch(24, ListTop, 24, 24);
+            UiKit.W(listPanel).Stretch(24, ListTop, 24, ListBottom);
             var (_, content) = UiKit.VerticalList(world, "List_Quest_" + t, listPanel, 0, 0, 0, 0);
             quest.list_content[t] = content;
             quest.obj_uiList[t] = listPanel;
@@ -62,23 +57,16 @@ public static class QuestScreen
             else quest.achieveInfo = rows;
         }
         quest.obj_UI = root;
-        root.SetActive(false);
         quest.ApplyNotices();
+        return popup;
     }
 
     /// <summary>The HUD's quest button and its notice dot.</summary>
-    public static Button BuildHudButton(World world, GameObject hud, QuestManager quest, float x, float y, float size)
+    public static Button BuildHudButton(World world, GameObject controls, QuestManager quest, float x, float y, float size, Action onClick)
     {
-        var b = UiKit.Button(world, "Btn_Quest", hud, "", 0, UiKit.ButtonColor);
-        UiKit.W(b.gameObject).At(1, 0, x, y, size, size);
-        b.onClick += () => quest.popupTabClick(100);
-        var icon = UiKit.Picture(world, "Icon", b.gameObject, "ui/icon_quest", Color.White);
-        UiKit.W(icon.gameObject).At(0.5f, 0, 0, 6, size * 0.66f, size * 0.66f);
-        icon.widget.raycastTarget = false;
-        var caption = UiKit.Label(world, "Text_Quest", b.gameObject, Title, 30, Color.White);
-        caption.outlineWidth = 3f;
-        caption.outlineColor = new Color(0, 0, 0, 0.9f);
-        UiKit.W(caption.gameObject).At(0.5f, 1, 0, -4, size - 8, 40);
+        var b = UiKit.HudButton(world, "Btn_Quest", controls, SpriteKeys.Button, 1, 0, x, y, size, size, onClick, color: UiKit.ButtonColor);
+        UiKit.PictureAt(world, "Icon", b.gameObject, SpriteKeys.IconQuest, Color.White, 0.5f, 0, 0, 6, size * 0.66f, size * 0.66f);
+        UiKit.CaptionAt(world, "Text_Quest", b.gameObject, Title, 30, Color.White, 0.5f, 1, 0, -4, size - 8, 40).outlineWidth = 3f;
         quest.obj_questBtnNotice = Dot(world, b.gameObject, "Obj_QuestBtnNotice");
         quest.ApplyNotices();
         return b;
@@ -86,7 +74,7 @@ public static class QuestScreen
 
     private static GameObject Dot(World world, GameObject on, string name)
     {
-        var dot = UiKit.Picture(world, name, on, "ui/badge", NoticeRed);
+        var dot = UiKit.Picture(world, name, on, SpriteKeys.Badge, NoticeRed);
         UiKit.W(dot.gameObject).At(1, 0, 6, -6, 44, 44);
         dot.widget.raycastTarget = false;
         dot.gameObject.SetActive(false);
@@ -96,7 +84,7 @@ public static class QuestScreen
     private static questInfo BuildRow(World world, GameObject content, ButtonManager btnMng, int tab, int index)
     {
         string id = tab + "_" + index;
-        var row = UiKit.Picture(world, "Quest_" + id, content, "ui/button", UiKit.SlotColor).gameObject;
+        var row = UiKit.Picture(world, "Quest_" + id, content, SpriteKeys.Button, UiKit.SlotColor).gameObject;
         UiKit.Row(UiKit.W(row), index * QuestManager.RowHeight + 6, QuestManager.RowHeight - 12, 0);
         var info = row.AddComponent<questInfo>();
         info.tab = tab;
@@ -105,10 +93,10 @@ public static class QuestScreen
         info.text_questDescrip = UiKit.Label(world, "Text_QuestDescrip_" + id, row, "", 36, UiKit.TextWhite, TextAnchor.MiddleLeft);
         UiKit.W(info.text_questDescrip.gameObject).At(0, 0, 26, 14, 660, 60);
 
-        var bar = UiKit.Picture(world, "Gauge_" + id, row, "ui/bar_bg", Color.White);
+        var bar = UiKit.Picture(world, "Gauge_" + id, row, SpriteKeys.BarBack, Color.White);
         UiKit.W(bar.gameObject).At(0, 1, 26, -18, 440, 46);
         bar.widget.raycastTarget = false;
-        var fill = UiKit.Picture(world, "Fill", bar.gameObject, "ui/bar_fill", GaugeFill);
+        var fill = UiKit.Picture(world, "Fill", bar.gameObject, SpriteKeys.BarFill, GaugeFill);
         UiKit.W(fill.gameObject).Stretch(4, 4, 4, 4);
         fill.widget.raycastTarget = false;
         fill.fillMethod = FillMethod.Horizontal;
@@ -119,7 +107,7 @@ public static class QuestScreen
         info.text_gauge.outlineColor = new Color(0, 0, 0, 0.9f);
         UiKit.W(info.text_gauge.gameObject).Stretch(6, 2, 6, 2);
 
-        var icon = UiKit.Picture(world, "Icon", row, tab == QuestManager.TabLoop ? "icon/redheart" : "icon/gem", Color.White);
+        var icon = UiKit.Picture(world, "Icon", row, tab == QuestManager.TabLoop ? SpriteKeys.RedHeart : SpriteKeys.Gem, Color.White);
         UiKit.W(icon.gameObject).At(0, 1, 486, -14, 56, 56);
         icon.widget.raycastTarget = false;
         info.text_rewardAmount = UiKit.Label(world, "Text_QuestReward_" + id, row, "", 36, UiKit.TextWhite, TextAnchor.MiddleLeft);
@@ -141,13 +129,13 @@ public static class QuestScreen
         info.obj_rewardBtn = claim.gameObject;
 
         // The cover takes the taps while the target is not met.
-        var cover = UiKit.Picture(world, "Obj_QuestCover_" + id, claim.gameObject, "ui/button", new Color(0.16f, 0.14f, 0.2f, 0.92f));
+        var cover = UiKit.Picture(world, "Obj_QuestCover_" + id, claim.gameObject, SpriteKeys.Button, new Color(0.16f, 0.14f, 0.2f, 0.92f));
         UiKit.W(cover.gameObject).Stretch();
         cover.widget.raycastTarget = true;
         UiKit.W(UiKit.Label(world, "Text_Cover", cover.gameObject, InProgressCaption, 36, UiKit.TabGrey).gameObject).Stretch();
         info.obj_disableBtn = cover.gameObject;
 
-        var max = UiKit.Picture(world, "Obj_QuestMax_" + id, row, "ui/button", new Color(0.25f, 0.25f, 0.28f)).gameObject;
+        var max = UiKit.Picture(world, "Obj_QuestMax_" + id, row, SpriteKeys.Button, new Color(0.25f, 0.25f, 0.28f)).gameObject;
         UiKit.W(max).At(1, 0.5f, -18, 0, 220, 116);
         UiKit.W(UiKit.Label(world, "Text_Max", max, DoneCaption, 40, UiKit.Gold).gameObject).Stretch();
         max.SetActive(false);

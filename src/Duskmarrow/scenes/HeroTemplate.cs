@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskmarrow.Battle;
 using Duskmarrow.Platform;
 using Duskmarrow.Progression;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.Scenes;
 
@@ -77,7 +78,7 @@ public static class HeroTemplate
         {
             var m = world.CreateObject("Model_" + i, hero);
             var s = m.AddComponent<Sprite>();
-            s.key = "hero/knight";
+            s.key = SpriteKeys.Knight;
             s.size = FieldSceneData.OutfitSize[i];
             m.SetActive(false);
             models[i] = m;

@@ -165,6 +165,19 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_picture_set_to_take_no_taps_keeps_to_it_when_it_was_built_switched_off()
+    {
+        var (t, ui) = Make();
+        var veil = t.world.CreateObject("Veil", t.Find("Canvas"));
+        veil.SetActive(false);
+        veil.AddComponent<Widget>().At(0, 0, 0, 0, 500, 300);
+        veil.AddComponent<Image>().widget.raycastTarget = false;
+        veil.SetActive(true);
+        t.Click("Button");
+        Assert.Contains("click", ui.events);
+    }
+
+    [Fact]
     public void Slider_follows_the_drag_and_toggle_flips_on_click()
     {
         var (t, ui) = Make();

@@ -26,16 +26,23 @@ public sealed class LauncherStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_save_is_moved_aside_and_the_player_notice_is_logged()
+    public void A_broken_save_is_moved_aside_and_the_notice_is_logged_printed_and_shown()
     {
         File.WriteAllText(_dir.SavePath, "이것은 데이터베이스가 아닙니다");
 
-        Assert.Equal(0, Launcher.Run(Headless(3)));
+        var stderr = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(stderr);
+        try { Assert.Equal(0, Launcher.Run(Headless(3))); }
+        finally { Console.SetError(before); }
 
         var aside = Assert.Single(Directory.GetFiles(_dir.path, "save.db.broken-*"));
         Assert.Equal("이것은 데이터베이스가 아닙니다", File.ReadAllText(aside));
-        Assert.Contains($"저장 파일을 읽을 수 없어 따로 보관했습니다: {aside}. 새 게임으로 시작합니다.",
-            File.ReadAllText(_dir.File(Launcher.LogFileName)));
+        string notice = $"저장 파일을 읽을 수 없어 따로 보관했습니다: {aside}. 새 게임으로 시작합니다.";
+        Assert.Contains(notice, File.ReadAllText(_dir.File(Launcher.LogFileName)));
+        Assert.Contains(notice, stderr.ToString());
+        // and the player saw it: the popup of the start is in the log too
+        Assert.Contains("start-up notice shown to the player", File.ReadAllText(_dir.File(Launcher.LogFileName)));
     }
 
     [Fact]
@@ -55,6 +62,30 @@ public sealed class LauncherStoreTests : IDisposable
     public async Task A_second_copy_on_the_same_folder_says_so_and_exits_with_3()
     {
         using var first = _dir.OpenStore();
+        var (code, stderr) = await RunGame("--headless", "--frames", "5", "--data-dir", _dir.path);
+
+        Assert.Equal(Launcher.ExitLocked, code);
+        Assert.Contains($"이미 같은 저장 폴더로 게임이 실행 중입니다. (another copy of Duskmarrow is using {_dir.path})", stderr);
+    }
+
+    [Fact]
+    public async Task A_save_from_a_newer_build_stops_the_start_with_a_message_and_exit_code_4()
+    {
+        SaveStoreOpenerTests.MakeNewerSave(_dir, 2);
+        var before = File.ReadAllBytes(_dir.SavePath);
+
+        var (code, stderr) = await RunGame("--headless", "--frames", "5", "--data-dir", _dir.path);
+
+        Assert.Equal(Launcher.ExitNewerSave, code);
+        Assert.Contains("이 저장 파일은 더 새로운 버전의 게임이 만들었습니다", stderr);
+        Assert.Contains("save format 2, this build reads up to 1", stderr);
+        Assert.Equal(before, File.ReadAllBytes(_dir.SavePath));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.path, "*broken*"));
+    }
+
+    /// <summary>Runs the built game as its own process; its exit code and what it wrote to stderr.</summary>
+    private static async Task<(int code, string stderr)> RunGame(params string[] args)
+    {
         var psi = new ProcessStartInfo(DotnetHost.Path())
         {
             RedirectStandardOutput = true,
@@ -63,23 +94,21 @@ public sealed class LauncherStoreTests : IDisposable
             UseShellExecute = false,
         };
         psi.ArgumentList.Add(typeof(Launcher).Assembly.Location);
-        foreach (var a in new[] { "--headless", "--frames", "5", "--data-dir", _dir.path }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
 
-        using var second = Process.Start(psi)!;
+        using var game = Process.Start(psi)!;
         string stderr;
         try
         {
-            var stdout = second.StandardOutput.ReadToEndAsync();
-            stderr = await second.StandardError.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(20));
-            await second.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            var stdout = game.StandardOutput.ReadToEndAsync();
+            stderr = await game.StandardError.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(20));
             await stdout;
         }
         finally
         {
-            if (!second.HasExited) second.Kill();
+            if (!game.HasExited) game.Kill();
         }
-
-        Assert.Equal(Launcher.ExitLocked, second.ExitCode);
-        Assert.Contains($"이미 같은 저장 폴더로 게임이 실행 중입니다. (another copy of Duskmarrow is using {_dir.path})", stderr);
+        return (game.ExitCode, stderr);
     }
 }
