@@ -23,7 +23,7 @@ public static class RelicScreen
     public static RelicManager Build(World world, GameObject panelLayer, float panelTop = UpgradeScreen.PanelTop,
         float panelBottom = UpgradeScreen.PanelBottom)
     {
-        var panel = UiKit.TabPanel(world, panelLayer, "Obj_RelicPanel", Title, panelTop, panelBottom, "Text_RelicTitle", "Btn_RelicClose");
+        var panel = UiKit.TabPanel(world, panelLayer, "Obj_RelicPanel", Title, panelTop, panelBottom, "Text_RelicTitle", "Btn_RelicPanelClose");
         var mng = panel.AddComponent<RelicManager>();
         mng.btnMng = ButtonManager.Create(world);
         mng.btnMng.relicUpgrade = _ => mng.RelicUpgrade();
@@ -108,7 +108,7 @@ public static class RelicScreen
 
     private static void BuildRelicPopup(World world, RelicManager mng)
     {
-        var popup = PopupFrame.Create(world, "Popup_Relic", "Relic", null, 860, 900);
+        var popup = PopupFrame.Create(world, "Popup_Relic", "Relic", null, 860, 900, closeName: "Btn_RelicPopupClose");
         var root = popup.gameObject;
         var panel = popup.panel!;
         var dim = popup.backdrop!;
