@@ -279,6 +279,7 @@ public sealed partial class MissionManager : Behaviour
             world.log.Warn("review: this build has no store page");
             return;
         }
+        world.log.Info("review: opening the store page " + storePageUrl);
         world.services.links.Open(storePageUrl);
     }
 }
