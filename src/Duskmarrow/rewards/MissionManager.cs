@@ -200,10 +200,21 @@ public sealed partial class MissionManager : Behaviour
     protected override void Start()
     {
         onMissionChange += OnChange;
+        // The reward follows the gold-attack price, which every attack upgrade (and the relic discount) moves.
+        PlayerUpgradeManager.OnChangePlayerUpgradeUI += OnUpgrade;
         relicsGacha = Math.Max(0, Global.RELIC_OPEN);
     }
 
-    protected override void OnDestroy() => onMissionChange -= OnChange;
+    protected override void OnDestroy()
+    {
+        onMissionChange -= OnChange;
+        PlayerUpgradeManager.OnChangePlayerUpgradeUI -= OnUpgrade;
+    }
+
+    private void OnUpgrade(int _)
+    {
+        if (!isDestroyed && Text_Reward != null) Text_Reward.text = Utility.GetGoldText(RewardGold(), true);
+    }
 
     private void OnChange()
     {
