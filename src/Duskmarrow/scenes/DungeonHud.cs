@@ -58,7 +58,7 @@ public static class DungeonHud
 
         var promotion = AdvancementScreen.Build(world);
         ui.RegisterHud(ScreenIds.Advancement, promotion.GetComponent<PopupFrame>()!.AsScreen());
-        var promote = UiKit.HudButton(world, "Btn_Advancement", controls, DungeonSceneData.AdvanceIcon, 1, 0, -24, FieldSceneData.BookButtonTop + 150, 132, 132,
+        var promote = UiKit.HudButton(world, "Btn_Advancement", controls, DungeonSceneData.AdvanceIcon, 1, 0, -24, FieldScene.QuestButtonTop + FieldScene.SideButtonSize + 20, FieldScene.SideButtonSize, FieldScene.SideButtonSize,
             () => ui.HudButtonClick(ScreenIds.Advancement));
         UiKit.CaptionAt(world, "Text_Advancement", promote.gameObject, AdvancementScreen.Title, 30, Color.White, 0.5f, 1, 0, 4, 140, 44).outlineWidth = 3f;
     }

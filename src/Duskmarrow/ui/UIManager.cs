@@ -201,7 +201,8 @@ public sealed class UIManager : Behaviour
 
     /// <summary>
     /// The reset of a new server day: both time fields from the server time, today's dungeon entries and purchases
-    /// and the free-gem ad back to none, the entry texts, and the daily quests started over.
+    /// and the free-gem ad back to none, and the entry texts. (The quest manager starts the daily quests over on
+    /// the same notice.)
     /// </summary>
     public void DungeonTicketChargeSet(DateTime _chargetime)
     {
@@ -214,11 +215,6 @@ public sealed class UIManager : Behaviour
         Global.ADVAN_DUNGEON_PAY_CNT = 0;
         Global.ADVAN_dungeon_pay_cnt = 0;
         DungeonManager.instance?.advanDungeonSet();
-        Global.QUEST_DAILY_STEP = IntListText.Repeat(1, QuestManager.Slots);
-        Global.QUEST_DAILY_STEP_AMOUNT = IntListText.Repeat(0, QuestManager.Slots);
-        Array.Fill(QuestManager.idailyStep, 1);
-        Array.Fill(QuestManager.idailyStepAmount, 0);
-        QuestManager.idailyStepAmount[1] = 1;
-        world.log.Info("new server day " + _chargetime.Day + ": today's dungeon entries and daily quests start over");
+        world.log.Info("new server day " + _chargetime.Day + ": today's dungeon entries start over");
     }
 }
