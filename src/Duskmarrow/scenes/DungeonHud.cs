@@ -65,11 +65,10 @@ public static class DungeonHud
 
     private static void BuildKeyLabels(World world, GameObject controls, UIManager ui)
     {
-        // Beside the dungeon button, clear of the stage buttons above and the book below.
-        var box = UiKit.PictureAt(world, "RuneKeyLabel", controls, SpriteKeys.Pill, KeyChipColor, 1, 0, -166, 420, 150, 92);
-        UiKit.PictureAt(world, "Icon", box.gameObject, DungeonSceneData.RuneKeyIcon, Color.White, 0, 0, 6, 4, 44, 44);
-        ui.text_dungeonKey = UiKit.CaptionAt(world, "text_dungeonKey", box.gameObject, Global.RuneKeyLabel, 30, Color.White, 0, 0, 54, 4, 90, 44, TextAnchor.MiddleLeft);
-        ui.text_dungeonKeyCharge = UiKit.CaptionAt(world, "text_dungeonKeyCharge", box.gameObject, Global.RuneChargeLabel, 28, UiKit.Gold, 0.5f, 1, 0, -4, 140, 42);
+        // A strip across the foot of the dungeon button, clear of the mission bar beside it and the book below.
+        var box = UiKit.PictureAt(world, "RuneKeyLabel", controls, SpriteKeys.Pill, KeyChipColor, 1, 0, -18, 430, 144, 46);
+        ui.text_dungeonKey = UiKit.CaptionAt(world, "text_dungeonKey", box.gameObject, Global.RuneKeyLabel, 28, Color.White, 0, 0.5f, 10, 0, 52, 40, TextAnchor.MiddleLeft);
+        ui.text_dungeonKeyCharge = UiKit.CaptionAt(world, "text_dungeonKeyCharge", box.gameObject, Global.RuneChargeLabel, 26, UiKit.Gold, 1, 0.5f, -8, 0, 80, 40, TextAnchor.MiddleRight);
     }
 
     private static Text DungeonRow(World world, GameObject panel, string name, int row, string icon, string title, string sub,
