@@ -262,8 +262,8 @@ public sealed class BossManager : Behaviour
     {
         isTargeting = false;
         if (_playermanager != null) _playermanager.bBossFirstHit = false;
-        if (_dungeonType == DUNGEON_TYPE.ADVANCEMENT) QuestManager.iAchieveStepAmount[12]++;
-        else QuestManager.iAchieveStepAmount[16]++;
+        if (_dungeonType == DUNGEON_TYPE.ADVANCEMENT) QuestManager.iAchieveStepAmount[QuestManager.AchieveAdvanDungeon]++;
+        else QuestManager.iAchieveStepAmount[QuestManager.AchieveRuneDungeon]++;
         _dungeonMng?.dungeonClear((int)fClearCurrentTime);
     }
 

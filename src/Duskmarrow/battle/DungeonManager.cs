@@ -225,7 +225,7 @@ public sealed partial class DungeonManager : Behaviour
     public void advanDungeonEnter()
     {
         advanDungeonStageIndex = Math.Clamp(advanDungeonStageIndex, 1, AdvanceStages);
-        if (QuestManager.idailyStepAmount[4] <= 0) QuestManager.idailyStepAmount[4] = 1;
+        if (QuestManager.idailyStepAmount[QuestManager.DailyAdvanDungeon] <= 0) QuestManager.idailyStepAmount[QuestManager.DailyAdvanDungeon] = 1;
         PrepareRun();
         bDungeonEnter = true;
         bAdvanDungeonEnter = true;
@@ -242,7 +242,7 @@ public sealed partial class DungeonManager : Behaviour
             return;
         }
         runeDgStageIndex = Math.Clamp(runeDgStageIndex, 0, RuneStages - 1);
-        if (QuestManager.idailyStepAmount[6] <= 0) QuestManager.idailyStepAmount[6] = 1;
+        if (QuestManager.idailyStepAmount[QuestManager.DailyRuneDungeon] <= 0) QuestManager.idailyStepAmount[QuestManager.DailyRuneDungeon] = 1;
         Global.SetRuneDungeonKey(Global.RUNE_dungeon_key - 1);
         PrepareRun();
         bDungeonEnter = true;

@@ -195,7 +195,7 @@ public sealed partial class AdvancementInfo : Behaviour
             Global.PLAYER_advancement = r;
         }
         MissionManager.RaiseMissionChange();
-        QuestManager.iAchieveStepAmount[11] = r;
+        QuestManager.iAchieveStepAmount[QuestManager.AchieveAdvancement] = r;
         hero?.PlayerAdvancementSet();
         if (PlayerManager.AdvanClothIndex() >= Global.SKILL_purchase && Global.SKILL_purchase < skillManager.SkillCount)
         {
