@@ -190,13 +190,11 @@ public sealed class BossAI : Behaviour
         SetBar(i_BossBasehp.Sign > 0 ? WholePercent(i_Bosshp, i_BossBasehp) * 0.01f : 0f);
     }
 
-    /// <summary>
-    /// ⌊hp × 100 / full⌋, in machine words while the numbers fit them. (The test reads bit lengths: comparing with a
-    /// 64-bit constant would make a big integer of it on every blow.)
-    /// </summary>
+    /// <summary>⌊hp × 100 / full⌋; in machine words while they hold it, else as big integers.</summary>
     private static int WholePercent(BigInteger hp, BigInteger full)
     {
-        if (hp.Sign >= 0 && full.Sign > 0 && hp.GetBitLength() <= 56 && full.GetBitLength() <= 56) return (int)((long)hp * 100 / (long)full);
+        const long Room = long.MaxValue / 100;
+        if (hp >= 0 && hp <= Room && full > 0 && full <= Room) return (int)((long)hp * 100 / (long)full);
         return (int)(hp * 100 / full);
     }
 
