@@ -27,17 +27,26 @@ public static class BossArt
         KrakenArt.Draw,
         FireDrakeArt.Draw,
         FrostGiantArt.Draw,
-        //TODO-REST
+        LichArt.Draw,
+        DemonKnightArt.Draw,
+        ScorpionKingArt.Draw,
+        StormDjinnArt.Draw,
+        HydraArt.Draw,
+        BoneDragonArt.Draw,
+        DemonLordArt.Draw,
     };
 
     public static string Key(int stage) => $"boss/{stage:00}";
 
+    /// <summary>Draws the boss of a stage (1..15), falling as it dies.</summary>
+    public static void Draw(Pen p, int stage) => WithFall(p, Stages[Math.Clamp(stage, 1, Count) - 1]);
+
     /// <summary>
-    /// Draws the boss of a stage (1..15) with the fall of a dying boss laid over it: it tips back, sinks and darkens.
+    /// Draws a figure with the fall of a dying pose laid over it (pose above 2): it staggers, tips back, sinks and
+    /// darkens. Any other pose draws it as it is.
     /// </summary>
-    public static void Draw(Pen p, int stage)
+    public static void WithFall(Pen p, Action<Pen> draw)
     {
-        var draw = Stages[Math.Min(Math.Clamp(stage, 1, Count), Stages.Length) - 1];
         float die = Motion.Die(p);
         if (die < 0)
         {
@@ -45,13 +54,16 @@ public static class BossArt
             return;
         }
         float k = Motion.Smooth(Math.Clamp(die / 0.7f, 0, 1));
-        // A stagger forward on the blow, then the fall back.
+        // A stagger forward on the blow, then it rocks back on its heels and crumples, darkening.
         float recoil = die < 0.2f ? MathF.Sin(die / 0.2f * MathF.PI) * 4 : 0;
         var tint = p.tint;
         float dim = 1 - 0.35f * k;
         p.tint = new Color(tint.r * dim, tint.g * dim, tint.b * dim, tint.a);
-        p.Push(-12 * k, 0, recoil - 20 * k, 1 + 0.05f * k, 1 - 0.2f * k);
+        float heel = -p.w * 0.3f;
+        p.Push(heel, 0, recoil - 14 * k, 1 + 0.06f * k, 1 - 0.25f * k);
+        p.Push(-heel, 0);
         draw(p);
+        p.Pop();
         p.Pop();
         p.tint = tint;
     }

@@ -56,6 +56,16 @@ public static class ArtGalleryScene
         "ui/icon_mail", "ui/icon_option",
     };
 
+    /// <summary>The two dungeons: the fifteen advancement bosses, the rune monsters, the arenas and their props, the clock, icons and stamps.</summary>
+    public static readonly string[] DungeonKeys = Enumerable.Range(1, 15).Select(n => $"boss/{n:00}")
+        .Concat(Enumerable.Range(1, 4).Select(n => $"runemonster/{n:00}"))
+        .Concat(new[]
+        {
+            "bg/advance", "bg/rune", "prop/pillar", "prop/brazier", "prop/runestone", "ui/clock", "ui/clock_fill",
+            "ui/icon_advance", "ui/icon_runedungeon", "icon/runekey", "ui/stamp_clear", "ui/stamp_fail",
+        })
+        .ToArray();
+
     public const int KnightRanks = 11;
     public static string KnightRankKey(int rank) => $"hero/knight_{rank:00}";
 
@@ -92,7 +102,7 @@ public static class ArtGalleryScene
         return new (string, string[])[]
         {
             ("무기", weapons), ("방패", shields), ("기사", knights), ("몬스터", monsters), ("전장", ground),
-            ("재화", icons), ("승급석과 룬", stones), ("메뉴 아이콘", MenuIcons), ("화면 조각", ui),
+            ("재화", icons), ("승급석과 룬", stones), ("메뉴 아이콘", MenuIcons), ("던전", DungeonKeys), ("화면 조각", ui),
         };
     }
 
@@ -111,6 +121,7 @@ public static class ArtGalleryScene
     private static readonly Color SectionColor = Color.FromHex("#F5B435");
     private static readonly Color Outline = Color.FromHex("#0B0E16");
     private static readonly Color FillTint = Color.FromHex("#57D15F");
+    private static readonly Color ClockFillTint = Color.FromHex("#FF5A4A");
 
     /// <summary>The box a stretched piece gets in its cell (the rest are square).</summary>
     private static Vector2 BoxFor(string key) => key switch
@@ -191,6 +202,15 @@ public static class ArtGalleryScene
             fill.color = FillTint;
             fill.fillMethod = FillMethod.Horizontal;
             fill.fillAmount = 0.7f;
+        }
+        else if (key == "ui/clock_fill")
+        {
+            // The time left lies over the clock's dial as a shrinking pie.
+            Picture(world, cell, "ui/clock", box, pictureTop);
+            var fill = Picture(world, cell, key, box, pictureTop);
+            fill.color = ClockFillTint;
+            fill.fillMethod = FillMethod.Radial360;
+            fill.fillAmount = 0.6f;
         }
         else if (key == "ui/cover")
         {
