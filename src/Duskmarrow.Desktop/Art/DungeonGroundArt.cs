@@ -21,7 +21,7 @@ public static class DungeonGroundArt
     private static readonly Color RingStone = Pen.Hex(0xA89E8A);
     private static readonly Color RingStoneDark = Pen.Hex(0x6E6656);
     private static readonly Color Sand = Pen.Hex(0xCDAE7E);
-    private static readonly Color SandDark = Pen.Hex(0xB8976A, 0.35f);
+    private static readonly Color SandDark = Pen.Hex(0xB8976A, 0.4f);
     private static readonly Color SandLight = Pen.Hex(0xE2C898, 0.45f);
     private static readonly Color Emblem = Pen.Hex(0x9A3A2E, 0.55f);
     private static readonly Color EmblemGold = Pen.Hex(0xD8A84A, 0.6f);
@@ -30,6 +30,8 @@ public static class DungeonGroundArt
     private static readonly Color RubbleLight = Pen.Hex(0xA49A88);
     private static readonly Color Scuff = Pen.Hex(0xA8895E, 0.6f);
     private static readonly Color Moss = Pen.Hex(0x6E8A48, 0.7f);
+    private static readonly Color Grit = Pen.Hex(0x9C7E56);
+    private static readonly Color GritLight = Pen.Hex(0xE6D0A4);
 
     private const float ArenaRadius = 34;
 
@@ -73,28 +75,36 @@ public static class DungeonGroundArt
             p.Ring(Centre.X, Centre.Y, ArenaRadius + 0.4f, ArenaRadius + 2.8f, a0, a1, RingStone);
         }
         p.Circle(Centre.X, Centre.Y, ArenaRadius, Sand);
-        for (int i = 0; i < 9; i++)
+        // A worn track inside the kerb, soft drifts, then fine grit over the whole floor.
+        p.Ring(Centre.X, Centre.Y, ArenaRadius - 5, ArenaRadius - 1.5f, 0, 360, SandDark);
+        for (int i = 0; i < 16; i++)
         {
-            float r = 4 + Palette.Hash01(i, 12) * 6;
+            float r = 2 + Palette.Hash01(i, 12) * 3.5f;
             var at = InArena(i, 11, r);
-            p.Ellipse(at.X, at.Y, r * 1.3f, r, i % 2 == 0 ? SandDark : SandLight);
+            p.Ellipse(at.X, at.Y, r * 1.4f, r * 0.8f, i % 2 == 0 ? SandDark : SandLight);
         }
         // A faded crest painted in the middle: a shield with crossed blades.
         p.Push(Centre.X, Centre.Y);
-        p.Ring(0, 0, 15, 16.5f, 0, 360, Emblem);
-        p.Ring(0, 0, 12.5f, 13.2f, 0, 360, EmblemGold);
-        p.Poly(Emblem, new Vector2(-7, -8), new Vector2(7, -8), new Vector2(7, 1), new Vector2(0, 9), new Vector2(-7, 1));
-        p.Line(-10, -10, 10, 10, 1.4f, EmblemGold);
-        p.Line(10, -10, -10, 10, 1.4f, EmblemGold);
-        p.Star(0, -1, 3.2f, 1.4f, 5, 0, EmblemGold);
+        p.Ring(0, 0, 13, 14, 0, 360, Emblem);
+        p.Ring(0, 0, 11, 11.5f, 0, 360, EmblemGold);
+        p.Poly(Emblem, new Vector2(-5.5f, -6.5f), new Vector2(5.5f, -6.5f), new Vector2(5.5f, 1), new Vector2(0, 7), new Vector2(-5.5f, 1));
+        p.Line(-8, -8, 8, 8, 1, EmblemGold);
+        p.Line(8, -8, -8, 8, 1, EmblemGold);
+        p.Star(0, -1, 2.6f, 1.1f, 5, 0, EmblemGold);
         p.Pop();
-        // Scuffs and footprints of old fights in the sand.
-        for (int i = 0; i < 16; i++)
+        for (int i = 0; i < 36; i++)
         {
-            var at = InArena(i, 40, 2);
+            var at = InArena(i, 40, 1);
             p.Push(at.X, at.Y, Palette.Hash01(i, 41) * 180);
-            p.Ellipse(0, 0, 2.2f, 0.5f, Scuff);
+            p.Ellipse(0, 0, 0.9f + Palette.Hash01(i, 42) * 0.6f, 0.22f, Scuff);
             p.Pop();
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            var at = InArena(i, 45, 1);
+            float r = 0.25f + Palette.Hash01(i, 46) * 0.3f;
+            p.Ellipse(at.X, at.Y + 0.1f, r * 1.3f, r, Grit);
+            p.Ellipse(at.X - 0.08f, at.Y, r, r * 0.7f, GritLight);
         }
         // Cracks and rubble on the paving.
         for (int i = 0; i < 10; i++)
@@ -122,7 +132,7 @@ public static class DungeonGroundArt
     private static readonly Color RuneEdge = Pen.Hex(0x0C0E1C);
     private static readonly Color Slate = Pen.Hex(0x1E2438);
     private static readonly Color[] SlateTiles = { Pen.Hex(0x272E48), Pen.Hex(0x2C3450), Pen.Hex(0x242A42) };
-    private static readonly Color SlateLight = Pen.Hex(0x3E4868, 0.7f);
+    private static readonly Color SlateLight = Pen.Hex(0x3E4868, 0.35f);
     private static readonly Color Rune = Pen.Hex(0x5CF0FF);
     private static readonly Color RuneDeep = Pen.Hex(0x2A8AD8);
     private static readonly Color RuneViolet = Pen.Hex(0xA878FF);
@@ -133,15 +143,15 @@ public static class DungeonGroundArt
     {
         p.Rect(Left - 2, Top - 2, Size + 4, Size + 4, RuneEdge);
         p.Rect(Left, Top, Size, Size, Slate);
-        const int tiles = 12;
+        const int tiles = 20;
         float cell = Size / tiles;
         for (int y = 0; y < tiles; y++)
             for (int x = 0; x < tiles; x++)
             {
                 var c = SlateTiles[(int)(Palette.Hash01(y * tiles + x, 7) * SlateTiles.Length) % SlateTiles.Length];
                 float x0 = Left + x * cell, y0 = Top + y * cell;
-                p.Rect(x0 + 0.3f, y0 + 0.3f, cell - 0.6f, cell - 0.6f, c);
-                p.Rect(x0 + 0.6f, y0 + 0.5f, cell * 0.5f, 0.5f, SlateLight);
+                p.Rect(x0 + 0.2f, y0 + 0.2f, cell - 0.4f, cell - 0.4f, c);
+                p.Rect(x0 + 0.45f, y0 + 0.35f, cell * 0.5f, 0.35f, SlateLight);
             }
         float pulse = 0.7f + 0.3f * MathF.Sin(p.time * 1.8f);
         // Light running along some seams, out from the circle.
@@ -150,7 +160,7 @@ public static class DungeonGroundArt
             float a = i * MathF.PI / 4 + MathF.PI / 8;
             var from = Centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 38;
             var to = Centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 70;
-            p.Line(from.X, from.Y, Math.Clamp(to.X, Left, Left + Size), Math.Clamp(to.Y, Top, Top + Size), 0.5f, RuneDeep.WithAlpha(0.6f * pulse));
+            p.Line(from.X, from.Y, Math.Clamp(to.X, Left, Left + Size), Math.Clamp(to.Y, Top, Top + Size), 0.35f, RuneDeep.WithAlpha(0.4f * pulse));
         }
         // The great circle: a soft glow, two rings, a star, glyphs round the rim.
         p.Glow(Centre.X, Centre.Y, 52, RuneDeep.WithAlpha(0.35f * pulse));
@@ -172,8 +182,8 @@ public static class DungeonGroundArt
             float flick = 0.6f + 0.4f * MathF.Sin(p.time * 2.6f + i * 1.3f);
             Glyph(p, at, 1.8f, a * 180 / MathF.PI + 90, (i % 4), Rune.WithAlpha(flick * pulse));
         }
-        p.Glow(Centre.X, Centre.Y, 14, RuneViolet.WithAlpha(0.45f * pulse));
-        p.Star(Centre.X, Centre.Y, 7, 2.5f, 4, p.time * 12, RuneCore.WithAlpha(0.8f * pulse));
+        p.Glow(Centre.X, Centre.Y, 14, RuneViolet.WithAlpha(0.35f * pulse));
+        p.Star(Centre.X, Centre.Y, 5, 1.6f, 4, p.time * 12, RuneCore.WithAlpha(0.45f * pulse));
         // Scattered glyph tiles outside the circle, each breathing on its own.
         for (int i = 0; i < 12; i++)
         {

@@ -26,6 +26,7 @@ public static class KrakenArt
     private static readonly Color EyeDark = Pen.Hex(0xC87A10);
 
     private const int Segments = 12;
+    private const float Scale = 0.93f;
 
     public static void Draw(Pen p)
     {
@@ -34,6 +35,7 @@ public static class KrakenArt
         float slide = m.walk >= 0 ? MathF.Sin(m.walk * MathF.Tau) * 3 : 0;
         p.hueReference = BodyHue;
         p.tintMode = TintMode.None;
+        p.Push(0, 0, 0, Scale, Scale);
 
         // The pool it rises from.
         p.Ellipse(0, -12, 118, 16, WaterDark);
@@ -63,6 +65,7 @@ public static class KrakenArt
             float x = -84 + i * 28 + MathF.Sin(t * 2 + i) * 3;
             p.Ellipse(x, -14, 12, 3.5f, Foam.WithAlpha(0.8f));
         }
+        p.Pop();
         p.tintMode = TintMode.Multiply;
     }
 

@@ -34,6 +34,7 @@ public static class ScorpionKingArt
         p.hueReference = BodyHue;
         p.tintMode = TintMode.Hue;
         float scuttle = m.walk;
+        p.Push(8, 0);
 
         for (int i = 0; i < 3; i++) Leg(p, i, far: true, scuttle, m.bob);
         Pincer(p, far: true, m);
@@ -55,6 +56,7 @@ public static class ScorpionKingArt
         Pincer(p, far: false, m);
         p.Push(0, m.bob);
         Head(p, m);
+        p.Pop();
         p.Pop();
         p.tintMode = TintMode.Multiply;
     }
