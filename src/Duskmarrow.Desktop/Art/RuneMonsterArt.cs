@@ -74,7 +74,7 @@ public static class RuneMonsterArt
         p.RoundRect(-24, -53, 26, 9, 4, st.light);
         p.Tri(18, -56, 28, -56, 28, -46, Ink);
         p.tintMode = TintMode.None;
-        p.Glow(-5, -33, 34, c.WithAlpha(0.7f * pulse));
+        p.Glow(-5, -33, 26, c.WithAlpha(0.75f * pulse));
         Glyph(p, -5, -33, 13, c.WithAlpha(0.5f + 0.5f * pulse), 0);
         // Two glinting eyes above the glyph.
         p.Circle(4, -47, 3, c.WithAlpha(light));
@@ -109,7 +109,7 @@ public static class RuneMonsterArt
         p.tintMode = TintMode.None;
         // Glowing lines down the flank.
         var g = c.WithAlpha(0.4f + 0.6f * pulse);
-        p.Glow(-6, -43, 36, 20, c.WithAlpha(0.6f * pulse));
+        p.Glow(-6, -43, 28, 15, c.WithAlpha(0.65f * pulse));
         p.Line(-24, -46, -10, -40, 3.4f, g);
         p.Line(-10, -40, 2, -47, 3.4f, g);
         p.Line(2, -47, 14, -41, 3.4f, g);
@@ -132,7 +132,7 @@ public static class RuneMonsterArt
         BossArt.Round(p, 2, -5, 20, 11, 4, 3, Ink, st.mid);
         p.Circle(22, -2, 2, Ink);
         p.tintMode = TintMode.None;
-        p.Glow(4, -3, 10, c.WithAlpha(0.6f * light));
+        p.Glow(4, -3, 8, c.WithAlpha(0.6f * light));
         p.Ellipse(4, -3, 3.4f, 2.4f, c.WithAlpha(light));
         p.Circle(4.5f, -3, 1.2f, Core.WithAlpha(light));
         p.tintMode = TintMode.Hue;
@@ -141,11 +141,17 @@ public static class RuneMonsterArt
         p.tintMode = TintMode.Multiply;
     }
 
+    /// <summary>A leg in two bones drawn as one bent stroke (ink, then stone), a round knee and a paw.</summary>
     private static void HoundLeg(Pen p, float x, float swing, Color col)
     {
-        BossArt.Limb(p, x, -40, x + swing * 0.5f, -22, 9, 3, Ink, col);
-        BossArt.Limb(p, x + swing * 0.5f, -22, x + swing + 2, -5, 7, 3, Ink, col);
-        p.Ellipse(x + swing + 4, -4, 6, 3.5f, Ink);
+        float kx = x + swing * 0.5f, fx = x + swing + 2;
+        p.Line(x, -40, kx, -22, 15, Ink);
+        p.Line(kx, -22, fx, -5, 13, Ink);
+        p.Circle(kx, -22, 7.5f, Ink);
+        p.Line(x, -40, kx, -22, 9, col);
+        p.Line(kx, -22, fx, -5, 7, col);
+        p.Circle(kx, -22, 4.5f, col);
+        p.Ellipse(fx + 2, -4, 7, 4, Ink);
     }
 
     // ---- 3: the rune sentinel ----
@@ -171,11 +177,11 @@ public static class RuneMonsterArt
         // The eye in the hood, glaring.
         p.tintMode = TintMode.None;
         p.Ellipse(8, -50, 12, 9, Ink);
-        p.Glow(9, -50, 24, c.WithAlpha(0.55f * pulse));
+        p.Glow(9, -50, 18, c.WithAlpha(0.6f * pulse));
         float blink = (p.time + p.seed * 0.31f) % 3.7f < 0.12f ? 0.2f : 1;
         p.Ellipse(9, -50, 8, 6 * blink * light + 0.5f, c.WithAlpha(light));
         p.Circle(11, -50, 2.6f * blink, Core.WithAlpha(light));
-        p.Glow(0, -24, 20, c.WithAlpha(0.5f * pulse));
+        p.Glow(0, -24, 15, c.WithAlpha(0.55f * pulse));
         Glyph(p, 0, -24, 9, c.WithAlpha(0.5f + 0.5f * pulse), p.time * 30);
         p.tintMode = TintMode.Hue;
         p.Pop();
@@ -237,7 +243,7 @@ public static class RuneMonsterArt
         p.tintMode = TintMode.Hue;
         p.Circle(-7, -47, 15, st.mid);
         p.tintMode = TintMode.None;
-        p.Glow(-6, -46, 28, c.WithAlpha(0.7f * pulse));
+        p.Glow(-6, -46, 22, c.WithAlpha(0.75f * pulse));
         Glyph(p, -6, -46, 10, c.WithAlpha(0.5f + 0.5f * pulse), 0);
         p.tintMode = TintMode.Hue;
         p.Pop();
