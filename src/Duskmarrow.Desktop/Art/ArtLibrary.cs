@@ -131,6 +131,9 @@ public sealed class ArtLibrary
             _held[key] = new(p => ShieldArt.Carried(p, index), ShieldArt.HeldScale);
         }
 
+        // The two dungeons: the bosses, the rune monsters, the arenas and their props, the clock, icons and stamps.
+        DungeonArt.AddTo(_pieces);
+
         _effects = new Dictionary<string, EffectDraw>(StringComparer.Ordinal)
         {
             [EffectKeys.Spark] = EffectArt.Hit,
