@@ -82,6 +82,9 @@ public sealed partial class Global : Behaviour
     /// <summary>Opens the rest reward for a time away of at least 30 minutes.</summary>
     public static event Action<TimeSpan>? restRewardDue;
 
+    /// <summary>What the last start of play found besides the time away: read by the rest popup's summary.</summary>
+    public static TimeAwayNews awayNews;
+
     public static TimeProvider clock => _clock;
     public static IGameBackend? backend => _backend;
 
@@ -320,7 +323,13 @@ public sealed partial class Global : Behaviour
     // compares with one written after, and the day changes at the player's midnight by the server's clock.
 
     /// <summary>The present moment in server terms, on the player's calendar: last server time plus the device time since.</summary>
-    public static DateTime EstimatedServerTime() => timeBackEndConnect + (_clock.Now - timeDeviceConnect);
+    /// <remarks>A device clock set back during play counts no time at all (never negative time): the estimate never falls
+    /// behind the last server answer, so it cannot turn a day back or stretch the time away.</remarks>
+    public static DateTime EstimatedServerTime()
+    {
+        var since = _clock.Now - timeDeviceConnect;
+        return timeBackEndConnect + (since < TimeSpan.Zero ? TimeSpan.Zero : since);
+    }
 
     /// <summary>A new day has begun when the server day of the month differs from the day of the last reset.</summary>
     public static bool IsNewDay() => EstimatedServerTime().Day != ADVAN_ENTER_GET_DAY;
@@ -414,13 +423,29 @@ public sealed partial class Global : Behaviour
         timeBackEndConnect = serverNow;
         if (ADVAN_ENTER_GET_DAY == 0) ADVAN_ENTER_GET_DAY = serverNow.Day;
         timeDeviceConnect = _clock.Now;
-        if (IsNewDay()) dayChangeReset?.Invoke(timeBackEndConnect);
+        bool newDay = IsNewDay();
+        awayNews = new TimeAwayNews(0, newDay);
+        if (newDay) dayChangeReset?.Invoke(timeBackEndConnect);
         dailyCheckIn?.Invoke(timeBackEndConnect);
 
         var left = QUITRESTTIME;
-        if (left == "" || !DateTimeText.TryParse(left.ToLowerInvariant(), out var leftAt)) return;
+        if (left == "") return;
+        if (!DateTimeText.TryParse(left.ToLowerInvariant(), out var leftAt))
+        {
+            // Unreadable: nothing can be counted from it, and it must not stay to be tried again.
+            instance?.world.log.Warn($"QUITRESTTIME \"{Shorten(left)}\" is not a time; emptied, no time away counted");
+            QUITRESTTIME = "";
+            return;
+        }
         var away = EstimatedServerTime() - leftAt;
-        if (away < TimeSpan.Zero) return; // a clock that went back pays nothing
+        if (away < TimeSpan.Zero)
+        {
+            // A leaving time after the server's present (a clock that was ahead): it pays nothing, now or later.
+            instance?.world.log.Warn($"QUITRESTTIME {left} is after the server time {DateTimeText.Format(EstimatedServerTime())}; emptied, no time away counted");
+            QUITRESTTIME = "";
+            return;
+        }
+        int keysBefore = RUNE_dungeon_key;
         if (away >= TimeSpan.FromMinutes(15) && RUNE_dungeon_key <= RuneKeyMax - 1)
         {
             long keys = RUNE_dungeon_key + (long)away.TotalMinutes / 15;
@@ -444,7 +469,39 @@ public sealed partial class Global : Behaviour
             RUNE_KEY_CHARGE_TIME = RUNE_key_charge_time;
             runeKeySavedCharge = RUNE_key_charge_time;
         }
+        awayNews = new TimeAwayNews(Math.Max(0, RUNE_dungeon_key - keysBefore), newDay);
         if (away >= TimeSpan.FromMinutes(30)) restRewardDue?.Invoke(away);
+    }
+
+    private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "…";
+
+    /// <summary>
+    /// The day-change check of the panels (daily check-in, dungeons, shop): when the estimate says a new day has
+    /// begun, the server is asked; its answer runs the check-in, and the daily reset when its day differs from the
+    /// day of the last reset. A failed answer changes nothing. Runs as a routine on the panel's object.
+    /// </summary>
+    public static System.Collections.IEnumerator DayChangeCheck()
+    {
+        if (!IsNewDay()) yield break;
+        var world = instance?.world;
+        if (world == null || _backend == null || !backendInitialized) yield break;
+        var call = world.backendCalls.Send(static b => b.GetServerTime());
+        yield return call;
+        if (!call.answer.isSuccess)
+        {
+            world.log.Error("GET SERVER TIME FAIL - " + call.answer.statusCode);
+            yield break;
+        }
+        if (!TryReadUtc(call.answer.body, out var serverNow))
+        {
+            world.log.Error("GET SERVER TIME FAIL - malformed utcTime");
+            yield break;
+        }
+        // The freshest server time is the base of the estimate from now on.
+        timeBackEndConnect = serverNow;
+        timeDeviceConnect = _clock.Now;
+        dailyCheckIn?.Invoke(serverNow);
+        if (serverNow.Day != ADVAN_ENTER_GET_DAY) dayChangeReset?.Invoke(serverNow);
     }
 
     /// <summary>
