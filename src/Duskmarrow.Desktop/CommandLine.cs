@@ -34,7 +34,7 @@ public static class CommandLine
           --screenshot FILE   (window) save a PNG of the last frame (frame N of --frames, default 90), then quit
           --seed N            seed of the random source (default: from the clock)
           --data-dir DIR      folder of the save and the log (default: $XDG_DATA_HOME/duskmarrow)
-          --scene NAME        start in the named scene (developer scenes included)
+          --scene NAME        start in the named scene (FIELD_Forest, ...; the developer tool adds its own)
           --backend-fail      the embedded backend answers every call with a failure
           --backend-latency MS  the embedded backend answers every call MS milliseconds late (0 to 600000)
           --simulate DURATION run the real game headless for simulated time (90s, 30m, 8h, 1h30m) and report it

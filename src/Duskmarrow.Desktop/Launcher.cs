@@ -10,9 +10,19 @@ public static class Launcher
     public const string BackendFileName = "backend.db";
     /// <summary>Exit code when another copy of the game holds the save folder.</summary>
     public const int ExitLocked = 3;
+    /// <summary>Exit code when a window was asked for and there is no display to open it on.</summary>
+    public const int ExitNoDisplay = 4;
 
-    public static int Run(LaunchOptions o)
+    /// <param name="moreScenes">Registers scenes beside the game's own: the hook of the developer tool.</param>
+    public static int Run(LaunchOptions o, Action<World>? moreScenes = null)
     {
+        // The window library crashes the process when it finds no display, so ask before it does.
+        if (!o.headless && o.simulate == null && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"duskmarrow: 창을 열 수 없습니다. ({noDisplay}); try --headless");
+            return ExitNoDisplay;
+        }
+
         string dataDir;
         try { dataDir = DataFolder.Resolve(o.dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -40,6 +50,8 @@ public static class Launcher
         var sceneName = o.scene ?? SceneCatalog.First;
         var probe = new World(new Services { prefs = new MemoryPreferenceStore(), random = new SeededRandom(0), clock = system, log = log });
         SceneCatalog.RegisterAll(probe);
+        // A simulation plays the game itself, never a developer scene.
+        if (o.simulate == null) moreScenes?.Invoke(probe);
         if (!probe.scenes.IsRegistered(sceneName))
         {
             Console.Error.WriteLine($"duskmarrow: no scene named '{sceneName}'; scenes: {string.Join(", ", probe.scenes.Registered)}");
@@ -61,7 +73,7 @@ public static class Launcher
         };
         AddNotices(services, log, opened.notice, backend.startupNotice);
 
-        var world = GameApp.CreateWorld(services, sceneName);
+        var world = GameApp.CreateWorld(services, sceneName, moreScenes);
         // One transaction per frame; pause, focus loss and quit make it durable at once.
         world.FrameEnded += store.Commit;
         world.FlushRequested += store.Flush;
@@ -91,7 +103,7 @@ public static class Launcher
         return backend;
     }
 
-    /// <summary>What the player is told at start (the save or the backend's file set aside), in the log as well.</summary>
+    /// <summary>Notices of the start-up (a save or the backend's file kept aside): in the log, on stderr, and in the game's popup at start.</summary>
     private static void AddNotices(Services services, Log log, params string?[] notices)
     {
         foreach (var notice in notices)
@@ -99,6 +111,7 @@ public static class Launcher
             if (notice == null) continue;
             services.startupNotices.Add(notice);
             log.Warn(notice);
+            Console.Error.WriteLine($"duskmarrow: {notice}");
         }
     }
 

@@ -5,7 +5,10 @@ namespace Duskmarrow.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args);
+
+    /// <summary>The command line of the game; <paramref name="moreScenes"/> adds scenes (the developer tool's).</summary>
+    public static int Run(IReadOnlyList<string> args, Action<World>? moreScenes = null)
     {
         var parsed = CommandLine.Parse(args);
         if (parsed.options == null)
@@ -20,6 +23,6 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return Launcher.Run(o);
+        return Launcher.Run(o, moreScenes);
     }
 }

@@ -9,10 +9,12 @@ namespace Duskmarrow;
 /// <summary>Creates the game on a world: the same for the window, headless runs and tests.</summary>
 public static class GameApp
 {
-    public static World CreateWorld(Services services, string? firstScene = null)
+    /// <param name="moreScenes">Registers scenes beside the game's own (the developer tool's).</param>
+    public static World CreateWorld(Services services, string? firstScene = null, Action<World>? moreScenes = null)
     {
         var world = new World(services);
         SceneCatalog.RegisterAll(world);
+        moreScenes?.Invoke(world);
         // The hub and the toast exist before any scene and survive every scene change.
         var hub = Global.Create(world);
         GlobalToast.Create(world);

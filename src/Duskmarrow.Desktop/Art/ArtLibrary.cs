@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskmarrow.Platform;
+using Duskmarrow.Ui;
 using Raylib_cs;
 
 namespace Duskmarrow.Desktop;
@@ -34,111 +35,112 @@ public sealed class ArtLibrary
         _log = log;
         _pieces = new Dictionary<string, ArtPiece>(StringComparer.Ordinal)
         {
-            ["hero/knight"] = new(KnightArt.Knight, KnightArt.Width, KnightArt.Height, false),
-            ["monster/slime"] = new(MonsterArt.Slime, MonsterArt.SlimeWidth, MonsterArt.SlimeHeight, false),
-            ["monster/01"] = new(MonsterArt.Slime, MonsterArt.SlimeWidth, MonsterArt.SlimeHeight, false),
-            ["monster/02"] = new(GoblinArt.Goblin, GoblinArt.Width, GoblinArt.Height, false),
-            ["monster/03"] = new(SkeletonArt.Skeleton, SkeletonArt.Width, SkeletonArt.Height, false),
-            ["monster/04"] = new(ImpArt.Imp, ImpArt.Width, ImpArt.Height, false),
-            ["monster/mimic"] = new(MimicArt.Mimic, MimicArt.Width, MimicArt.Height, false),
-            ["boss/01"] = new(OgreKingArt.OgreKing, OgreKingArt.Width, OgreKingArt.Height, false),
-            ["boss/rune"] = new(RuneGolemArt.RuneGolem, RuneGolemArt.Width, RuneGolemArt.Height, false),
-            ["icon/coin"] = new(IconArt.Coin, 100, 100, false),
-            ["icon/gem"] = new(IconArt.Gem, 100, 100, false),
-            ["icon/redheart"] = new(IconArt.RedHeart, 100, 100, false),
-            ["icon/exp"] = new(StoneArt.Exp, 100, 100, false),
-            ["ui/bar_bg"] = new(UiArt.BarBack, 0, 0, true),
-            ["ui/bar_fill"] = new(UiArt.BarFill, 0, 0, true),
-            ["ui/tab"] = new(UiArt.Tab, 0, 0, true),
-            ["ui/slot"] = new(UiArt.Slot, 0, 0, true),
-            ["ui/cover"] = new(UiArt.Cover, 0, 0, true),
-            ["ui/toggle_on"] = new(UiArt.ToggleOn, 0, 0, true),
-            ["ui/toggle_off"] = new(UiArt.ToggleOff, 0, 0, true),
-            ["ui/lock"] = new(UiArt.Lock, 100, 100, false),
-            ["ui/badge"] = new(UiArt.BadgeDot, 100, 100, false),
-            ["ui/spinner"] = new(UiArt.Spinner, 100, 100, false),
-            ["ui/icon_inventory"] = new(MenuIconArt.Inventory, 100, 100, false),
-            ["ui/icon_upgrade"] = new(MenuIconArt.Upgrade, 100, 100, false),
-            ["ui/icon_skill"] = new(MenuIconArt.Skill, 100, 100, false),
-            ["ui/icon_gacha"] = new(MenuIconArt.Gacha, 100, 100, false),
-            ["ui/icon_rune"] = new(MenuIconArt.Rune, 100, 100, false),
-            ["ui/icon_relic"] = new(MenuIconArt.Relic, 100, 100, false),
-            ["ui/icon_shop"] = new(MenuIconArt.Shop, 100, 100, false),
-            ["ui/icon_rank"] = new(MenuIconArt.Rank, 100, 100, false),
-            ["ui/icon_dungeon"] = new(MenuIconArt.Dungeon, 100, 100, false),
-            ["ui/icon_chapter"] = new(MenuIconArt.Chapter, 100, 100, false),
-            ["ui/icon_book"] = new(MenuIconArt.Book, 100, 100, false),
-            ["ui/icon_quest"] = new(MenuIconArt.Quest, 100, 100, false),
-            ["ui/icon_mail"] = new(MenuIconArt.Mail, 100, 100, false),
-            ["ui/icon_option"] = new(MenuIconArt.Option, 100, 100, false),
-            ["ui/button"] = new(UiArt.Button, 0, 0, true),
-            ["ui/panel"] = new(UiArt.Panel, 0, 0, true),
-            ["ui/white"] = new(UiArt.White, 0, 0, true),
-            ["ui/round"] = new(UiArt.Round, 0, 0, true),
-            ["ui/pill"] = new(UiArt.Pill, 0, 0, true),
-            ["fx/shadow"] = new(GroundArt.Shadow, 100, 100, false),
-            ["bg/field"] = new(GroundArt.Field, 100, 100, false),
-            ["bg/forest"] = new(FieldThemeArt.Forest, 100, 100, false),
-            ["bg/desert"] = new(FieldThemeArt.Desert, 100, 100, false),
-            ["bg/dark"] = new(FieldThemeArt.Dark, 100, 100, false),
-            ["bg/snow"] = new(FieldThemeArt.SnowField, 100, 100, false),
-            ["prop/tree"] = new(PropArt.Tree, PropArt.TreeWidth, PropArt.TreeHeight, false),
-            ["prop/pine"] = new(PropArt.Pine, PropArt.PineWidth, PropArt.PineHeight, false),
-            ["prop/rock"] = new(PropArt.Rock, PropArt.RockWidth, PropArt.RockHeight, false),
-            ["prop/snowrock"] = new(PropArt.SnowRock, PropArt.SnowRockWidth, PropArt.SnowRockHeight, false),
-            ["prop/cactus"] = new(PropArt.CactusShape, PropArt.CactusWidth, PropArt.CactusHeight, false),
-            ["prop/bones"] = new(PropArt.Bones, PropArt.BonesWidth, PropArt.BonesHeight, false),
-            ["prop/deadtree"] = new(PropArt.DeadTree, PropArt.DeadTreeWidth, PropArt.DeadTreeHeight, false),
-            ["prop/crystal"] = new(PropArt.Crystal, PropArt.CrystalWidth, PropArt.CrystalHeight, false),
+            [SpriteKeys.Knight] = new(KnightArt.Knight, KnightArt.Width, KnightArt.Height, false),
+            [SpriteKeys.Slime] = new(MonsterArt.Slime, MonsterArt.SlimeWidth, MonsterArt.SlimeHeight, false),
+            [SpriteKeys.Monster(1)] = new(MonsterArt.Slime, MonsterArt.SlimeWidth, MonsterArt.SlimeHeight, false),
+            [SpriteKeys.Monster(2)] = new(GoblinArt.Goblin, GoblinArt.Width, GoblinArt.Height, false),
+            [SpriteKeys.Monster(3)] = new(SkeletonArt.Skeleton, SkeletonArt.Width, SkeletonArt.Height, false),
+            [SpriteKeys.Monster(4)] = new(ImpArt.Imp, ImpArt.Width, ImpArt.Height, false),
+            [SpriteKeys.Mimic] = new(MimicArt.Mimic, MimicArt.Width, MimicArt.Height, false),
+            [SpriteKeys.BossOgre] = new(OgreKingArt.OgreKing, OgreKingArt.Width, OgreKingArt.Height, false),
+            [SpriteKeys.BossRune] = new(RuneGolemArt.RuneGolem, RuneGolemArt.Width, RuneGolemArt.Height, false),
+            [SpriteKeys.Coin] = new(IconArt.Coin, 100, 100, false),
+            [SpriteKeys.Gem] = new(IconArt.Gem, 100, 100, false),
+            [SpriteKeys.RedHeart] = new(IconArt.RedHeart, 100, 100, false),
+            [SpriteKeys.Exp] = new(StoneArt.Exp, 100, 100, false),
+            [SpriteKeys.BarBack] = new(UiArt.BarBack, 0, 0, true),
+            [SpriteKeys.BarFill] = new(UiArt.BarFill, 0, 0, true),
+            [SpriteKeys.Tab] = new(UiArt.Tab, 0, 0, true),
+            [SpriteKeys.Slot] = new(UiArt.Slot, 0, 0, true),
+            [SpriteKeys.Cover] = new(UiArt.Cover, 0, 0, true),
+            [SpriteKeys.ToggleOn] = new(UiArt.ToggleOn, 0, 0, true),
+            [SpriteKeys.ToggleOff] = new(UiArt.ToggleOff, 0, 0, true),
+            [SpriteKeys.Lock] = new(UiArt.Lock, 100, 100, false),
+            [SpriteKeys.Badge] = new(UiArt.BadgeDot, 100, 100, false),
+            [SpriteKeys.Spinner] = new(UiArt.Spinner, 100, 100, false),
+            [SpriteKeys.IconInventory] = new(MenuIconArt.Inventory, 100, 100, false),
+            [SpriteKeys.IconUpgrade] = new(MenuIconArt.Upgrade, 100, 100, false),
+            [SpriteKeys.IconSkill] = new(MenuIconArt.Skill, 100, 100, false),
+            [SpriteKeys.IconGacha] = new(MenuIconArt.Gacha, 100, 100, false),
+            [SpriteKeys.IconRune] = new(MenuIconArt.Rune, 100, 100, false),
+            [SpriteKeys.IconRelic] = new(MenuIconArt.Relic, 100, 100, false),
+            [SpriteKeys.IconShop] = new(MenuIconArt.Shop, 100, 100, false),
+            [SpriteKeys.IconRank] = new(MenuIconArt.Rank, 100, 100, false),
+            [SpriteKeys.IconDungeon] = new(MenuIconArt.Dungeon, 100, 100, false),
+            [SpriteKeys.IconChapter] = new(MenuIconArt.Chapter, 100, 100, false),
+            [SpriteKeys.IconBook] = new(MenuIconArt.Book, 100, 100, false),
+            [SpriteKeys.IconQuest] = new(MenuIconArt.Quest, 100, 100, false),
+            [SpriteKeys.IconMail] = new(MenuIconArt.Mail, 100, 100, false),
+            [SpriteKeys.IconOption] = new(MenuIconArt.Option, 100, 100, false),
+            [SpriteKeys.Button] = new(UiArt.Button, 0, 0, true),
+            [SpriteKeys.Panel] = new(UiArt.Panel, 0, 0, true),
+            [SpriteKeys.White] = new(UiArt.White, 0, 0, true),
+            [SpriteKeys.Round] = new(UiArt.Round, 0, 0, true),
+            [SpriteKeys.Pill] = new(UiArt.Pill, 0, 0, true),
+            [SpriteKeys.Shadow] = new(GroundArt.Shadow, 100, 100, false),
+            [SpriteKeys.CritGlow] = new(EffectArt.CritGlow, 0, 0, true),
+            [SpriteKeys.GroundPlain] = new(GroundArt.Field, 100, 100, false),
+            [SpriteKeys.GroundForest] = new(FieldThemeArt.Forest, 100, 100, false),
+            [SpriteKeys.GroundDesert] = new(FieldThemeArt.Desert, 100, 100, false),
+            [SpriteKeys.GroundDark] = new(FieldThemeArt.Dark, 100, 100, false),
+            [SpriteKeys.GroundSnow] = new(FieldThemeArt.SnowField, 100, 100, false),
+            [SpriteKeys.PropTree] = new(PropArt.Tree, PropArt.TreeWidth, PropArt.TreeHeight, false),
+            [SpriteKeys.PropPine] = new(PropArt.Pine, PropArt.PineWidth, PropArt.PineHeight, false),
+            [SpriteKeys.PropRock] = new(PropArt.Rock, PropArt.RockWidth, PropArt.RockHeight, false),
+            [SpriteKeys.PropSnowRock] = new(PropArt.SnowRock, PropArt.SnowRockWidth, PropArt.SnowRockHeight, false),
+            [SpriteKeys.PropCactus] = new(PropArt.CactusShape, PropArt.CactusWidth, PropArt.CactusHeight, false),
+            [SpriteKeys.PropBones] = new(PropArt.Bones, PropArt.BonesWidth, PropArt.BonesHeight, false),
+            [SpriteKeys.PropDeadTree] = new(PropArt.DeadTree, PropArt.DeadTreeWidth, PropArt.DeadTreeHeight, false),
+            [SpriteKeys.PropCrystal] = new(PropArt.Crystal, PropArt.CrystalWidth, PropArt.CrystalHeight, false),
         };
         _held = new Dictionary<string, HeldPiece>(StringComparer.Ordinal);
 
         for (int n = 1; n <= 3; n++)
         {
             int kind = n;
-            _pieces[$"advangem/{n:00}"] = new(p => StoneArt.AdvanGem(p, kind), 100, 100, false);
+            _pieces[SpriteKeys.AdvanGem(n)] = new(p => StoneArt.AdvanGem(p, kind), 100, 100, false);
         }
         for (int n = 1; n <= 6; n++)
         {
             int grade = n;
-            _pieces[$"rune/{n:00}"] = new(p => StoneArt.Rune(p, grade), 100, 100, false);
-            _pieces[$"runepiece/{n:00}"] = new(p => StoneArt.RunePiece(p, grade), 100, 100, false);
+            _pieces[SpriteKeys.Rune(n)] = new(p => StoneArt.Rune(p, grade), 100, 100, false);
+            _pieces[SpriteKeys.RunePiece(n)] = new(p => StoneArt.RunePiece(p, grade), 100, 100, false);
         }
         for (int n = 1; n <= KnightArt.Ranks.Length; n++)
         {
             var look = KnightArt.Ranks[n - 1];
-            _pieces[$"hero/knight_{n:00}"] = new(p => KnightArt.Draw(p, look), KnightArt.Width, KnightArt.Height, false);
+            _pieces[SpriteKeys.KnightRank(n)] = new(p => KnightArt.Draw(p, look), KnightArt.Width, KnightArt.Height, false);
         }
         for (int n = 1; n <= WeaponArt.Count; n++)
         {
             int index = n;
-            string key = $"weapon/{n:00}";
+            string key = SpriteKeys.Weapon(n);
             _pieces[key] = new(p => WeaponArt.Icon(p, index), WeaponArt.IconSize, WeaponArt.IconSize, false);
             _held[key] = new(p => WeaponArt.Upright(p, index), WeaponArt.HeldScale);
         }
         for (int n = 1; n <= ShieldArt.Count; n++)
         {
             int index = n;
-            string key = $"shield/{n:00}";
+            string key = SpriteKeys.Shield(n);
             _pieces[key] = new(p => ShieldArt.Icon(p, index), ShieldArt.IconSize, ShieldArt.IconSize, false);
             _held[key] = new(p => ShieldArt.Carried(p, index), ShieldArt.HeldScale);
         }
 
         _effects = new Dictionary<string, EffectDraw>(StringComparer.Ordinal)
         {
-            ["hit"] = EffectArt.Hit,
-            ["coin"] = EffectArt.CoinSparkle,
-            ["tap"] = EffectArt.Tap,
-            ["fx/hit"] = EffectArt.FxHit,
-            ["fx/crit"] = EffectArt.FxCrit,
-            ["fx/death"] = EffectArt.FxDeath,
-            ["fx/spawn"] = EffectArt.FxSpawn,
-            ["fx/coin"] = EffectArt.FxCoin,
-            ["fx/levelup"] = EffectArt.FxLevelUp,
-            ["fx/blade"] = SkillEffectArt.Blade,
-            ["fx/whirlwind"] = SkillEffectArt.Whirlwind,
-            ["fx/thunder"] = SkillEffectArt.Thunder,
-            ["fx/fever"] = SkillEffectArt.Fever,
+            [EffectKeys.Spark] = EffectArt.Hit,
+            [EffectKeys.CoinSparkle] = EffectArt.CoinSparkle,
+            [EffectKeys.Tap] = EffectArt.Tap,
+            [EffectKeys.Hit] = EffectArt.FxHit,
+            [EffectKeys.Crit] = EffectArt.FxCrit,
+            [EffectKeys.Death] = EffectArt.FxDeath,
+            [EffectKeys.Spawn] = EffectArt.FxSpawn,
+            [EffectKeys.Coin] = EffectArt.FxCoin,
+            [EffectKeys.LevelUp] = EffectArt.FxLevelUp,
+            [EffectKeys.Blade] = SkillEffectArt.Blade,
+            [EffectKeys.Whirlwind] = SkillEffectArt.Whirlwind,
+            [EffectKeys.Thunder] = SkillEffectArt.Thunder,
+            [EffectKeys.Fever] = SkillEffectArt.Fever,
         };
     }
 

@@ -110,6 +110,26 @@ public static class EffectArt
         p.Circle(0, 0, 30 * (1 - e) + 6, CritCore.WithAlpha(fade));
     }
 
+    private static readonly Color GlowWarm = Pen.Hex(0xFFF0C8);
+    private static readonly Color GlowCore = Pen.Hex(0xFFFFFF);
+
+    /// <summary>
+    /// The glow behind a critical hit's number, stretched into its box: a soft warm halo, a brighter heart and
+    /// slowly turning rays, in light colours so the picture's tint gives the hue.
+    /// </summary>
+    public static void CritGlow(Pen p)
+    {
+        float w = p.w, h = p.h, cx = w / 2, cy = h / 2;
+        // A glow shows out to GlowVisible of its radius: these fill the box and no more.
+        p.Glow(cx, cy, w / 2 / Pen.GlowVisible, h / 2 / Pen.GlowVisible, GlowWarm.WithAlpha(0.85f));
+        p.Glow(cx, cy, w * 0.3f / Pen.GlowVisible, h * 0.3f / Pen.GlowVisible, GlowCore.WithAlpha(0.9f));
+        float r = h * 0.46f, spin = p.time * 25;
+        p.Push(cx, cy, 0, w / h * 0.9f, 1);
+        p.Star(0, 0, r, r * 0.22f, 12, spin, GlowWarm.WithAlpha(0.35f));
+        p.Star(0, 0, r * 0.7f, r * 0.18f, 12, spin + 15, GlowCore.WithAlpha(0.45f));
+        p.Pop();
+    }
+
     /// <summary>A death: a puff of grey smoke rolling outward and up, and a little soul rising.</summary>
     public static void FxDeath(Pen p, in ParticleBurst b, float t)
     {

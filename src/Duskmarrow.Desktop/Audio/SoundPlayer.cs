@@ -32,6 +32,9 @@ public sealed class SoundPlayer : IDisposable
     public SoundPlayer(ILog log)
     {
         _log = log;
+        // Looking for a device that is not there makes the sound libraries talk; the log gets one line instead.
+        AlsaMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
             Raylib.InitAudioDevice();
@@ -41,9 +44,14 @@ public sealed class SoundPlayer : IDisposable
         {
             ready = false;
         }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!ready)
         {
-            _log.Warn("no audio device; the game runs silently");
+            var said = AlsaMessages.count > 0 ? $" (sound library: {AlsaMessages.count} messages, the first: {AlsaMessages.first})" : "";
+            _log.Warn($"no audio device; the game runs silently{said}");
             return;
         }
         foreach (int n in Synth.EffectNumbers) _effects[n] = LoadEffect(Synth.Effect(n));

@@ -1,3 +1,5 @@
+using Duskmarrow.Ui;
+
 namespace Duskmarrow.Desktop;
 
 /// <summary>
@@ -12,7 +14,7 @@ public static class Synth
     /// <summary>Effect numbers that have a sound of their own (5 and 16 have no caller but get a soft blip).</summary>
     public static readonly int[] EffectNumbers = Enumerable.Range(0, 23).ToArray();
     /// <summary>Music: 0-3 the chapter themes, 10 the dungeon.</summary>
-    public static readonly int[] MusicNumbers = { 0, 1, 2, 3, 10 };
+    public static readonly int[] MusicNumbers = Sfx.MusicNumbers.ToArray();
 
     private enum Wave { Sine, Triangle, Square, Saw }
 
@@ -23,31 +25,31 @@ public static class Synth
         float[] b;
         switch (n)
         {
-            case 7: // click: a short bright tick
+            case Sfx.Click: // click: a short bright tick
                 b = Buffer(0.06f);
                 Tone(b, 0, 0.05f, 1500, 900, Wave.Sine, 0.7f, 0.001f, 40);
                 Noise(b, rng, 0, 0.012f, 0.25f, 0.7f);
                 break;
-            case 14: // reward: a bell arpeggio
+            case Sfx.Reward: // reward: a bell arpeggio
                 b = Buffer(0.9f);
                 Bell(b, 0.00f, 1046.5f, 0.5f); Bell(b, 0.07f, 1318.5f, 0.45f);
                 Bell(b, 0.14f, 1568f, 0.45f); Bell(b, 0.21f, 2093f, 0.5f);
                 break;
-            case 1: case 2: // normal hits, two flavours
+            case Sfx.HitA: case Sfx.HitB: // normal hits, two flavours
                 b = Buffer(0.16f);
-                Tone(b, 0, 0.14f, n == 1 ? 160 : 190, 55, Wave.Sine, 0.8f, 0.002f, 22);
-                Noise(b, rng, 0, 0.07f, 0.55f, n == 1 ? 0.35f : 0.5f);
+                Tone(b, 0, 0.14f, n == Sfx.HitA ? 160 : 190, 55, Wave.Sine, 0.8f, 0.002f, 22);
+                Noise(b, rng, 0, 0.07f, 0.55f, n == Sfx.HitA ? 0.35f : 0.5f);
                 break;
-            case 6: // critical hit: heavier thump and a metallic ring
+            case Sfx.CriticalHit: // critical hit: heavier thump and a metallic ring
                 b = Buffer(0.4f);
                 Tone(b, 0, 0.2f, 130, 45, Wave.Sine, 0.9f, 0.002f, 14);
                 Noise(b, rng, 0, 0.09f, 0.6f, 0.6f);
                 Tone(b, 0.01f, 0.35f, 2200, 2100, Wave.Sine, 0.25f, 0.002f, 9);
                 Tone(b, 0.01f, 0.35f, 3300, 3150, Wave.Sine, 0.15f, 0.002f, 11);
                 break;
-            case 0: case 4: // promotion and dungeon clear: a fanfare
+            case Sfx.Promotion: case Sfx.DungeonCleared: // promotion and dungeon clear: a fanfare
                 b = Buffer(1.3f);
-                float[] fan = n == 0 ? new[] { 523.3f, 659.3f, 784f, 1046.5f } : new[] { 392f, 523.3f, 659.3f, 784f };
+                float[] fan = n == Sfx.Promotion ? new[] { 523.3f, 659.3f, 784f, 1046.5f } : new[] { 392f, 523.3f, 659.3f, 784f };
                 for (int i = 0; i < fan.Length; i++)
                 {
                     float at = i * 0.12f, len = i == fan.Length - 1 ? 0.9f : 0.2f;
@@ -55,55 +57,55 @@ public static class Synth
                     Tone(b, at, len, fan[i] * 2, fan[i] * 2, Wave.Sine, 0.12f, 0.01f, 5);
                 }
                 break;
-            case 3: case 12: // relic shown / drawn: a shimmering rise
+            case Sfx.RelicShown: case Sfx.RelicDraw: // relic shown / drawn: a shimmering rise
                 b = Buffer(0.8f);
-                for (int i = 0; i < 8; i++) Bell(b, i * 0.06f, 880 * MathF.Pow(2, i / 7f * (n == 3 ? 1 : 1.5f)), 0.25f);
-                if (n == 12) Noise(b, rng, 0, 0.4f, 0.15f, 0.2f, rise: true);
+                for (int i = 0; i < 8; i++) Bell(b, i * 0.06f, 880 * MathF.Pow(2, i / 7f * (n == Sfx.RelicShown ? 1 : 1.5f)), 0.25f);
+                if (n == Sfx.RelicDraw) Noise(b, rng, 0, 0.4f, 0.15f, 0.2f, rise: true);
                 break;
-            case 8: // rune on / off: a soft magical bloop
+            case Sfx.RuneEquip: // rune on / off: a soft magical bloop
                 b = Buffer(0.3f);
                 Tone(b, 0, 0.28f, 320, 900, Wave.Sine, 0.5f, 0.005f, 9, vibrato: 18);
                 break;
-            case 9: // equip / enhance: a metal clank
+            case Sfx.Equip: // equip / enhance: a metal clank
                 b = Buffer(0.3f);
                 Tone(b, 0, 0.25f, 1250, 1180, Wave.Square, 0.12f, 0.001f, 16);
                 Tone(b, 0, 0.25f, 1870, 1800, Wave.Sine, 0.25f, 0.001f, 12);
                 Noise(b, rng, 0, 0.03f, 0.4f, 0.8f);
                 break;
-            case 10: case 13: // gacha / crafting: a rising whoosh with sparkle
+            case Sfx.Gacha: case Sfx.Craft: // gacha / crafting: a rising whoosh with sparkle
                 b = Buffer(0.7f);
                 Noise(b, rng, 0, 0.5f, 0.35f, 0.15f, rise: true);
-                Tone(b, 0.05f, 0.5f, 400, n == 10 ? 1600 : 1200, Wave.Triangle, 0.25f, 0.05f, 4);
-                Bell(b, 0.45f, n == 10 ? 1760 : 1568, 0.35f);
+                Tone(b, 0.05f, 0.5f, 400, n == Sfx.Gacha ? 1600 : 1200, Wave.Triangle, 0.25f, 0.05f, 4);
+                Bell(b, 0.45f, n == Sfx.Gacha ? 1760 : 1568, 0.35f);
                 break;
-            case 11: // level up: a quick climb and a held top note
+            case Sfx.LevelUp: // level up: a quick climb and a held top note
                 b = Buffer(0.9f);
                 float[] up = { 523.3f, 659.3f, 784f, 1046.5f, 1318.5f };
                 for (int i = 0; i < up.Length; i++)
                     Tone(b, i * 0.06f, i == up.Length - 1 ? 0.6f : 0.12f, up[i], up[i], Wave.Triangle, 0.4f, 0.005f, i == up.Length - 1 ? 4 : 12);
                 break;
-            case 15: case 21: case 22: // skills: swooshes in three pitches
+            case Sfx.SkillBlade: case Sfx.SkillWhirlwind: case Sfx.SkillThunder: // skills: swooshes in three pitches
                 b = Buffer(0.45f);
-                float pitch = n == 15 ? 1f : n == 21 ? 1.4f : 0.75f;
+                float pitch = n == Sfx.SkillBlade ? 1f : n == Sfx.SkillWhirlwind ? 1.4f : 0.75f;
                 Noise(b, rng, 0, 0.35f, 0.5f, 0.3f * pitch, rise: true);
                 Tone(b, 0, 0.35f, 700 * pitch, 180 * pitch, Wave.Saw, 0.12f, 0.01f, 6);
                 break;
-            case 17: // fever: a power-up rise
+            case Sfx.Fever: // fever: a power-up rise
                 b = Buffer(0.8f);
                 Tone(b, 0, 0.75f, 220, 880, Wave.Square, 0.14f, 0.01f, 2, vibrato: 7);
                 Tone(b, 0, 0.75f, 330, 1320, Wave.Sine, 0.2f, 0.01f, 2);
                 break;
-            case 18: // warp: a sweep down and up
+            case Sfx.Warp: // warp: a sweep down and up
                 b = Buffer(0.7f);
                 Tone(b, 0, 0.3f, 1400, 300, Wave.Triangle, 0.35f, 0.005f, 3);
                 Tone(b, 0.3f, 0.38f, 300, 1600, Wave.Triangle, 0.35f, 0.005f, 5);
                 break;
-            case 19: // success: ding-ding
+            case Sfx.Success: // success: ding-ding
                 b = Buffer(0.7f);
                 Bell(b, 0, 1318.5f, 0.5f);
                 Bell(b, 0.1f, 1975.5f, 0.55f);
                 break;
-            case 20: // stat upgrade: a pop
+            case Sfx.StatUpgrade: // stat upgrade: a pop
                 b = Buffer(0.2f);
                 Tone(b, 0, 0.15f, 500, 1100, Wave.Sine, 0.6f, 0.002f, 18);
                 break;

@@ -7,7 +7,8 @@ namespace Duskmarrow.Desktop;
 /// <summary>
 /// Hands the window's mouse and keyboard to the game before each frame: the left button is the touch (mapped
 /// through the letterbox into reference pixels), the wheel scrolls, Escape is the phone's back key, typed
-/// characters (the input method's Hangul included) go to the focused field.
+/// characters (the input method's Hangul included) go to the focused field. A click too quick for the window
+/// library to see still arrives, from the system's own record of the button (<see cref="QuickClickLedger"/>).
 /// </summary>
 public static class InputBridge
 {
@@ -25,16 +26,12 @@ public static class InputBridge
         (KeyboardKey.Tab, Key.Tab),
     };
 
-    public static void Read(InputState input, Letterbox box)
+    /// <param name="clicks">Clicks the system reported that the window library may have missed; null without them.</param>
+    public static void Read(InputState input, Letterbox box, QuickClickLedger? clicks = null)
     {
         var at = box.ToReference(Raylib.GetMousePosition());
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (pressed) input.PointerDown(at);
-        else if (down) input.PointerMove(at);
-        if (released) input.PointerUp(at);
-        else if (!down && !pressed) input.PointerMove(at);
+        ApplyPointer(input, at, Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), clicks);
 
         // Wheel up (away from the player) brings earlier content into view, as on a phone dragging down.
         input.wheel += Raylib.GetMouseWheelMove();
@@ -46,6 +43,24 @@ public static class InputBridge
         {
             if (cp < 0x20 || (cp >= 0xD800 && cp <= 0xDFFF) || cp > 0x10FFFF) continue;
             input.Type(char.ConvertFromUtf32(cp));
+        }
+    }
+
+    /// <summary>
+    /// The left button as the window library saw it this frame, plus a click it missed: the library shows a press
+    /// and a release only in frames apart, so a click made up here is a press and a release in one frame.
+    /// </summary>
+    internal static void ApplyPointer(InputState input, Vector2 at, bool down, bool pressed, bool released, QuickClickLedger? clicks)
+    {
+        bool makeUp = clicks?.Settle(pressed, released, down) ?? false;
+        if (pressed) input.PointerDown(at);
+        else if (down) input.PointerMove(at);
+        if (released) input.PointerUp(at);
+        else if (!down && !pressed) input.PointerMove(at);
+        if (makeUp)
+        {
+            input.PointerDown(at);
+            input.PointerUp(at);
         }
     }
 }

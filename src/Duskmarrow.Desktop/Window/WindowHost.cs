@@ -46,6 +46,9 @@ public static class WindowHost
         var renderer = new Renderer(new ArtLibrary(world.log), new GlyphAtlas(fontChoice, world.log));
         var sound = new SoundPlayer(world.log);
 
+        using var buttonWatcher = SystemButtonWatcher.TryStart(world.log);
+        var clicks = new QuickClickLedger();
+
         var taps = new TapScript(world.log);
         foreach (var t in options.taps) taps.TryAdd(t);
 
@@ -73,9 +76,11 @@ public static class WindowHost
                 last = now;
 
                 var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                buttonWatcher?.Drain(clicks, Raylib.IsCursorOnScreen());
+                if (minimised) clicks.Clear();
                 if (!minimised)
                 {
-                    InputBridge.Read(world.input, box);
+                    InputBridge.Read(world.input, box, buttonWatcher != null ? clicks : null);
                     taps.BeforeFrame(world);
                     world.Tick(dt);
                     frames++;
@@ -130,6 +135,9 @@ public static class WindowHost
         }
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // The frame's colours are final; its alpha channel only records how translucent the last layers were,
+        // and a viewer would show the picture lighter than the window does.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (!ok) log.Error($"screenshot could not be written to {path}");

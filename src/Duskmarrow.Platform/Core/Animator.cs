@@ -14,6 +14,7 @@ public sealed class AnimState
     /// <summary>A float parameter that multiplies the playback speed (attack speed, for instance).</summary>
     public string? speedParameter { get; init; }
     public float speed { get; init; } = 1f;
+    /// <summary>Walked by index every frame, so a plain array or list costs nothing to visit.</summary>
     public IReadOnlyList<AnimEvent> events { get; init; } = Array.Empty<AnimEvent>();
 }
 
@@ -24,6 +25,7 @@ public sealed class AnimTransition
     /// <summary>Source state, or null for "from any state".</summary>
     public string? from { get; init; }
     public required string to { get; init; }
+    /// <summary>All must hold; walked by index every frame, so a plain array or list costs nothing to visit.</summary>
     public IReadOnlyList<AnimCondition> conditions { get; init; } = Array.Empty<AnimCondition>();
     public bool hasExitTime { get; init; }
     /// <summary>Normalised time of the source state after which the transition may fire.</summary>
@@ -154,10 +156,14 @@ public sealed class Animator : Component
         _transitionLeft = blend;
     }
 
+    // The lists are walked by index: a foreach over a list interface makes a new enumerator every time, and these
+    // walks run for every transition of every animator each frame.
     private bool ConditionsHold(AnimTransition t)
     {
-        foreach (var c in t.conditions)
+        var conditions = t.conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             float v = _values.GetValueOrDefault(c.parameter);
             bool ok = c.mode switch
             {
@@ -176,9 +182,13 @@ public sealed class Animator : Component
 
     private void ConsumeTriggers(AnimTransition t)
     {
-        foreach (var c in t.conditions)
+        var conditions = t.conditions;
+        for (int i = 0; i < conditions.Count; i++)
+        {
+            var c = conditions[i];
             if (_controller!.parameters.TryGetValue(c.parameter, out var p) && p.type == AnimParamType.Trigger)
                 _values[c.parameter] = 0;
+        }
     }
 
     internal void Step(float dt)
@@ -187,8 +197,10 @@ public sealed class Animator : Component
         if (_transitionLeft > 0) _transitionLeft = MathF.Max(0, _transitionLeft - dt);
 
         // Transitions are checked before the clip advances, so a trigger set this frame starts its state now.
-        foreach (var t in _controller.transitions)
+        var transitions = _controller.transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.from != null && t.from != _state.name) continue;
             if (t.from == null && t.to == _state.name && !t.canTransitionToSelf) continue;
             if (t.hasExitTime && normalizedTime < t.exitTime) continue;
@@ -232,8 +244,10 @@ public sealed class Animator : Component
             float cycleBase = state.loop ? MathF.Floor(passStart / len) * len : 0;
             float from = passStart - cycleBase;
             float to = MathF.Min(after - cycleBase, len);
-            foreach (var e in state.events)
+            var events = state.events;
+            for (int k = 0; k < events.Count; k++)
             {
+                var e = events[k];
                 bool crossed = e.time > from && e.time <= to || (e.time == 0 && from == 0 && passStart == before && before == 0);
                 if (!crossed) continue;
                 for (int i = 0; i < _receivers.Count; i++)

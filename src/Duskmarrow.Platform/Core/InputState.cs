@@ -14,6 +14,11 @@ public sealed class InputState
     public bool pointerHeld;
     public bool pointerPressed;
     public bool pointerReleased;
+    /// <summary>
+    /// This frame's release came before its press: the pointer was let go and put down again within one frame.
+    /// A press and a release in the same frame otherwise mean a quick tap, press first.
+    /// </summary>
+    public bool releasedBeforePress { get; private set; }
     public float wheel;
     private readonly List<Key> _keys = new();
     private readonly System.Text.StringBuilder _typed = new();
@@ -40,7 +45,11 @@ public sealed class InputState
     public void PointerUp(Vector2 at)
     {
         pointer = at;
-        if (pointerHeld) pointerReleased = true;
+        if (pointerHeld)
+        {
+            if (!pointerPressed) releasedBeforePress = true;
+            pointerReleased = true;
+        }
         pointerHeld = false;
     }
 
@@ -48,6 +57,7 @@ public sealed class InputState
     {
         pointerPressed = false;
         pointerReleased = false;
+        releasedBeforePress = false;
         wheel = 0;
         _keys.Clear();
         _typed.Clear();

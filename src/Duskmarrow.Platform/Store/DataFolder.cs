@@ -36,6 +36,12 @@ public static class DataFolder
                 dir = Path.Combine(home, ".local", "share", AppFolderName);
             }
         }
+        // A file in the way would only be reported as "already exists"; name it for what it is.
+        for (var p = dir; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (File.Exists(p)) throw new IOException($"{p} is a file, not a folder");
+            if (Directory.Exists(p)) break;
+        }
         Directory.CreateDirectory(dir);
         return dir;
     }

@@ -7,9 +7,20 @@ namespace Duskmarrow.Platform;
 /// the disk; writes land in memory at once and are committed together by <see cref="Commit"/>, once per frame,
 /// in one transaction. A process killed at any point therefore loses at most the frame it was in, and never
 /// leaves half a frame on disk. Used from the main thread only. Open it through <see cref="SaveStoreOpener"/>.
+/// A disk that refuses writes (full, the file locked by another program) keeps every change pending in memory:
+/// <see cref="writeFailing"/> says so for the player, every frame tries again (a refused commit costs a couple of
+/// milliseconds), and the last commit at close is retried for a few seconds before anything is given up.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, IStoreHealth, IDisposable
 {
+    /// <summary>
+    /// Pages the write-ahead log may gather before it is copied into the save during play; every frame with
+    /// changes adds one or two, so the log stays near 128 KB instead of growing to megabytes between pauses.
+    /// </summary>
+    public const int CheckpointPages = 32;
+    /// <summary>A log left larger than this (after a long failure streak) is cut back once it has been copied in.</summary>
+    public const long LogSizeLimitBytes = 128 * 1024;
+
     private readonly Dictionary<string, StoredValue> _values;
     // Names changed since the last commit; the current value (or its absence) is read from _values at commit time.
     private readonly HashSet<string> _dirty = new();
@@ -30,6 +41,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public int commitCount { get; private set; }
     /// <summary>Names written or deleted since the last successful commit.</summary>
     public int pendingCount => _dirty.Count;
+    /// <summary>True from a failed commit until one succeeds again.</summary>
+    public bool writeFailing => _failing;
+    public event Action<bool>? WriteFailingChanged;
+    /// <summary>How long the last commit at close keeps trying when the disk refuses it.</summary>
+    public TimeSpan closeRetry { get; set; } = TimeSpan.FromSeconds(5);
+    /// <summary>The wait between two tries of the last commit.</summary>
+    public TimeSpan closeRetryPause { get; set; } = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>The open connection, for tests that make the disk refuse writes.</summary>
+    internal SqliteConnection connection => _connection;
 
     internal SqlitePreferenceStore(string path, SqliteConnection connection, Dictionary<string, StoredValue> values,
         SaveFileLock fileLock, ILog log)
@@ -47,6 +68,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             $"INSERT INTO {SaveSchema.Table} (name, kind, value) VALUES (?1, ?2, ?3) " +
             "ON CONFLICT(name) DO UPDATE SET kind = excluded.kind, value = excluded.value");
         _delete = new PreparedStatement(connection, $"DELETE FROM {SaveSchema.Table} WHERE name = ?1");
+        BoundTheLog();
+    }
+
+    private void BoundTheLog()
+    {
+        try
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = $"PRAGMA wal_autocheckpoint = {CheckpointPages}; PRAGMA journal_size_limit = {LogSizeLimitBytes};";
+            cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            _log.Warn($"save store: the write-ahead log of {path} is not kept small: {e.Message}");
+        }
     }
 
     // ---- reads: memory only ----
@@ -89,12 +125,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>
     /// Commits every change since the last commit in one transaction. Called at the end of every frame.
-    /// Never throws: a failed commit (disk full, I/O error) is rolled back, logged once, and retried with
-    /// everything still pending at the next call.
+    /// Never throws: a failed commit (disk full, I/O error, the file locked elsewhere) is rolled back, logged
+    /// once, and retried with everything still pending at the next call.
     /// </summary>
-    public void Commit()
+    public void Commit() => TryCommit();
+
+    /// <summary>Tries the commit now, however recently the last one failed; true when nothing is left pending.</summary>
+    private bool TryCommit()
     {
-        if (_disposed || _dirty.Count == 0) return;
+        if (_disposed) return false;
+        if (_dirty.Count == 0) return true;
         bool open = false;
         try
         {
@@ -124,7 +164,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 _failing = false;
                 _log.Info($"save store: writing to {path} works again");
+                RaiseFailingChanged(false);
             }
+            return true;
         }
         catch (SqliteException e)
         {
@@ -134,10 +176,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 try { _rollback.Run(); }
                 catch (SqliteException) { }
             }
+            if (_failing) return false;
             // One line per failure streak, not thirty a second.
-            if (!_failing) _log.Error($"save store: commit to {path} failed, will retry: {e.Message}");
+            _log.Error($"save store: commit to {path} failed, will retry: {e.Message}");
             _failing = true;
+            RaiseFailingChanged(true);
+            return false;
         }
+    }
+
+    // A listener's fault must not become the store's: the commit never throws.
+    private void RaiseFailingChanged(bool failing)
+    {
+        try { WriteFailingChanged?.Invoke(failing); }
+        catch (Exception e) { _log.Error($"save store: a listener of the write state failed: {e}"); }
     }
 
     /// <summary>
@@ -160,11 +212,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>Commits what is pending, closes the file and releases the folder lock.</summary>
+    /// <summary>
+    /// The disk refused the last commit: a program holding the file for a moment, or space freed meanwhile, still
+    /// lets it through if it is tried again for a little while.
+    /// </summary>
+    private void RetryBeforeClosing()
+    {
+        _log.Warn($"save store: {_dirty.Count} changes are not written yet; trying again for {closeRetry.TotalSeconds:0.#} s before closing");
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < closeRetry)
+        {
+            Thread.Sleep(closeRetryPause);
+            if (TryCommit())
+            {
+                _log.Info($"save store: the last changes reached {path} on a later try");
+                return;
+            }
+        }
+    }
+
+    /// <summary>Commits what is pending (trying again for a few seconds if refused), closes the file and releases the folder lock.</summary>
     public void Dispose()
     {
         if (_disposed) return;
-        Commit();
+        if (!TryCommit()) RetryBeforeClosing();
         if (_dirty.Count > 0) _log.Error($"save store: {_dirty.Count} changes could not be written to {path} before closing");
         _disposed = true;
         _begin.Dispose();

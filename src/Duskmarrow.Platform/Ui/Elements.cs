@@ -39,11 +39,9 @@ public sealed class Image : UiElement
     /// <summary>Horizontal fills grow from the left (false: from the right); radial fills run clockwise from the top.</summary>
     public bool fillFromStart = true;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        widget.raycastTarget = true;
-    }
+    // Set when the image is added, not when it wakes: an image built under a switched-off parent wakes later,
+    // and would otherwise undo a builder's "takes no taps".
+    internal override void Register(World w) => widget.raycastTarget = true;
 }
 
 /// <summary>Pointer handling shared by buttons, toggles, sliders, fields and lists.</summary>
@@ -67,11 +65,9 @@ public abstract class Selectable : UiElement, IPointerHandler
     public virtual void OnPointerEnter() => isPressed = true;
     public virtual void OnPointerUp(Vector2 at, bool inside) => isPressed = false;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        widget.raycastTarget = true;
-    }
+    // Set when the image is added, not when it wakes: an image built under a switched-off parent wakes later,
+    // and would otherwise undo a builder's "takes no taps".
+    internal override void Register(World w) => widget.raycastTarget = true;
 }
 
 /// <summary>A button: pointer down, up and exit, and a click when released over it.</summary>

@@ -179,6 +179,9 @@ public sealed class UiSystem
         var input = _world.input;
         if (focused != null && (!focused.isActiveAndEnabled || focused.isDestroyed)) Focus(null);
 
+        // Let go and put down again within one frame: the old press ends before the new one starts.
+        if (input.pointerReleased && input.releasedBeforePress) Release(input.pointer);
+
         if (input.pointerPressed)
         {
             var hit = HitTest(input.pointer);
@@ -228,19 +231,8 @@ public sealed class UiSystem
             }
         }
 
-        if (input.pointerReleased && _pressed != null)
-        {
-            var h = _pressed;
-            bool inside = _pressedInside && !_scrollTookOver && _pressedComponent is UiElement el2 && el2.widget.ScreenRect().Contains(input.pointer);
-            _pressed = null;
-            _pressedComponent = null;
-            if (_pressScroll != null && !_scrollTookOver) _pressScroll = null;
-            h.OnPointerUp(input.pointer, inside);
-        }
-        else if (input.pointerReleased)
-        {
-            _pressed = null;
-        }
+        // A press and a release in one frame are a tap: the press lands first, so the release can click it.
+        if (input.pointerReleased && !input.releasedBeforePress) Release(input.pointer);
 
         if (input.wheel != 0)
         {
@@ -257,6 +249,17 @@ public sealed class UiSystem
 
         DrawList();
         for (int i = 0; i < _lists.Count; i++) _lists[i].Coast(_world.time.unscaledDeltaTime);
+    }
+
+    private void Release(Vector2 at)
+    {
+        if (_pressed == null) return;
+        var h = _pressed;
+        bool inside = _pressedInside && !_scrollTookOver && _pressedComponent is UiElement el && el.widget.ScreenRect().Contains(at);
+        _pressed = null;
+        _pressedComponent = null;
+        if (_pressScroll != null && !_scrollTookOver) _pressScroll = null;
+        h.OnPointerUp(at, inside);
     }
 
     /// <summary>True while the pointer is held on something of the UI (the field ignores such presses).</summary>

@@ -5,6 +5,7 @@ using Duskmarrow.Progression;
 using Duskmarrow.Rewards;
 using Duskmarrow.Scenes;
 using Duskmarrow.State;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.Battle;
 
@@ -223,8 +224,8 @@ public sealed class EnemyAI : Behaviour
     /// <summary>The hero's hit feedback: the hit sound and the floating number 2 above the body.</summary>
     public void Make_Damage(string Damage, bool _critical)
     {
-        if (_critical) world.audio.PlayEffect(6, 2);
-        else world.audio.PlayEffect(_hitIndex + 1, 1);
+        if (_critical) world.audio.PlayEffect(Sfx.CriticalHit, Sfx.CritChannel);
+        else world.audio.PlayEffect(Sfx.NormalHit(_hitIndex), Sfx.HitChannel);
         _hitIndex ^= 1;
         ObjectPoolManager.instance?.Pooling_Text(gameObject.position, 2f, Damage, _critical);
         _flash = 1f;
@@ -367,7 +368,7 @@ public sealed class EnemyAI : Behaviour
     private void CoinBurst()
     {
         MakeItemSet(FieldDrop.CoinId);
-        world.particles.Burst("fx/coin", gameObject.position + new Vector3(0, 0.3f, 0), 0.8f);
+        world.particles.Burst(EffectKeys.Coin, gameObject.position + new Vector3(0, 0.3f, 0), 0.8f);
     }
 
     // ---- field drops ----

@@ -4,6 +4,7 @@ using Duskmarrow.Platform;
 using Duskmarrow.Progression;
 using Duskmarrow.Scenes;
 using Duskmarrow.State;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.Battle;
 
@@ -298,7 +299,7 @@ public sealed class EnemyManager : Behaviour
         createMonster();
         while (!b_AllCreateFlag) yield return null;
         yield return StartPause;
-        world.audio.PlayMusic(StageManager.current_chapter % 4);
+        world.audio.PlayMusic(Sfx.ChapterMusic(StageManager.current_chapter));
         EnemyTargeting();
     }
 
@@ -312,7 +313,7 @@ public sealed class EnemyManager : Behaviour
         sm?.ExperienceApply();
         sm?.StageSet();
         currentStageDropInfoSet();
-        world.audio.PlayMusic(StageManager.current_chapter % 4);
+        world.audio.PlayMusic(Sfx.ChapterMusic(StageManager.current_chapter));
         if (Respawn_Index.Count == 0) FillRespawnIndex();
         b_CreateStop = false;
         b_AllCreateFlag = false;

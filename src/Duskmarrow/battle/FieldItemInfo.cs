@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskmarrow.Platform;
 using Duskmarrow.Progression;
 using Duskmarrow.State;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.Battle;
 
@@ -41,16 +42,6 @@ public sealed class FieldItemInfo : Behaviour
     private float _h, _t;
     private int _spin;
 
-    /// <summary>Picture keys by index, made once so a drop builds no text.</summary>
-    private static readonly string[] WeaponKeys = Keys(Global.WeaponCount, "weapon/");
-    private static readonly string[] ShieldKeys = Keys(Global.ShieldCount, "shield/");
-
-    private static string[] Keys(int n, string prefix)
-    {
-        var k = new string[n];
-        for (int i = 0; i < n; i++) k[i] = prefix + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
-        return k;
-    }
 
     /// <summary>Fills the record for an id without building anything (weapon, shield or the gold coin).</summary>
     public void SetItem(int id)
@@ -62,8 +53,9 @@ public sealed class FieldItemInfo : Behaviour
         iteminfo.Upgrade = 0;
         iteminfo.itemImage = kind switch
         {
-            ITEM_TYPE.WEAPON when n >= 1 && n <= WeaponKeys.Length => WeaponKeys[n - 1],
-            ITEM_TYPE.SHIELD when n >= 1 && n <= ShieldKeys.Length => ShieldKeys[n - 1],
+            // The keys are made once, so a drop builds no text.
+            ITEM_TYPE.WEAPON when n >= 1 && n <= Global.WeaponCount => SpriteKeys.Weapon(n),
+            ITEM_TYPE.SHIELD when n >= 1 && n <= Global.ShieldCount => SpriteKeys.Shield(n),
             _ => null,
         };
     }

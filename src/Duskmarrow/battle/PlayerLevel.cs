@@ -102,7 +102,7 @@ public sealed class PlayerLevel : Behaviour
         long exp = Global.PLAYER_experience;
         if (exp >= LevelUpExp(level) && level < MaxLevel)
         {
-            world.audio.PlayEffect(11);
+            world.audio.PlayEffect(Sfx.LevelUp);
             level++;
             if (_hero != null) _hero.player_Level = level;
             else { Global.PLAYER_LEVEL = level; Global.PLAYER_level = level; }
@@ -114,7 +114,7 @@ public sealed class PlayerLevel : Behaviour
             {
                 obj_levelUpPopup.SetActive(false);
                 obj_levelUpPopup.SetActive(true);
-                if (_hero != null) world.particles.Burst("fx/levelup", _hero.gameObject.position, 1.2f);
+                if (_hero != null) world.particles.Burst(EffectKeys.LevelUp, _hero.gameObject.position, 1.2f);
             }
         }
         long lo = LevelUpExp(level - 1), hi = LevelUpExp(level);
@@ -165,7 +165,7 @@ public sealed class PlayerLevel : Behaviour
         obj_feverAura?.SetActive(false);
         if (PlayerInfo.instance is { } info) info.b_fever_01 = true;
         obj_feverEffect?.SetActive(true);
-        world.audio.PlayEffect(17);
+        world.audio.PlayEffect(Sfx.Fever);
         yield return new WaitSeconds(FeverSeconds + runeManager.GetRuneStat(16));
         FeverEnd();
     }
@@ -200,7 +200,7 @@ public sealed class PlayerLevel : Behaviour
         if (_auraClock <= 0)
         {
             _auraClock = 0.2f;
-            world.particles.Burst("fx/fever", _hero.gameObject.position + new System.Numerics.Vector3(0, 0.3f, 0), 0.6f, new Color(0.8f, 0.2f, 1f, 0.9f), 1.6f);
+            world.particles.Burst(EffectKeys.Fever, _hero.gameObject.position + new System.Numerics.Vector3(0, 0.3f, 0), 0.6f, new Color(0.8f, 0.2f, 1f, 0.9f), 1.6f);
         }
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Duskmarrow.Platform;
 using Duskmarrow.Rewards;
 using Duskmarrow.State;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.Battle;
 
@@ -121,8 +122,8 @@ public sealed partial class PlayerManager
                 yield return new WaitSeconds(0.3f);
                 obj_skillEffect[0]!.SetActive(true);
                 bladeArea!.SetOn(true);
-                world.particles.Burst("fx/blade", gameObject.position + Vector3.UnitY * 0.6f, 0.4f, new Color(0.75f, 0.9f, 1f), 2.2f);
-                world.audio.PlayEffect(15);
+                world.particles.Burst(EffectKeys.Blade, gameObject.position + Vector3.UnitY * 0.6f, 0.4f, new Color(0.75f, 0.9f, 1f), 2.2f);
+                world.audio.PlayEffect(Sfx.SkillBlade);
                 yield return new WaitSeconds(0.3f);
                 EndBlade(info);
                 break;
@@ -137,7 +138,7 @@ public sealed partial class PlayerManager
                 weaponEnable(true, false);
                 for (float t = 0; t < d; t += 0.25f)
                 {
-                    world.particles.Burst("fx/whirlwind", gameObject.position + Vector3.UnitY * 0.5f, 0.35f, new Color(0.6f, 0.85f, 1f), 2f);
+                    world.particles.Burst(EffectKeys.Whirlwind, gameObject.position + Vector3.UnitY * 0.5f, 0.35f, new Color(0.6f, 0.85f, 1f), 2f);
                     yield return new WaitSeconds(MathF.Min(0.25f, d - t));
                 }
                 b_attackSkillFlag = false;
@@ -151,12 +152,12 @@ public sealed partial class PlayerManager
             default:
                 info.b_skillActivation_03 = true;
                 HoldStill("execution");
-                world.audio.PlayEffect(21);
+                world.audio.PlayEffect(Sfx.SkillWhirlwind);
                 yield return new WaitSeconds(0.4f);
                 obj_skillEffect[2]!.SetActive(true);
                 executionArea!.SetOn(true);
-                world.particles.Burst("fx/thunder", gameObject.TransformPoint(new Vector3(0, 0.2f, 0.6f)), 0.5f, new Color(1f, 0.9f, 0.4f), 2.8f);
-                world.audio.PlayEffect(22);
+                world.particles.Burst(EffectKeys.Thunder, gameObject.TransformPoint(new Vector3(0, 0.2f, 0.6f)), 0.5f, new Color(1f, 0.9f, 0.4f), 2.8f);
+                world.audio.PlayEffect(Sfx.SkillThunder);
                 yield return new WaitSeconds(0.3f);
                 EndExecution(info);
                 break;

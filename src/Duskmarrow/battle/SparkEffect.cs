@@ -1,11 +1,12 @@
 using Duskmarrow.Platform;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.Battle;
 
 /// <summary>A pooled hit spark: each time it is switched on it bursts its effect where it stands.</summary>
 public sealed class SparkEffect : Behaviour
 {
-    public string effect = "fx/hit";
+    public string effect = EffectKeys.Hit;
     public float lifetime = 0.35f;
     public float scale = 1f;
 

@@ -35,11 +35,14 @@ public sealed class StageManager : Behaviour
     // stage bar and labels
     public Image? image_stageFill;
     public Image? image_stageBar;
-    public string sprite_barComplete = "ui/bar_fill";
-    public string sprite_barEmpty = "ui/bar_bg";
+    public string sprite_barComplete = SpriteKeys.BarFill;
+    public string sprite_barEmpty = SpriteKeys.BarBack;
     public Text? text_stageTitle, text_currentChapter, text_currentStage, text_nextStage, text_goBtn, text_stageCount;
     public Text? text_dropItem_01, text_dropItem_02;
     public Toggle? toggle_autoGo;
+    /// <summary>The go button's picture and its colours while it can and cannot move on.</summary>
+    public Image? image_goBtn;
+    public Color goColor = Color.White, goColorUnavailable = Color.White;
     public GameObject? obj_stageTitle;
     public FadeOutImage? fade;
     public bool bStageStart;
@@ -153,6 +156,7 @@ public sealed class StageManager : Behaviour
         stageBarValue = Math.Min(1f, (float)Global.STAGE_experience / r);
         if (image_stageFill != null) image_stageFill.fillAmount = stageBarValue;
         if (text_stageCount != null) text_stageCount.text = StageCountText(Global.STAGE_experience, r);
+        RefreshGoButton();
         if (Global.STAGE_experience >= r)
         {
             if (image_stageBar != null && image_stageBar.sprite != sprite_barComplete) image_stageBar.sprite = sprite_barComplete;
@@ -188,6 +192,59 @@ public sealed class StageManager : Behaviour
         if (text_nextStage != null)
             text_nextStage.text = (current_stage >= StagesPerChapter ? 1 : current_stage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (text_goBtn != null) text_goBtn.text = "NEXT";
+        RefreshGoButton();
+    }
+
+    public const string NextLocked = "스테이지를 완료하면 다음 스테이지로 갈 수 있습니다.";
+
+    /// <summary>
+    /// Whether the go button may move on: this stage's kills are reached, or the next stage was reached before
+    /// (a stage replayed from the chapter panel).
+    /// </summary>
+    public static bool CanGoNext()
+    {
+        if (Global.STAGE_experience >= StageRequiredExperience()) return true;
+        int nextChapter = current_stage >= StagesPerChapter ? current_chapter + 1 : current_chapter;
+        int nextStage = current_stage >= StagesPerChapter ? 1 : current_stage + 1;
+        return nextChapter < complete_chapter || (nextChapter == complete_chapter && nextStage <= complete_stage);
+    }
+
+    private bool _goShown, _goShownSet;
+
+    private void RefreshGoButton()
+    {
+        if (image_goBtn == null) return;
+        bool can = CanGoNext();
+        if (_goShownSet && can == _goShown) return;
+        _goShownSet = true;
+        _goShown = can;
+        image_goBtn.color = can ? goColor : goColorUnavailable;
+        // Faded while it cannot move on; it still answers a tap with what is missing.
+        image_goBtn.widget.alpha = can ? 1f : 0.6f;
+    }
+
+    /// <summary>The go button: on to the next stage when it may, else it says what is missing.</summary>
+    public void stageNextBtn()
+    {
+        world.audio.PlayEffect(Sfx.Click);
+        if (IsRoutineRunning("warp")) return;
+        if (!CanGoNext())
+        {
+            GlobalToast.instance?.ShowToast(NextLocked);
+            return;
+        }
+        StageWarp(true);
+    }
+
+    /// <summary>The restart button of the game screen: the current stage again (not while a move is under way).</summary>
+    public void stageRetryBtn()
+    {
+        if (IsRoutineRunning("warp"))
+        {
+            world.audio.PlayEffect(Sfx.Click);
+            return;
+        }
+        stageBtn();
     }
 
     /// <summary>The move between stages: true moves on, false restarts the current stage.</summary>
@@ -197,7 +254,7 @@ public sealed class StageManager : Behaviour
     {
         var em = LinkedEnemyManager();
         em?.EnemyClear();
-        world.audio.PlayEffect(18);
+        world.audio.PlayEffect(Sfx.Warp);
         _playermanager?.StopForWarp();
         Stage_Experience = 0;
         if (next && !(current_stage > 9 && current_chapter >= MaxChapter))
@@ -236,7 +293,7 @@ public sealed class StageManager : Behaviour
     public void StageGoAuto()
     {
         if (!bStageStart) return;
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         if (Global.STAGE_auto_go != 1)
         {
             Global.STAGE_auto_go = 1;
@@ -251,7 +308,7 @@ public sealed class StageManager : Behaviour
     /// <summary>Restarts the current stage (the stage slots' go).</summary>
     public void stageBtn()
     {
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         StageWarp(false);
     }
 }

@@ -189,7 +189,7 @@ public sealed partial class skillManager : Behaviour
 
     public void skillAutoBtn()
     {
-        world.audio.PlayEffect(7);
+        world.audio.PlayEffect(Sfx.Click);
         bSkillAutoFlag = !bSkillAutoFlag;
         Global.SKILL_AUTO = bSkillAutoFlag ? 1 : 0;
         autoBtnSet(bSkillAutoFlag);

@@ -11,7 +11,7 @@ namespace Duskmarrow.Progression;
 public sealed class BookManager : Behaviour
 {
     public const int PageWeapons = 0, PageShields = 1;
-    public const int ClickSound = 7;
+    public const int ClickSound = Sfx.Click;
 
     public BookItemInfo?[] Book_Weapons = new BookItemInfo?[Global.WeaponCount];
     public BookItemInfo?[] Book_Shields = new BookItemInfo?[Global.ShieldCount];
@@ -23,14 +23,24 @@ public sealed class BookManager : Behaviour
 
     protected override void OnEnable() => BookSet();
 
-    /// <summary>The HUD's book button.</summary>
+    /// <summary>Opens the book with a click.</summary>
     public void BookOpen()
     {
         world.audio.PlayEffect(ClickSound);
-        if (gameObject.activeSelf) BookSet();
-        else gameObject.SetActive(true);
-        UiKit.PopIn(world, gameObject, 0.92f, 0.2f);
+        Show();
     }
+
+    /// <summary>Shows the book (refreshed when it was open already).</summary>
+    public void Show()
+    {
+        if (gameObject.activeSelf) BookSet();
+        var frame = GetComponent<PopupFrame>();
+        if (frame != null) frame.Show();
+        else gameObject.SetActive(true);
+    }
+
+    /// <summary>The book as the screen of the HUD's book button.</summary>
+    public GameScreen AsScreen() => new(gameObject, Show, () => gameObject.SetActive(false));
 
     /// <summary>Unlocks the entries of every item obtained so far.</summary>
     public void BookSet()

@@ -18,21 +18,14 @@ public static class BookScreen
 
     public static BookManager Build(World world)
     {
-        var root = UiKit.Box(world, "Obj_BookUI", UiKit.PopupLayer(world));
-        UiKit.W(root).Stretch();
-        UiKit.Dimmer(world, root, "Book_Dim");
-        var panel = UiKit.Picture(world, "Book_Panel", root, "ui/panel", UiKit.PanelColor).gameObject;
-        UiKit.W(panel).At(0.5f, 0.5f, 0, 0, 1020, 1660);
-
-        var title = UiKit.Label(world, "Book_Title", panel, Title, 62, UiKit.Gold);
-        title.outlineWidth = 2f;
-        UiKit.W(title.gameObject).At(0.5f, 0, 0, 30, 500, 90);
+        var frame = PopupFrame.Create(world, "Obj_BookUI", "Book", Title, 1020, 1660, CloseCaption, titleSize: 62);
+        var root = frame.gameObject;
+        var panel = frame.panel!;
         var collected = UiKit.Label(world, "Text_BookCollected", panel, "", 34, UiKit.DescGrey, TextAnchor.MiddleRight);
         UiKit.W(collected.gameObject).At(1, 0, -36, 48, 300, 56);
 
         var mng = root.AddComponent<BookManager>();
         mng.text_collected = collected;
-        root.AddComponent<PopupInfo>();
 
         string[] captions = [InventoryScreen.WeaponTabCaption, InventoryScreen.ShieldTabCaption];
         for (int n = 0; n < 2; n++)
@@ -58,11 +51,6 @@ public static class BookScreen
             mng.Objs_TabPopUp[n] = list.gameObject;
         }
 
-        var close = UiKit.Button(world, "Btn_BookClose", panel, CloseCaption, 48, UiKit.ButtonColor);
-        UiKit.W(close.gameObject).At(0.5f, 1, 0, -40, 380, 120);
-        close.gameObject.AddComponent<closeBtn>().obj_close = root;
-
-        root.SetActive(false);
         return mng;
     }
 
@@ -76,7 +64,7 @@ public static class BookScreen
         UiKit.W(cell).At(0, 0, col * CellWidth, 8 + row * CellHeight, CellWidth - 12, CellHeight - 14);
         var entry = cell.AddComponent<BookItemInfo>();
         entry.itemId = id;
-        var frame = UiKit.Picture(world, key + "_Frame", cell, "ui/slot", UiKit.FrameColor);
+        var frame = UiKit.Picture(world, key + "_Frame", cell, SpriteKeys.Slot, UiKit.FrameColor);
         UiKit.W(frame.gameObject).At(0.5f, 0, 0, 0, 170, 170);
         frame.widget.raycastTarget = false;
         var grade = ItemCatalog.itemgrade(index);
@@ -96,7 +84,7 @@ public static class BookScreen
         var shadow = UiKit.Picture(world, key + "_Silhouette", lockGo, ItemCatalog.Sprite_Item(id) ?? "", new Color(0, 0, 0, 0.85f));
         UiKit.W(shadow.gameObject).At(0.5f, 0, 0, 17, 136, 136);
         shadow.widget.raycastTarget = false;
-        var lockIcon = UiKit.Picture(world, key + "_LockIcon", lockGo, "ui/lock", new Color(0.8f, 0.8f, 0.85f));
+        var lockIcon = UiKit.Picture(world, key + "_LockIcon", lockGo, SpriteKeys.Lock, new Color(0.8f, 0.8f, 0.85f));
         UiKit.W(lockIcon.gameObject).At(0.5f, 0, 0, 55, 64, 64);
         lockIcon.widget.raycastTarget = false;
         var unknown = UiKit.Label(world, key + "_Unknown", lockGo, LockedName, 28, UiKit.DescGrey);

@@ -42,13 +42,13 @@ public sealed class InvenItemInfo : Behaviour
         var row = UiKit.Box(world, $"Slot_{id}", content);
         UiKit.Row(UiKit.W(row), top, RowHeight, 20);
         var bg = row.AddComponent<Image>();
-        bg.sprite = "ui/panel";
+        bg.sprite = SpriteKeys.Panel;
         bg.color = UiKit.SlotColor;
         var slot = row.AddComponent<InvenItemInfo>();
         slot.itemId = id;
 
         // picture in its frame, grade letters and enhancement level on the frame
-        var frame = UiKit.Picture(world, $"Frame_{id}", row, "ui/slot", UiKit.FrameColor).gameObject;
+        var frame = UiKit.Picture(world, $"Frame_{id}", row, SpriteKeys.Slot, UiKit.FrameColor).gameObject;
         UiKit.W(frame).At(0, 0.5f, 18, 0, 150, 150);
         frame.GetComponent<Widget>()!.raycastTarget = false;
         slot.image_item = UiKit.Picture(world, $"Image_Item_{id}", frame, ItemCatalog.Sprite_Item(id) ?? "", new Color(0.08f, 0.08f, 0.1f));
@@ -68,10 +68,10 @@ public sealed class InvenItemInfo : Behaviour
         slot.text_description = UiKit.Label(world, $"Text_Description_{id}", row, "", 32, UiKit.DescGrey, TextAnchor.MiddleLeft);
         UiKit.W(slot.text_description.gameObject).At(0, 0, 186, 74, 370, 44);
 
-        var bar = UiKit.Picture(world, $"Bar_{id}", row, "ui/round", new Color(0.07f, 0.06f, 0.09f));
+        var bar = UiKit.Picture(world, $"Bar_{id}", row, SpriteKeys.Round, new Color(0.07f, 0.06f, 0.09f));
         UiKit.W(bar.gameObject).At(0, 0, 186, 126, 330, 38);
         bar.widget.raycastTarget = false;
-        slot.image_amount = UiKit.Picture(world, $"Image_Amount_{id}", bar.gameObject, "ui/round", new Color(0.35f, 0.75f, 0.45f));
+        slot.image_amount = UiKit.Picture(world, $"Image_Amount_{id}", bar.gameObject, SpriteKeys.Round, new Color(0.35f, 0.75f, 0.45f));
         UiKit.W(slot.image_amount.gameObject).Stretch(3, 3, 3, 3);
         slot.image_amount.fillMethod = FillMethod.Horizontal;
         slot.image_amount.fillAmount = 0;
@@ -86,7 +86,7 @@ public sealed class InvenItemInfo : Behaviour
         var upTitle = UiKit.Label(world, $"Btn_Upgrade_{id}_Text", up.gameObject, UpgradeCaption, 38, UiKit.TextWhite);
         upTitle.outlineWidth = 2f;
         UiKit.W(upTitle.gameObject).At(0.5f, 0, 0, 12, 150, 52);
-        var coin = UiKit.Picture(world, $"Btn_Upgrade_{id}_Coin", up.gameObject, "icon/coin", Color.White);
+        var coin = UiKit.Picture(world, $"Btn_Upgrade_{id}_Coin", up.gameObject, SpriteKeys.Coin, Color.White);
         UiKit.W(coin.gameObject).At(0, 1, 10, -20, 34, 34);
         coin.widget.raycastTarget = false;
         var price = UiKit.Label(world, $"Text_Price_{id}", up.gameObject, "", 28, UiKit.TextWhite);
@@ -111,7 +111,7 @@ public sealed class InvenItemInfo : Behaviour
         equip.onClick += () => mng.itemEquip(id);
         slot.obj_equip = equip.gameObject;
 
-        var mark = UiKit.Picture(world, $"Obj_Equiped_{id}", row, "ui/button", new Color(0.12f, 0.1f, 0.16f));
+        var mark = UiKit.Picture(world, $"Obj_Equiped_{id}", row, SpriteKeys.Button, new Color(0.12f, 0.1f, 0.16f));
         UiKit.W(mark.gameObject).At(1, 0.5f, -336, 0, 130, 140);
         var markText = UiKit.Label(world, $"Obj_Equiped_{id}_Text", mark.gameObject, EquippedCaption, 34, UiKit.Gold);
         UiKit.W(markText.gameObject).Stretch(6, 4, 6, 4);
@@ -119,13 +119,13 @@ public sealed class InvenItemInfo : Behaviour
         mark.gameObject.SetActive(false);
 
         // the cover takes every tap on the slot while the item is not owned
-        var cover = UiKit.Picture(world, $"Obj_BtnFade_{id}", row, "ui/cover", new Color(0.02f, 0.02f, 0.04f, 0.6f));
+        var cover = UiKit.Picture(world, $"Obj_BtnFade_{id}", row, SpriteKeys.Cover, new Color(0.02f, 0.02f, 0.04f, 0.6f));
         UiKit.W(cover.gameObject).Stretch();
-        var lockIcon = UiKit.Picture(world, $"Obj_BtnFade_{id}_Lock", cover.gameObject, "ui/lock", new Color(0.85f, 0.85f, 0.9f));
+        var lockIcon = UiKit.Picture(world, $"Obj_BtnFade_{id}_Lock", cover.gameObject, SpriteKeys.Lock, new Color(0.85f, 0.85f, 0.9f));
         UiKit.W(lockIcon.gameObject).At(1, 0.5f, -196, 0, 90, 90);
         lockIcon.widget.raycastTarget = false;
         // A dark capsule under the caption keeps it readable over the enhance button beneath the cover.
-        var lockBack = UiKit.Picture(world, $"Obj_BtnFade_{id}_Back", cover.gameObject, "ui/pill", new Color(0.05f, 0.05f, 0.08f, 0.92f));
+        var lockBack = UiKit.Picture(world, $"Obj_BtnFade_{id}_Back", cover.gameObject, SpriteKeys.Pill, new Color(0.05f, 0.05f, 0.08f, 0.92f));
         UiKit.W(lockBack.gameObject).At(1, 0.5f, -26, 0, 158, 64);
         lockBack.widget.raycastTarget = false;
         var lockText = UiKit.Label(world, $"Obj_BtnFade_{id}_Text", cover.gameObject, NotOwnedCaption, 36, new Color(0.85f, 0.85f, 0.9f));

@@ -16,7 +16,7 @@ public sealed class InventoryManager : Behaviour
 {
     public const int TabWeapons = 0, TabShields = 1;
     public const int BadgeInventory = 0, BadgeWeapons = 1, BadgeShields = 2;
-    public const int ClickSound = 7, UpgradeSound = 9, MergeSound = 19;
+    public const int ClickSound = Sfx.Click, UpgradeSound = Sfx.Equip, MergeSound = Sfx.Success;
     public const float BannerSeconds = 1.6f;
     public const float RefreshSeconds = 1f;
     private const string RefreshKind = "cou_BtnSet";

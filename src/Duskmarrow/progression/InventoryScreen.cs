@@ -35,7 +35,7 @@ public static class InventoryScreen
         mng.inventory = Inventory.Create(world);
         mng.inventory.inventoryManager = mng;
 
-        var panel = UiKit.Picture(world, "Obj_Inventory", root, "ui/panel", UiKit.PanelColor).gameObject;
+        var panel = UiKit.Picture(world, "Obj_Inventory", root, SpriteKeys.Panel, UiKit.PanelColor).gameObject;
         UiKit.W(panel).Stretch(0, panelTop, 0, panelBottom);
         mng.obj_panel = panel;
 
@@ -47,7 +47,7 @@ public static class InventoryScreen
                 captions[n], n, 28, 18, () => mng.WindowTapClick(tab));
             mng.Texts_Tap[n] = title;
             mng.Objs_TapFocus[n] = focus;
-            var badge = UiKit.Picture(world, $"Obj_InvenNotice_{n + 1}", b.gameObject, "ui/badge", Color.White);
+            var badge = UiKit.Picture(world, $"Obj_InvenNotice_{n + 1}", b.gameObject, SpriteKeys.Badge, Color.White);
             UiKit.W(badge.gameObject).At(1, 0, -8, 8, 38, 38);
             badge.widget.raycastTarget = false;
             badge.gameObject.SetActive(false);
@@ -66,7 +66,7 @@ public static class InventoryScreen
             mng.list_content[n] = content;
         }
 
-        var banner = UiKit.Picture(world, "Obj_MergeBg", panel, "ui/round", new Color(0.05f, 0.04f, 0.08f, 0.9f));
+        var banner = UiKit.Picture(world, "Obj_MergeBg", panel, SpriteKeys.Round, new Color(0.05f, 0.04f, 0.08f, 0.9f));
         UiKit.W(banner.gameObject).At(0.5f, 0.5f, 0, 40, 800, 150);
         banner.widget.raycastTarget = false;
         var bannerText = UiKit.Label(world, "Text_MergeBg", banner.gameObject, "", 58, Color.White);
@@ -78,7 +78,7 @@ public static class InventoryScreen
 
         if (bottomTabBadge == null)
         {
-            var own = UiKit.Picture(world, "Obj_InvenNotice_0", root, "ui/badge", Color.White);
+            var own = UiKit.Picture(world, "Obj_InvenNotice_0", root, SpriteKeys.Badge, Color.White);
             UiKit.W(own.gameObject).At(0, 1, 24, -(panelBottom + 24), 38, 38);
             own.widget.raycastTarget = false;
             bottomTabBadge = own.gameObject;
@@ -95,9 +95,9 @@ public static class InventoryScreen
 
     private static GameObject BuildSpinner(World world, GameObject root, float top, float bottom)
     {
-        var area = UiKit.Picture(world, "Obj_InvenLoading", root, "ui/panel", UiKit.PanelColor).gameObject;
+        var area = UiKit.Picture(world, "Obj_InvenLoading", root, SpriteKeys.Panel, UiKit.PanelColor).gameObject;
         UiKit.W(area).Stretch(0, top, 0, bottom);
-        var spin = UiKit.Picture(world, "Obj_InvenLoading_Spinner", area, "ui/spinner", UiKit.Gold);
+        var spin = UiKit.Picture(world, "Obj_InvenLoading_Spinner", area, SpriteKeys.Spinner, UiKit.Gold);
         UiKit.W(spin.gameObject).At(0.5f, 0.5f, 0, -40, 150, 150);
         spin.widget.raycastTarget = false;
         var go = spin.gameObject;

@@ -1,5 +1,6 @@
 using Duskmarrow.Platform;
 using Duskmarrow.State;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.Progression;
 
@@ -11,7 +12,7 @@ namespace Duskmarrow.Progression;
 /// </summary>
 public sealed class PlayerEquipment : Behaviour
 {
-    public const int EquipSound = 9;
+    public const int EquipSound = Sfx.Equip;
 
     public WeaponContainer? weaponContainer;
     public ShieldContainer? shieldContainer;

@@ -227,7 +227,7 @@ public sealed partial class PlayerUpgradeManager : Platform.Behaviour
             GlobalToast.instance?.ShowToast(gold ? 1 : 2);
             return false;
         }
-        world.audio.PlayEffect(gold ? 19 : 20);
+        world.audio.PlayEffect(gold ? Sfx.Success : Sfx.StatUpgrade);
         if (!(gold ? db.TrySpendCoin(price) : db.TrySpendGem(price))) return false;
         if (gold) { Saturating.Add(QuestManager.iAchieveStepAmount, 1); Saturating.Add(QuestManager.iloopStepAmount, 2); }
         else { Saturating.Add(QuestManager.iAchieveStepAmount, 2); Saturating.Add(QuestManager.iloopStepAmount, 3); }

@@ -38,15 +38,12 @@ public sealed class PopupItemInfo : Behaviour
     /// <summary>The new-item popup of the inventory, on the popup layer, hidden.</summary>
     public static PopupItemInfo CreateNewItemPopup(World world, InventoryManager mng)
     {
-        var root = UiKit.Box(world, "Popup_NewItem", UiKit.PopupLayer(world));
-        UiKit.W(root).Stretch();
-        var dim = UiKit.Dimmer(world, root, "NewItem_Dim");
-        var panel = UiKit.Picture(world, "NewItem_Panel", root, "ui/panel", UiKit.PanelColor).gameObject;
-        UiKit.W(panel).At(0.5f, 0.5f, 0, 0, 820, 860);
-        var title = UiKit.Label(world, "NewItem_Title", panel, NewItemTitle, 54, UiKit.Gold);
-        title.outlineWidth = 2f;
-        UiKit.W(title.gameObject).At(0.5f, 0, 0, 40, 740, 80);
-        var frame = UiKit.Picture(world, "NewItem_Frame", panel, "ui/slot", UiKit.FrameColor);
+        // Confirming shrinks the popup away (below), so the frame gets no close button of its own.
+        var popup = PopupFrame.Create(world, "Popup_NewItem", "NewItem", NewItemTitle, 820, 860, closeCaption: null, titleSize: 54);
+        var root = popup.gameObject;
+        var dim = popup.backdrop!;
+        var panel = popup.panel!;
+        var frame = UiKit.Picture(world, "NewItem_Frame", panel, SpriteKeys.Slot, UiKit.FrameColor);
         UiKit.W(frame.gameObject).At(0.5f, 0, 0, 150, 320, 320);
         var pic = UiKit.Picture(world, "NewItem_Image", frame.gameObject, "", Color.White);
         UiKit.W(pic.gameObject).At(0.5f, 0.5f, 0, 0, 256, 256);
@@ -58,7 +55,6 @@ public sealed class PopupItemInfo : Behaviour
         var ok = UiKit.Button(world, "Btn_NewItemConfirm", panel, ConfirmCaption, 48, UiKit.ButtonGold);
         UiKit.W(ok.gameObject).At(0.5f, 1, 0, -50, 380, 130);
         ok.onClick += mng.NewItemConfirm;
-        root.AddComponent<PopupInfo>();
 
         var p = root.AddComponent<PopupItemInfo>();
         p.image_item = pic;
@@ -67,7 +63,6 @@ public sealed class PopupItemInfo : Behaviour
         p.texts_stat = [stat];
         p.obj_bg = dim.gameObject;
         p.obj_scale = panel;
-        root.SetActive(false);
         return p;
     }
 
@@ -105,6 +100,7 @@ public sealed class PopupItemInfo : Behaviour
     {
         StopRoutine(ShrinkKind);
         fShrinkTime = 0;
+        gameObject.SetAsLastSibling();
         gameObject.SetActive(true);
         var target = obj_scale ?? gameObject;
         UiKit.PopIn(world, target, 0.7f, 0.3f);

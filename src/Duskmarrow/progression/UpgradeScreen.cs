@@ -19,22 +19,10 @@ public static class UpgradeScreen
 
     public static PlayerUpgradeManager Build(World world, GameObject hudCanvas, float panelTop = PanelTop, float panelBottom = PanelBottom)
     {
-        var panel = UiKit.Picture(world, "Obj_UpgradePanel", hudCanvas, "ui/panel", UiKit.PanelColor).gameObject;
-        panel.SetActive(false);
-        UiKit.W(panel).Stretch(0, panelTop, 0, panelBottom);
+        var panel = UiKit.TabPanel(world, hudCanvas, "Obj_UpgradePanel", Title, panelTop, panelBottom, "Text_UpgradeTitle", "Btn_UpgradeClose");
         var mng = panel.AddComponent<PlayerUpgradeManager>();
         mng.btnMng = ButtonManager.Create(world);
         mng.btnMng.playerUpgrade = mng.UpgradeBtn;
-
-        var title = UiKit.Label(world, "Text_UpgradeTitle", panel, Title, 50, UiKit.Gold);
-        UiKit.W(title.gameObject).At(0.5f, 0, 0, 14, 500, 76);
-        var close = UiKit.Button(world, "Btn_UpgradeClose", panel, "X", 48, UiKit.ButtonColor);
-        UiKit.W(close.gameObject).At(1, 0, -20, 12, 90, 80);
-        close.onClick += () =>
-        {
-            world.audio.PlayEffect(7);
-            panel.SetActive(false);
-        };
 
         var (_, content) = UiKit.VerticalList(world, "List_Upgrade", panel, 16, 104, 16, 16);
         float y = 0;
@@ -49,13 +37,13 @@ public static class UpgradeScreen
 
     private static PlayerUpgradeInfoUI BuildSlot(World world, GameObject content, int no, float top)
     {
-        var row = UiKit.Picture(world, "Upgrade_" + no, content, "ui/button", UiKit.SlotColor).gameObject;
+        var row = UiKit.Picture(world, "Upgrade_" + no, content, SpriteKeys.Button, UiKit.SlotColor).gameObject;
         UiKit.Row(UiKit.W(row), top + 6, RowHeight - 12, 0);
         var slot = row.AddComponent<PlayerUpgradeInfoUI>();
         slot.upgradeNumber = no;
         bool gold = PlayerUpgradeManager.IsGold(no);
 
-        var badge = UiKit.Picture(world, "Icon", row, gold ? "icon/coin" : "icon/gem", Color.White);
+        var badge = UiKit.Picture(world, "Icon", row, gold ? SpriteKeys.Coin : SpriteKeys.Gem, Color.White);
         UiKit.W(badge.gameObject).At(0, 0.5f, 18, 0, 90, 90);
         badge.widget.raycastTarget = false;
 
@@ -66,7 +54,7 @@ public static class UpgradeScreen
 
         var buy = UiKit.Button(world, "Btn_Upgrade_" + no, row, "", 0, gold ? UiKit.ButtonGold : UiKit.ButtonColor);
         UiKit.W(buy.gameObject).At(1, 0.5f, -16, 0, 290, 110);
-        var coin = UiKit.Picture(world, "Icon", buy.gameObject, gold ? "icon/coin" : "icon/gem", Color.White);
+        var coin = UiKit.Picture(world, "Icon", buy.gameObject, gold ? SpriteKeys.Coin : SpriteKeys.Gem, Color.White);
         UiKit.W(coin.gameObject).At(0, 0.5f, 8, 0, 64, 64);
         coin.widget.raycastTarget = false;
         slot.Text_Price = UiKit.Label(world, "Text_Price_" + no, buy.gameObject, "", 36, Color.White);
@@ -82,7 +70,7 @@ public static class UpgradeScreen
         slot.button = bc;
         slot.Obj_UpgradeBtn = buy.gameObject;
 
-        var max = UiKit.Picture(world, "Obj_MaxBtn_" + no, row, "ui/button", new Color(0.25f, 0.25f, 0.28f)).gameObject;
+        var max = UiKit.Picture(world, "Obj_MaxBtn_" + no, row, SpriteKeys.Button, UiKit.ButtonGrey).gameObject;
         UiKit.W(max).At(1, 0.5f, -16, 0, 290, 110);
         var maxText = UiKit.Label(world, "Text_Max", max, MaxCaption, 44, UiKit.Gold);
         UiKit.W(maxText.gameObject).Stretch();

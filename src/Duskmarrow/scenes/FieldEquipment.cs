@@ -17,24 +17,19 @@ public static class FieldEquipment
     public const string BookButtonName = "Btn_Book";
     public const string BookCaption = "도감";
 
-    public static InventoryManager Build(World world, GameObject hudRoot, UIManager ui, Camera cam)
+    public static InventoryManager Build(World world, UIManager ui, Camera cam)
     {
         BuildFieldItemPool(world);
         ButtonManager.Create(world);
+        var controls = ui.controlLayer ?? ui.gameObject;
+        var panels = ui.panelLayer ?? ui.gameObject;
 
-        var tab0 = hudRoot.Find("BottomTabBar/Tab_0");
         GameObject? badge = null;
-        if (tab0 != null)
-        {
-            var b = UiKit.Picture(world, "Obj_InvenNotice_0", tab0, "ui/badge", Color.White);
-            UiKit.W(b.gameObject).At(1, 0, -8, 8, 44, 44);
-            b.widget.raycastTarget = false;
-            b.gameObject.SetActive(false);
-            badge = b.gameObject;
-        }
+        if (ui.bottomTabButtons.TryGetValue(ScreenIds.Inventory, out var tab0))
+            badge = UiKit.PictureAt(world, "Obj_InvenNotice_0", tab0.gameObject, SpriteKeys.Badge, Color.White, 1, 0, -8, 8, 44, 44).gameObject;
 
         var hero = EnemyManager.createdHero?.GetComponent<PlayerEquipment>();
-        var inventory = InventoryScreen.Build(world, hudRoot, badge, hero, panelTop: FieldSceneData.InventoryPanelTop,
+        var inventory = InventoryScreen.Build(world, panels, badge, hero, panelTop: FieldSceneData.InventoryPanelTop,
             panelBottom: FieldSceneData.BottomBarHeight);
         // The back key closes the open inventory like any popup.
         if (inventory.obj_panel != null && inventory.obj_panel.GetComponent<PopupInfo>() == null)
@@ -42,11 +37,13 @@ public static class FieldEquipment
         inventory.inventory!.pickupText = (name, at) =>
             ObjectPoolManager.instance?.Pooling_Text(at, 1f, name, ObjectPoolManager.white_color, false, 65, 0.7f, 1f);
         ui.inventoryManager = inventory;
+        // The lists are built on the first opening (behind a spinner); the tab closes the panel when it shows.
+        ui.RegisterTab(ScreenIds.Inventory, new GameScreen(inventory.obj_panel!, inventory.OpenInventory, inventory.ClosePanel));
 
         var book = BookScreen.Build(world);
-        var btn = UiKit.Button(world, BookButtonName, hudRoot, BookCaption, 38, UiKit.ButtonColor);
-        UiKit.W(btn.gameObject).At(1, 0, -24, FieldSceneData.BookButtonTop, 132, 132);
-        btn.onClick += book.BookOpen;
+        ui.RegisterHud(ScreenIds.Book, book.AsScreen());
+        UiKit.HudButton(world, BookButtonName, controls, SpriteKeys.Button, 1, 0, -24, FieldSceneData.BookButtonTop, 132, 132,
+            () => ui.HudButtonClick(ScreenIds.Book), BookCaption, 38, UiKit.ButtonColor);
         return inventory;
     }
 
@@ -60,7 +57,7 @@ public static class FieldEquipment
         {
             var go = world.CreateObject("FieldItem_" + i, root);
             go.SetActive(false);
-            var shadow = GroundShadow.Add(world, go, FieldSceneData.FieldItemShadowSize, new Color(0, 0, 0, 0.4f), sortOffset: -10);
+            var shadow = GroundShadow.Add(world, go, FieldSceneData.FieldItemShadowSize, FieldSceneData.ShadowColor, sortOffset: -10);
 
             var part = world.CreateObject("Item", go);
             var holder = world.CreateObject("Obj_FieldItem", part);
@@ -68,12 +65,12 @@ public static class FieldEquipment
             mesh.size = 0.8f;
             var coinGo = world.CreateObject("Obj_Gold", part);
             var coin = coinGo.AddComponent<Sprite>();
-            coin.key = "icon/coin";
+            coin.key = SpriteKeys.Coin;
             coin.size = FieldSceneData.FieldCoinSize;
             var glowGo = world.CreateObject("Obj_NewItemEffect", go);
             var glow = glowGo.AddComponent<Sprite>();
             // A soft gold disc under the item marks it as new.
-            glow.key = "fx/shadow";
+            glow.key = SpriteKeys.Shadow;
             glow.lieFlat = true;
             glow.size = FieldSceneData.FieldItemGlowSize;
             glow.color = FieldSceneData.FieldItemGlowColor;

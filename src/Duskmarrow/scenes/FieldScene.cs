@@ -17,9 +17,10 @@ public static class FieldScene
     public const int EnemyCanvasSort = 10;
     public const int TextCanvasSort = 20;
 
-    private static readonly Color PanelDark = new(0.07f, 0.07f, 0.10f, 0.82f);
-    private static readonly Color Gold = new(0.96f, 0.88f, 0.61f);
-    private static readonly Color Grey = new(0.6f, 0.6f, 0.62f);
+    /// <summary>The stay/advance switch says what it turns on: staying on the stage.</summary>
+    public const string StayCaption = "스테이지 반복";
+    public const string RetryCaption = "다시 시작";
+    public const string ChapterCurrentCaption = "현재 스테이지";
 
     public static Action<World> Builder(int theme) => w => Build(w, theme);
 
@@ -40,8 +41,9 @@ public static class FieldScene
         var hud = BuildHud(world, stage);
         var enemies = BuildWave(world, theme, cam);
         stage._enemymanager = enemies;
-        FieldEquipment.Build(world, hud.gameObject, hud, cam);
+        FieldEquipment.Build(world, hud, cam);
         hud.gameObject.SetActive(true);
+        StartupNotice.ShowPending(world);
     }
 
     /// <summary>The balances and the catalogue live for the whole run, like the hub.</summary>
@@ -95,10 +97,8 @@ public static class FieldScene
         var root = world.CreateObject("ObjectPoolManager");
         var mgr = root.AddComponent<ObjectPoolManager>();
 
-        var canvasGo = world.CreateObject("Canvas_CombatText");
-        canvasGo.AddComponent<Canvas>().sortOrder = TextCanvasSort;
-        var cw = canvasGo.AddComponent<Widget>().Stretch();
-        cw.blocksRaycasts = false;
+        var canvasGo = UiKit.Layer(world, "Canvas_CombatText", TextCanvasSort);
+        UiKit.W(canvasGo).blocksRaycasts = false;
 
         var textPool = world.CreateObject("TextPool_Basic", root).AddComponent<ObjectPool>();
         int n = FieldSceneData.TextPoolSize;
@@ -108,23 +108,18 @@ public static class FieldScene
         textPool.g_Text = new Text[n];
         for (int i = 0; i < n; i++)
         {
-            var label = world.CreateObject("Label_" + i, canvasGo);
-            var lw = label.AddComponent<Widget>();
+            // The label follows its point on screen (placed by the world text): anchored at the top-left corner.
+            var label = UiKit.Box(world, "Label_" + i, canvasGo);
+            var lw = UiKit.W(label);
             lw.anchorMin = lw.anchorMax = Vector2.Zero;
             lw.pivot = new Vector2(0.5f, 0.5f);
             lw.sizeDelta = new Vector2(640, 170);
-            var crit = world.CreateObject("Critical", label);
-            crit.AddComponent<Widget>().At(0.5f, 0.5f, 0, 0, 300, 150);
-            var glow = crit.AddComponent<Image>();
-            glow.sprite = "fx/crit";
-            glow.color = new Color(1f, 0.45f, 0.1f, 0.55f);
-            glow.widget.raycastTarget = false;
-            var textGo = world.CreateObject("Text", label);
-            textGo.AddComponent<Widget>().Stretch();
-            var text = textGo.AddComponent<Text>();
+            // A critical hit's number stands on a warm glow.
+            var crit = UiKit.PictureAt(world, "Critical", label, SpriteKeys.CritGlow, UiKit.CritGlowColor, 0.5f, 0.5f, 0, 0, 300, 150).gameObject;
+            var text = UiKit.Label(world, "Text", label, "", 40, Color.White);
+            UiKit.W(text.gameObject).Stretch();
             text.outlineWidth = 4f;
-            text.outlineColor = new Color(0, 0, 0, 0.85f);
-            text.wrap = false;
+            text.outlineColor = UiKit.NumberOutlineColor;
             label.SetActive(false);
 
             var point = world.CreateObject("Text_" + i, root);
@@ -144,8 +139,8 @@ public static class FieldScene
             textPool.g_Text[i] = text;
         }
         mgr.TextPool_Basic = textPool;
-        mgr.ObjPool_Hit = SparkPool(world, root, "ObjPool_Hit", "fx/hit", FieldSceneData.HitPoolSize, FieldSceneData.SparkLifetime, 1f);
-        mgr.ObjPool_CriHit = SparkPool(world, root, "ObjPool_CriHit", "fx/crit", FieldSceneData.CriHitPoolSize, FieldSceneData.CriSparkLifetime, 1.4f);
+        mgr.ObjPool_Hit = SparkPool(world, root, "ObjPool_Hit", EffectKeys.Hit, FieldSceneData.HitPoolSize, FieldSceneData.SparkLifetime, 1f);
+        mgr.ObjPool_CriHit = SparkPool(world, root, "ObjPool_CriHit", EffectKeys.Crit, FieldSceneData.CriHitPoolSize, FieldSceneData.CriSparkLifetime, 1.4f);
     }
 
     private static ObjectPool SparkPool(World world, GameObject root, string name, string effect, int n, float lifetime, float scale)
@@ -185,9 +180,8 @@ public static class FieldScene
         }
         em.Trs_Responses = points;
 
-        var canvas = world.CreateObject("Canvas_Enemy");
-        canvas.AddComponent<Canvas>().sortOrder = EnemyCanvasSort;
-        canvas.AddComponent<Widget>().Stretch().blocksRaycasts = false;
+        var canvas = UiKit.Layer(world, "Canvas_Enemy", EnemyCanvasSort);
+        UiKit.W(canvas).blocksRaycasts = false;
         em.Canvas_Enemy = canvas;
 
         var pool = world.CreateObject("EnemyPool", go);
@@ -206,7 +200,7 @@ public static class FieldScene
         return em;
     }
 
-    private static readonly AnimatorController MonsterController = BuildMonsterController();
+    internal static readonly AnimatorController MonsterController = BuildMonsterController();
 
     private static AnimatorController BuildMonsterController()
     {
@@ -218,10 +212,10 @@ public static class FieldScene
         c.State(new AnimState { name = "Move Forward", clipLength = 0.8f, loop = true });
         c.State(new AnimState { name = "Melee Attack", clipLength = FieldSceneData.MonsterAttackClip });
         c.State(new AnimState { name = "Die", clipLength = FieldSceneData.MonsterDieClip });
-        c.Transition(new AnimTransition { to = "Die", conditions = new ReusableList<AnimCondition>(new AnimCondition("Die", ConditionMode.If)), duration = 0.05f });
+        c.Transition(new AnimTransition { to = "Die", conditions = new[] { new AnimCondition("Die", ConditionMode.If) }, duration = 0.05f });
         foreach (var from in new[] { "Idle", "Move Forward" })
-            c.Transition(new AnimTransition { from = from, to = "Melee Attack", conditions = new ReusableList<AnimCondition>(new AnimCondition("Melee Attack", ConditionMode.If)), duration = 0.05f });
-        c.Transition(new AnimTransition { from = "Idle", to = "Move Forward", conditions = new ReusableList<AnimCondition>(new AnimCondition("Move Forward", ConditionMode.If)), duration = 0.1f });
+            c.Transition(new AnimTransition { from = from, to = "Melee Attack", conditions = new[] { new AnimCondition("Melee Attack", ConditionMode.If) }, duration = 0.05f });
+        c.Transition(new AnimTransition { from = "Idle", to = "Move Forward", conditions = new[] { new AnimCondition("Move Forward", ConditionMode.If) }, duration = 0.1f });
         c.Transition(new AnimTransition { from = "Melee Attack", to = "Idle", hasExitTime = true, exitTime = 1f, duration = 0.1f });
         c.defaultState = "Idle";
         return c;
@@ -236,7 +230,7 @@ public static class FieldScene
         var body = go.AddComponent<Sprite>();
         body.key = FieldSceneData.MonsterKey(variant);
         body.size = mimic ? FieldSceneData.MimicSize : FieldSceneData.MonsterSize;
-        GroundShadow.Add(world, go, 1.2f, new Color(0, 0, 0, 0.4f), sortOffset: -10);
+        GroundShadow.Add(world, go, 1.2f, FieldSceneData.ShadowColor, sortOffset: -10);
 
         var agent = go.AddComponent<NavAgent>();
         agent.speed = FieldSceneData.MonsterSpeed;
@@ -249,20 +243,16 @@ public static class FieldScene
         col.height = FieldSceneData.MonsterBodyHeight;
         col.center = new Vector3(0, FieldSceneData.MonsterBodyHeight / 2, 0);
 
-        var bar = world.CreateObject($"HP_{slotIndex}_{variant}", canvas);
-        var bw = bar.AddComponent<Widget>();
+        // The bar follows its monster's head on screen: anchored at the top-left corner.
+        var frame = UiKit.Picture(world, $"HP_{slotIndex}_{variant}", canvas, SpriteKeys.BarBack, UiKit.HealthBackColor);
+        var bar = frame.gameObject;
+        var bw = frame.widget;
         bw.anchorMin = bw.anchorMax = Vector2.Zero;
         bw.pivot = new Vector2(0.5f, 0.5f);
         bw.sizeDelta = new Vector2(FieldSceneData.HealthBarWidth, FieldSceneData.HealthBarThickness);
-        var frame = bar.AddComponent<Image>();
-        frame.sprite = "ui/bar_bg";
-        frame.color = new Color(0.1f, 0.1f, 0.1f, 0.85f);
-        frame.widget.raycastTarget = false;
-        var fillGo = world.CreateObject("Fill", bar);
-        fillGo.AddComponent<Widget>().Stretch(2, 2, 2, 2);
-        var fill = fillGo.AddComponent<Image>();
-        fill.sprite = "ui/bar_fill";
-        fill.color = mimic ? new Color(1f, 0.8f, 0.2f) : new Color(0.9f, 0.2f, 0.2f);
+        bw.raycastTarget = false;
+        var fill = UiKit.Picture(world, "Fill", bar, SpriteKeys.BarFill, mimic ? UiKit.MimicHealthColor : UiKit.HealthFillColor);
+        fill.widget.Stretch(2, 2, 2, 2);
         fill.fillMethod = FillMethod.Horizontal;
         fill.widget.raycastTarget = false;
         bar.SetActive(false);
@@ -276,333 +266,270 @@ public static class FieldScene
         ai.Slider_Health = bar;
         ai.image_health = fill;
         ai.enemyIndex = mimic ? FieldSceneData.MimicEnemyIndex : variant;
-        ai.SetTint(mimic ? new Color(1f, 0.85f, 0.35f) : theme.monsterTints[variant]);
+        ai.SetTint(mimic ? FieldSceneData.MimicTint : theme.monsterTints[variant]);
         return ai;
     }
 
     // ---- the game screen ----
-    private static GameObject Ui(World world, string name, GameObject parent) => world.CreateObject(name, parent);
-
-    private static Image Img(GameObject go, string sprite, Color color, bool raycast = false)
-    {
-        var i = go.AddComponent<Image>();
-        i.sprite = sprite;
-        i.color = color;
-        i.widget.raycastTarget = raycast;
-        return i;
-    }
-
-    private static Text Label(World world, GameObject parent, string name, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var go = Ui(world, name, parent);
-        go.AddComponent<Widget>().Stretch();
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = align;
-        t.outlineWidth = 2f;
-        t.outlineColor = new Color(0, 0, 0, 0.8f);
-        return t;
-    }
-
-    private static Button ButtonAt(World world, GameObject parent, string name, string sprite, float ax, float ay, float x, float y, float w, float h, Action onClick)
-    {
-        var go = Ui(world, name, parent);
-        go.AddComponent<Widget>().At(ax, ay, x, y, w, h);
-        Img(go, sprite, Color.White, raycast: true);
-        var b = go.AddComponent<Button>();
-        b.onClick += onClick;
-        return b;
-    }
-
     private static UIManager BuildHud(World world, StageManager stage)
     {
-        var root = world.CreateObject("Canvas_HUD");
+        var root = UiKit.Layer(world, "Canvas_HUD", HudSort);
         root.SetActive(false);
-        root.AddComponent<Canvas>().sortOrder = HudSort;
-        root.AddComponent<Widget>().Stretch();
         var ui = root.AddComponent<UIManager>();
+        // The controls first, the tab screens above them: an open screen covers every button of the game screen.
+        var controls = UiKit.Box(world, "Hud_Controls", root);
+        UiKit.W(controls).Stretch();
+        var panels = UiKit.Box(world, "Hud_Panels", root);
+        UiKit.W(panels).Stretch();
+        ui.controlLayer = controls;
+        ui.panelLayer = panels;
 
-        BuildTopBar(world, root, ui);
-        BuildStageHeader(world, root, stage, ui);
-        BuildSideButtons(world, root, ui);
-        BuildBottomTabs(world, root, ui);
-        BuildPlayerStrip(world, root);
-        GrowthHud.Build(world, root, ui, root.GetComponentInChildren<PlayerLevel>(includeInactive: true));
-        var chapter = BuildChapterPanel(world, root, stage);
+        BuildTopBar(world, controls, ui);
+        BuildStageHeader(world, controls, stage, ui);
+        BuildStageMoves(world, controls, stage);
+        UiKit.HudButton(world, "Btn_Dungeon", controls, SpriteKeys.IconDungeon, 1, 0, -24, 340, 132, 132, ui.dungeonPopup);
+        BuildBottomTabs(world, controls, ui);
+        BuildPlayerStrip(world, controls);
+        GrowthHud.Build(world, ui, controls.GetComponentInChildren<PlayerLevel>(includeInactive: true));
+        var chapter = BuildChapterPanel(world, stage);
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;
-
-        var fadeGo = Ui(world, "Obj_Fade", root);
-        var fw = fadeGo.AddComponent<Widget>().Stretch();
-        fw.blocksRaycasts = false;
-        var fadeImg = Img(fadeGo, "ui/white", new Color(0, 0, 0, 0));
-        fadeGo.SetActive(false);
-        var fade = fadeGo.AddComponent<FadeOutImage>();
-        fade._FadeType = FadeType.START;
-        fade.Image_Fade = fadeImg;
-        fadeGo.SetActive(true);
-        stage.fade = fade;
+        ui.RegisterHud(ScreenIds.Stage, chapter.GetComponent<PopupFrame>()!.AsScreen());
+        stage.fade = BuildFade(world);
         return ui;
     }
 
-    private static void BuildTopBar(World world, GameObject root, UIManager ui)
+    /// <summary>The scene fade on its own layer, over every screen and popup of the scene.</summary>
+    private static FadeOutImage BuildFade(World world)
     {
-        var bar = Ui(world, "TopBar", root);
-        bar.AddComponent<Widget>().At(0.5f, 0, 0, 0, 1080, 112);
-        Img(bar, "ui/white", new Color(0.04f, 0.04f, 0.07f, 0.78f));
+        var layer = UiKit.FadeLayer(world);
+        UiKit.W(layer).blocksRaycasts = false;
+        var img = UiKit.Picture(world, "Obj_Fade", layer, SpriteKeys.White, UiKit.FadeClearColor);
+        img.widget.Stretch();
+        img.widget.raycastTarget = false;
+        var fadeGo = img.gameObject;
+        fadeGo.SetActive(false);
+        var fade = fadeGo.AddComponent<FadeOutImage>();
+        fade._FadeType = FadeType.START;
+        fade.Image_Fade = img;
+        fadeGo.SetActive(true);
+        return fade;
+    }
 
-        var moneyGo = Ui(world, "MoneyInfo", bar);
+    private static void BuildTopBar(World world, GameObject layer, UIManager ui)
+    {
+        var bar = UiKit.PictureAt(world, "TopBar", layer, SpriteKeys.White, UiKit.TopBarColor, 0.5f, 0, 0, 0, 1080, 112).gameObject;
+
+        var moneyGo = UiKit.Box(world, "MoneyInfo", bar);
         moneyGo.SetActive(false);
-        moneyGo.AddComponent<Widget>().Stretch();
+        UiKit.W(moneyGo).Stretch();
         var money = moneyGo.AddComponent<MoneyInfo>();
-        (string icon, string name)[] chips = { ("icon/coin", "Gold"), ("icon/redheart", "RedHeart"), ("icon/gem", "Gem") };
+        (string icon, string name)[] chips = { (SpriteKeys.Coin, "Gold"), (SpriteKeys.RedHeart, "RedHeart"), (SpriteKeys.Gem, "Gem") };
         for (int i = 0; i < 3; i++)
         {
-            var chip = Ui(world, "Money_" + chips[i].name, moneyGo);
-            chip.AddComponent<Widget>().At(0, 0.5f, 24 + i * 352, 0, 336, 76);
-            Img(chip, "ui/round", new Color(0, 0, 0, 0.55f));
-            var icon = Ui(world, "Icon", chip);
-            icon.AddComponent<Widget>().At(0, 0.5f, 4, 0, 110, 110);
+            var chip = UiKit.PictureAt(world, "Money_" + chips[i].name, moneyGo, SpriteKeys.Round, UiKit.ChipColor, 0, 0.5f, 24 + i * 352, 0, 336, 76).gameObject;
+            var icon = UiKit.PictureAt(world, "Icon", chip, chips[i].icon, Color.White, 0, 0.5f, 4, 0, 110, 110).gameObject;
             icon.localScale = new Vector3(0.6f, 0.6f, 1);
-            Img(icon, chips[i].icon, Color.White);
             var pop = icon.AddComponent<Pingpong>();
             pop.PPtype = PPTYPE.MONEYUI;
             ui.moneyIconPops[i] = pop;
-            var labelGo = Ui(world, "Text_Money", chip);
-            labelGo.AddComponent<Widget>().Stretch(84, 4, 18, 4);
-            var t = labelGo.AddComponent<Text>();
-            t.fontSize = 40;
-            t.alignment = TextAnchor.MiddleRight;
-            t.color = Color.White;
-            t.text = "0";
+            var t = UiKit.Label(world, "Text_Money", chip, "0", 40, Color.White, TextAnchor.MiddleRight);
+            UiKit.W(t.gameObject).Stretch(84, 4, 18, 4);
             money.text_money[i] = t;
         }
         moneyGo.SetActive(true);
     }
 
-    private static void BuildStageHeader(World world, GameObject root, StageManager stage, UIManager ui)
+    private static void BuildStageHeader(World world, GameObject layer, StageManager stage, UIManager ui)
     {
-        var head = Ui(world, "StageHeader", root);
-        head.AddComponent<Widget>().At(0.5f, 0, 0, 124, 1040, 190);
-        Img(head, "ui/panel", PanelDark);
+        var head = UiKit.PictureAt(world, "StageHeader", layer, SpriteKeys.Panel, UiKit.HudPanelColor, 0.5f, 0, 0, 124, 1040, 190).gameObject;
         stage.obj_stageTitle = head;
+        stage.text_stageTitle = UiKit.CaptionAt(world, "Text_StageTitle", head, "CHAPTER 1-1", 50, UiKit.Gold, 0.5f, 0, 0, 10, 600, 64);
 
-        var titleGo = Ui(world, "Text_StageTitle", head);
-        titleGo.AddComponent<Widget>().At(0.5f, 0, 0, 10, 600, 64);
-        stage.text_stageTitle = Label(world, titleGo, "Label", "CHAPTER 1-1", 50, Gold);
-
-        var barGo = Ui(world, "StageBar", head);
-        barGo.AddComponent<Widget>().At(0.5f, 0, 0, 84, 620, 40);
-        stage.image_stageBar = Img(barGo, "ui/bar_bg", Color.White);
-        var fillGo = Ui(world, "Fill", barGo);
-        fillGo.AddComponent<Widget>().Stretch(4, 4, 4, 4);
-        var fill = Img(fillGo, "ui/bar_fill", new Color(0.95f, 0.72f, 0.2f));
+        var bar = UiKit.PictureAt(world, "StageBar", head, SpriteKeys.BarBack, Color.White, 0.5f, 0, 0, 84, 620, 40);
+        stage.image_stageBar = bar;
+        var fill = UiKit.Picture(world, "Fill", bar.gameObject, SpriteKeys.BarFill, UiKit.StageFillColor);
+        fill.widget.Stretch(4, 4, 4, 4);
+        fill.widget.raycastTarget = false;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
         stage.image_stageFill = fill;
-        stage.text_stageCount = Label(world, barGo, "Text_StageCount", "0 / 25", 30, Color.White);
+        stage.text_stageCount = UiKit.Caption(world, "Text_StageCount", bar.gameObject, "0 / 25", 30, Color.White);
 
-        var dropGo = Ui(world, "DropInfo", head);
-        dropGo.AddComponent<Widget>().At(0.5f, 0, 0, 134, 620, 44);
-        var w = Ui(world, "Weapon", dropGo);
-        w.AddComponent<Widget>().At(0, 0.5f, 60, 0, 260, 44);
-        Label(world, w, "Caption", "무기 드랍", 28, Grey, TextAnchor.MiddleLeft);
-        var wv = Ui(world, "Grade", w);
-        wv.AddComponent<Widget>().At(0, 0.5f, 130, 0, 110, 44);
-        stage.text_dropItem_01 = Label(world, wv, "text_dropItem_01", "F", 32, Color.White, TextAnchor.MiddleLeft);
-        var s = Ui(world, "Shield", dropGo);
-        s.AddComponent<Widget>().At(1, 0.5f, -20, 0, 260, 44);
-        Label(world, s, "Caption", "방패 드랍", 28, Grey, TextAnchor.MiddleLeft);
-        var sv = Ui(world, "Grade", s);
-        sv.AddComponent<Widget>().At(0, 0.5f, 130, 0, 110, 44);
-        stage.text_dropItem_02 = Label(world, sv, "text_dropItem_02", "F", 32, Color.White, TextAnchor.MiddleLeft);
+        var drops = UiKit.Box(world, "DropInfo", head);
+        UiKit.W(drops).At(0.5f, 0, 0, 134, 620, 44);
+        (string name, string caption, float x, float anchor)[] kinds = { ("Weapon", "무기 드랍", 60, 0), ("Shield", "방패 드랍", -20, 1) };
+        var grades = new Text[2];
+        for (int k = 0; k < 2; k++)
+        {
+            var box = UiKit.Box(world, kinds[k].name, drops);
+            UiKit.W(box).At(kinds[k].anchor, 0.5f, kinds[k].x, 0, 260, 44);
+            UiKit.Caption(world, "Caption", box, kinds[k].caption, 28, UiKit.CaptionGrey, TextAnchor.MiddleLeft);
+            grades[k] = UiKit.CaptionAt(world, k == 0 ? "text_dropItem_01" : "text_dropItem_02", box, "F", 32, Color.White,
+                0, 0.5f, 130, 0, 110, 44, TextAnchor.MiddleLeft);
+        }
+        stage.text_dropItem_01 = grades[0];
+        stage.text_dropItem_02 = grades[1];
 
-        ButtonAt(world, head, "Btn_Chapter", "ui/icon_chapter", 0, 0.5f, 18, 0, 150, 150, ui.StageTabClick);
+        UiKit.HudButton(world, "Btn_Chapter", head, SpriteKeys.IconChapter, 0, 0.5f, 18, 0, 150, 150, ui.StageTabClick);
 
-        var toggleGo = Ui(world, "Toggle_AutoGo", head);
-        // A switch is twice as wide as it is tall; the caption sits under it.
-        toggleGo.AddComponent<Widget>().At(1, 0.5f, -30, -24, 140, 70);
-        var toggleImg = Img(toggleGo, "ui/toggle_off", Color.White, raycast: true);
+        // The switch is twice as wide as it is tall, its caption beneath: on while the hero stays on the stage.
+        var toggleImg = UiKit.PictureAt(world, "Toggle_AutoGo", head, SpriteKeys.ToggleOff, Color.White, 1, 0.5f, -30, -24, 140, 70, taps: true);
+        var toggleGo = toggleImg.gameObject;
         var toggle = toggleGo.AddComponent<Toggle>();
         toggle.onValueChanged += _ => stage.StageGoAuto();
-        var caption = Ui(world, "Caption", toggleGo);
-        caption.AddComponent<Widget>().At(0.5f, 1, 0, 48, 200, 40);
-        var captionText = Label(world, caption, "Label", "자동 진행", 28, Color.White);
+        UiKit.CaptionAt(world, "Caption", toggleGo, StayCaption, 28, Color.White, 0.5f, 1, 0, 48, 200, 40);
         var look = toggleGo.AddComponent<ToggleLook>();
         look.toggle = toggle;
         look.image = toggleImg;
-        look.caption = captionText;
-        look.textOn = "스테이지 반복";
-        look.textOff = "자동 진행";
         stage.toggle_autoGo = toggle;
     }
 
-    private static void BuildSideButtons(World world, GameObject root, UIManager ui)
+    /// <summary>Under the header: play the stage again, or go on to the next (once this one is cleared or the next was reached).</summary>
+    private static void BuildStageMoves(World world, GameObject layer, StageManager stage)
     {
-        ButtonAt(world, root, "Btn_Dungeon", "ui/icon_dungeon", 1, 0, -24, 340, 132, 132, ui.dungeonPopup);
+        var row = UiKit.Box(world, "StageMoves", layer);
+        UiKit.W(row).At(0.5f, 0, 0, FieldSceneData.StageMovesTop, 640, 84);
+
+        var retry = UiKit.Button(world, "Btn_StageRetry", row, "", 0, UiKit.ButtonColor);
+        UiKit.W(retry.gameObject).At(0, 0.5f, 0, 0, 310, 84);
+        retry.onClick += stage.stageRetryBtn;
+        var current = UiKit.PictureAt(world, "Badge_CurrentStage", retry.gameObject, SpriteKeys.Round, UiKit.HudButtonColor, 0, 0.5f, 16, 0, 60, 60).gameObject;
+        stage.text_currentStage = UiKit.Caption(world, "text_currentStage", current, "1", 34, UiKit.Gold);
+        UiKit.CaptionAt(world, "Caption", retry.gameObject, RetryCaption, 36, Color.White, 0, 0.5f, 90, 0, 200, 84, TextAnchor.MiddleLeft);
+
+        var next = UiKit.Button(world, "Btn_StageNext", row, "", 0, UiKit.ButtonGold);
+        UiKit.W(next.gameObject).At(1, 0.5f, 0, 0, 310, 84);
+        next.onClick += stage.stageNextBtn;
+        stage.image_goBtn = next.GetComponent<Image>();
+        stage.goColor = UiKit.ButtonGold;
+        stage.goColorUnavailable = UiKit.UnavailableColor;
+        stage.text_goBtn = UiKit.CaptionAt(world, "text_goBtn", next.gameObject, "NEXT", 40, Color.White, 0, 0.5f, 30, 0, 180, 84, TextAnchor.MiddleLeft);
+        var following = UiKit.PictureAt(world, "Badge_NextStage", next.gameObject, SpriteKeys.Round, UiKit.HudButtonColor, 1, 0.5f, -16, 0, 60, 60).gameObject;
+        stage.text_nextStage = UiKit.Caption(world, "text_nextStage", following, "2", 34, UiKit.Gold);
     }
 
-    /// <summary>Bottom tabs in screen order with their tab index; none of their panels is in the game yet.</summary>
+    /// <summary>Bottom tabs in screen order with their tab index.</summary>
     public static readonly (int index, string icon, string name)[] BottomTabs =
     {
-        (0, "ui/icon_inventory", "가방"), (1, "ui/icon_upgrade", "강화"), (2, "ui/icon_skill", "스킬"),
-        (3, "ui/icon_gacha", "뽑기"), (5, "ui/icon_rune", "룬"), (6, "ui/icon_relic", "유물"),
-        (4, "ui/icon_shop", "상점"), (7, "ui/icon_rank", "랭킹"),
+        (ScreenIds.Inventory, SpriteKeys.IconInventory, "가방"), (ScreenIds.Upgrade, SpriteKeys.IconUpgrade, "강화"),
+        (ScreenIds.Skill, SpriteKeys.IconSkill, "스킬"), (ScreenIds.Gacha, SpriteKeys.IconGacha, "뽑기"),
+        (ScreenIds.Rune, SpriteKeys.IconRune, "룬"), (ScreenIds.Relic, SpriteKeys.IconRelic, "유물"),
+        (ScreenIds.Shop, SpriteKeys.IconShop, "상점"), (ScreenIds.Ranking, SpriteKeys.IconRank, "랭킹"),
     };
 
-    private static void BuildBottomTabs(World world, GameObject root, UIManager ui)
+    private static void BuildBottomTabs(World world, GameObject layer, UIManager ui)
     {
-        var bar = Ui(world, "BottomTabBar", root);
-        bar.AddComponent<Widget>().At(0.5f, 1, 0, 0, 1080, 196);
-        Img(bar, "ui/white", new Color(0.05f, 0.05f, 0.08f, 0.92f), raycast: true);
+        var bar = UiKit.PictureAt(world, "BottomTabBar", layer, SpriteKeys.White, UiKit.TabBarColor, 0.5f, 1, 0, 0, 1080, 196, taps: true).gameObject;
         float w = 1080f / BottomTabs.Length;
         for (int i = 0; i < BottomTabs.Length; i++)
         {
             var (index, icon, name) = BottomTabs[i];
-            var tab = Ui(world, "Tab_" + index, bar);
-            tab.tag = "BottomTabButton";
-            tab.AddComponent<Widget>().At(0, 0.5f, i * w + 4, 0, w - 8, 180);
-            Img(tab, "ui/tab", Color.White, raycast: true);
             int n = index;
-            tab.AddComponent<Button>().onClick += () => ui.BottomTabClick(n);
-            var iconGo = Ui(world, "Icon", tab);
-            iconGo.AddComponent<Widget>().At(0.5f, 0, 0, 14, 100, 100);
-            Img(iconGo, icon, Color.White);
-            var labelGo = Ui(world, "Caption", tab);
-            labelGo.AddComponent<Widget>().At(0.5f, 1, 0, -10, w, 48);
-            Label(world, labelGo, "Label", name, 32, Color.White);
+            var tab = UiKit.HudButton(world, "Tab_" + index, bar, SpriteKeys.Tab, 0, 0.5f, i * w + 4, 0, w - 8, 180, () => ui.BottomTabClick(n));
+            tab.gameObject.tag = ButtonCustom.BottomTabTag;
+            UiKit.PictureAt(world, "Icon", tab.gameObject, icon, Color.White, 0.5f, 0, 0, 14, 100, 100);
+            UiKit.CaptionAt(world, "Caption", tab.gameObject, name, 32, Color.White, 0.5f, 1, 0, -10, w, 48);
+            ui.bottomTabButtons[index] = tab;
         }
-        ui.Objs_TabPopup = new GameObject?[11];
     }
 
     /// <summary>Level, experience bar and fever gauge over the tabs, and the level-up banner over the field.</summary>
-    private static void BuildPlayerStrip(World world, GameObject root)
+    private static void BuildPlayerStrip(World world, GameObject layer)
     {
-        var strip = Ui(world, "PlayerStrip", root);
+        var strip = UiKit.PictureAt(world, "PlayerStrip", layer, SpriteKeys.Panel, UiKit.HudPanelColor, 0.5f, 1, 0, -212, 1040, 120).gameObject;
         strip.SetActive(false);
-        strip.AddComponent<Widget>().At(0.5f, 1, 0, -212, 1040, 120);
-        Img(strip, "ui/panel", PanelDark);
         var level = strip.AddComponent<PlayerLevel>();
 
-        var badge = Ui(world, "LevelBadge", strip);
-        badge.AddComponent<Widget>().At(0, 0.5f, 16, 0, 190, 88);
-        Img(badge, "ui/round", new Color(0.2f, 0.2f, 0.28f));
-        level.text_level = Label(world, badge, "Text_Level", "Lv.0", 40, Gold);
+        var badge = UiKit.PictureAt(world, "LevelBadge", strip, SpriteKeys.Round, UiKit.LevelBadgeColor, 0, 0.5f, 16, 0, 190, 88).gameObject;
+        level.text_level = UiKit.Caption(world, "Text_Level", badge, "Lv.0", 40, UiKit.Gold);
 
-        var expGo = Ui(world, "ExpBar", strip);
-        expGo.AddComponent<Widget>().At(0, 0.5f, 226, 0, 520, 34);
-        Img(expGo, "ui/bar_bg", Color.White);
-        var icon = Ui(world, "Icon", expGo);
-        icon.AddComponent<Widget>().At(0, 0.5f, -6, 0, 56, 56);
-        Img(icon, "icon/exp", Color.White);
-        var expFill = Ui(world, "Fill", expGo);
-        expFill.AddComponent<Widget>().Stretch(4, 4, 4, 4);
-        level.image_expBar = Img(expFill, "ui/bar_fill", new Color(0.3f, 0.85f, 0.35f));
-        level.image_expBar.fillMethod = FillMethod.Horizontal;
-        level.image_expBar.fillAmount = 0;
+        var exp = UiKit.PictureAt(world, "ExpBar", strip, SpriteKeys.BarBack, Color.White, 0, 0.5f, 226, 0, 520, 34).gameObject;
+        UiKit.PictureAt(world, "Icon", exp, SpriteKeys.Exp, Color.White, 0, 0.5f, -6, 0, 56, 56);
+        level.image_expBar = Fill(world, exp, SpriteKeys.BarFill, UiKit.ExpFillColor, 4);
 
-        var fever = Ui(world, "FeverGauge", strip);
-        fever.AddComponent<Widget>().At(1, 0.5f, -16, 0, 240, 88);
-        Img(fever, "ui/round", new Color(0.15f, 0.1f, 0.2f));
-        var feverFill = Ui(world, "Fill", fever);
-        feverFill.AddComponent<Widget>().Stretch(6, 6, 6, 6);
-        level.image_feverGauge = Img(feverFill, "ui/round", new Color(0.78f, 0f, 1f, 0.85f));
-        level.image_feverGauge.fillMethod = FillMethod.Horizontal;
-        level.image_feverGauge.fillAmount = 0;
-        Label(world, fever, "Caption", "광폭화", 34, Color.White);
-        var ready = Ui(world, "Obj_FeverReady", fever);
-        ready.AddComponent<Widget>().Stretch(-8, -8, -8, -8);
-        Img(ready, "ui/round", new Color(1f, 0.85f, 0.3f, 0.45f));
-        ready.SetActive(false);
-        level.obj_feverReady = ready;
+        var fever = UiKit.PictureAt(world, "FeverGauge", strip, SpriteKeys.Round, UiKit.FeverBackColor, 1, 0.5f, -16, 0, 240, 88).gameObject;
+        level.image_feverGauge = Fill(world, fever, SpriteKeys.Round, UiKit.FeverFillColor, 6);
+        UiKit.Caption(world, "Caption", fever, GrowthHud.FeverCaption, 34, Color.White);
+        var ready = UiKit.Picture(world, "Obj_FeverReady", fever, SpriteKeys.Round, UiKit.FeverReadyColor);
+        ready.widget.Stretch(-8, -8, -8, -8);
+        ready.widget.raycastTarget = false;
+        ready.gameObject.SetActive(false);
+        level.obj_feverReady = ready.gameObject;
 
-        var banner = Ui(world, "Obj_LevelUp", root);
-        banner.AddComponent<Widget>().At(0.5f, 0, 0, 520, 620, 170);
-        Img(banner, "ui/panel", new Color(0.1f, 0.08f, 0.02f, 0.85f));
-        var title = Ui(world, "Title", banner);
-        title.AddComponent<Widget>().At(0.5f, 0, 0, 14, 600, 80);
-        Label(world, title, "Label", "LEVEL UP", 64, Gold);
-        var value = Ui(world, "Text_LevelUp", banner);
-        value.AddComponent<Widget>().At(0.5f, 1, 0, -14, 600, 64);
-        level.text_levelUp = Label(world, value, "Label", "", 48, Color.White);
+        var banner = UiKit.PictureAt(world, "Obj_LevelUp", layer, SpriteKeys.Panel, UiKit.BannerColor, 0.5f, 0, 0, 520, 620, 170).gameObject;
+        UiKit.CaptionAt(world, "Title", banner, "LEVEL UP", 64, UiKit.Gold, 0.5f, 0, 0, 14, 600, 80);
+        level.text_levelUp = UiKit.CaptionAt(world, "Text_LevelUp", banner, "", 48, Color.White, 0.5f, 1, 0, -14, 600, 64);
         banner.SetActive(false);
         banner.AddComponent<Pingpong>().PPtype = PPTYPE.LEVELUP;
         level.obj_levelUpPopup = banner;
         strip.SetActive(true);
     }
 
-    private static ChapterInfo BuildChapterPanel(World world, GameObject root, StageManager stage)
+    /// <summary>A bar's fill, empty, growing from the left inside its trough.</summary>
+    private static Image Fill(World world, GameObject trough, string sprite, Color color, float inset)
     {
-        var panel = Ui(world, "Obj_StageUI", root);
-        panel.SetActive(false);
-        panel.AddComponent<Widget>().At(0.5f, 0.5f, 0, 20, 980, 1260);
-        Img(panel, "ui/panel", new Color(0.1f, 0.1f, 0.14f, 0.97f), raycast: true);
-        var info = panel.AddComponent<ChapterInfo>();
+        var fill = UiKit.Picture(world, "Fill", trough, sprite, color);
+        fill.widget.Stretch(inset, inset, inset, inset);
+        fill.widget.raycastTarget = false;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        return fill;
+    }
 
-        var titleGo = Ui(world, "Text_ChapterTitle", panel);
-        titleGo.AddComponent<Widget>().At(0.5f, 0, 0, 30, 600, 80);
-        info.text_chapterTitle = Label(world, titleGo, "Label", "CHAPTER 1", 56, Gold);
-        info.obj_prevBtn = ButtonAt(world, panel, "Btn_Prev", "ui/button", 0, 0, 40, 30, 120, 90, () => info.ChapterBtnClick(-1)).gameObject;
-        Label(world, info.obj_prevBtn, "Label", "◀", 48, Color.White);
-        info.obj_nextBtn = ButtonAt(world, panel, "Btn_Next", "ui/button", 1, 0, -40, 30, 120, 90, () => info.ChapterBtnClick(1)).gameObject;
-        Label(world, info.obj_nextBtn, "Label", "▶", 48, Color.White);
-        var close = ButtonAt(world, panel, "Btn_Close", "ui/button", 0.5f, 1, 0, -30, 300, 96, () =>
-        {
-            world.audio.PlayEffect(7);
-            panel.SetActive(false);
-        });
-        Label(world, close.gameObject, "Label", "닫기", 40, Color.White);
+    /// <summary>The chapter panel: a popup of the chapter's ten stages, paged through the chapters reached.</summary>
+    private static ChapterInfo BuildChapterPanel(World world, StageManager stage)
+    {
+        var frame = PopupFrame.Create(world, "Obj_StageUI", "Chapter", "CHAPTER 1", 980, 1340, closeName: "Btn_ChapterClose");
+        var panel = frame.panel!;
+        UiKit.W(frame.closeButton!.gameObject).At(0.5f, 1, 0, -30, 300, 96);
+        var info = frame.gameObject.AddComponent<ChapterInfo>();
+        info.text_chapterTitle = frame.title;
+
+        info.obj_prevBtn = UiKit.HudButton(world, "Btn_Prev", panel, SpriteKeys.Button, 0, 0, 40, 30, 120, 90, () => info.ChapterBtnClick(-1), "◀", 48).gameObject;
+        info.obj_nextBtn = UiKit.HudButton(world, "Btn_Next", panel, SpriteKeys.Button, 1, 0, -40, 30, 120, 90, () => info.ChapterBtnClick(1), "▶", 48).gameObject;
+        UiKit.CaptionAt(world, "Text_CurrentCaption", panel, ChapterCurrentCaption, 30, UiKit.CaptionGrey, 0.5f, 0, -130, 124, 240, 50, TextAnchor.MiddleRight);
+        stage.text_currentChapter = UiKit.CaptionAt(world, "text_currentChapter", panel, "CHAPTER 1-1", 34, UiKit.Gold, 0.5f, 0, 150, 124, 300, 50, TextAnchor.MiddleLeft);
 
         info.StagesInfo = new StageInfo[StageManager.StagesPerChapter];
         for (int i = 0; i < StageManager.StagesPerChapter; i++)
         {
-            int col = i % 2, row = i / 2;
-            var slot = Ui(world, "Stage_" + (i + 1), panel);
-            slot.AddComponent<Widget>().At(0, 0, 40 + col * 460, 140 + row * 196, 440, 176);
-            Img(slot, "ui/button", new Color(0.22f, 0.22f, 0.3f), raycast: true);
+            int col = i % 2, row = i / 2, idx = i;
+            var button = UiKit.HudButton(world, "Stage_" + (i + 1), panel, SpriteKeys.Button, 0, 0, 40 + col * 460, 200 + row * 196, 440, 176,
+                () => info.StageGo(idx), color: UiKit.StageSlotColor);
+            var slot = button.gameObject;
             var si = slot.AddComponent<StageInfo>();
             si.stageIndex = i;
+            si.button = button;
             info.StagesInfo[i] = si;
-            int idx = i;
-            si.button = slot.AddComponent<Button>();
-            si.button.onClick += () => info.StageGo(idx);
 
-            var open = Ui(world, "Obj_Lock_0", slot);
-            open.AddComponent<Widget>().Stretch();
-            var nameGo = Ui(world, "Text_Stage", open);
-            nameGo.AddComponent<Widget>().At(0, 0, 24, 14, 240, 60);
-            si.text_stage = Label(world, nameGo, "Label", "STAGE " + (i + 1), 40, Color.White, TextAnchor.MiddleLeft);
+            var open = UiKit.Box(world, "Obj_Lock_0", slot);
+            UiKit.W(open).Stretch();
+            si.text_stage = UiKit.CaptionAt(world, "Text_Stage", open, "STAGE " + (i + 1), 40, Color.White, 0, 0, 24, 14, 240, 60, TextAnchor.MiddleLeft);
             for (int k = 0; k < 2; k++)
             {
-                var dg = Ui(world, k == 0 ? "Weapon" : "Shield", open);
-                dg.AddComponent<Widget>().At(0, 1, 24 + k * 200, -16, 190, 56);
-                Label(world, dg, "Caption", k == 0 ? "무기" : "방패", 28, Grey, TextAnchor.MiddleLeft);
-                var gv = Ui(world, "Grade", dg);
-                gv.AddComponent<Widget>().At(0, 0.5f, 72, 0, 110, 56);
-                si.text_dropGrade[k] = Label(world, gv, "Label", "F", 34, Color.White, TextAnchor.MiddleLeft);
+                var drop = UiKit.Box(world, k == 0 ? "Weapon" : "Shield", open);
+                UiKit.W(drop).At(0, 1, 24 + k * 200, -16, 190, 56);
+                UiKit.Caption(world, "Caption", drop, k == 0 ? "무기" : "방패", 28, UiKit.CaptionGrey, TextAnchor.MiddleLeft);
+                si.text_dropGrade[k] = UiKit.CaptionAt(world, "Grade", drop, "F", 34, Color.White, 0, 0.5f, 72, 0, 110, 56, TextAnchor.MiddleLeft);
             }
-            var playing = Ui(world, "Obj_Status_0", open);
-            playing.AddComponent<Widget>().At(1, 0, -16, 16, 140, 56);
-            Img(playing, "ui/round", new Color(0.95f, 0.6f, 0.15f));
-            Label(world, playing, "Label", "진행중", 28, Color.White);
-            var go = Ui(world, "Obj_Status_1", open);
-            go.AddComponent<Widget>().At(1, 0, -16, 16, 140, 56);
-            Img(go, "ui/round", new Color(0.3f, 0.55f, 0.95f));
-            Label(world, go, "Label", "이동", 28, Color.White);
-            si.Obj_Status[0] = playing;
-            si.Obj_Status[1] = go;
+            si.Obj_Status[0] = StatusMark(world, open, "Obj_Status_0", "진행중", UiKit.PlayingColor);
+            si.Obj_Status[1] = StatusMark(world, open, "Obj_Status_1", "이동", UiKit.GoColor);
 
-            var locked = Ui(world, "Obj_Lock_1", slot);
-            locked.AddComponent<Widget>().Stretch();
-            Img(locked, "ui/white", new Color(0, 0, 0, 0.6f));
-            var lockIcon = Ui(world, "Icon", locked);
-            lockIcon.AddComponent<Widget>().At(0.5f, 0.5f, 0, 0, 90, 90);
-            Img(lockIcon, "ui/lock", Color.White);
+            var locked = UiKit.Picture(world, "Obj_Lock_1", slot, SpriteKeys.White, UiKit.LockVeilColor);
+            locked.widget.Stretch();
+            locked.widget.raycastTarget = false;
+            UiKit.PictureAt(world, "Icon", locked.gameObject, SpriteKeys.Lock, Color.White, 0.5f, 0.5f, 0, 0, 90, 90);
             si.Obj_Lock[0] = open;
-            si.Obj_Lock[1] = locked;
+            si.Obj_Lock[1] = locked.gameObject;
         }
         return info;
+    }
+
+    private static GameObject StatusMark(World world, GameObject parent, string name, string caption, Color color)
+    {
+        var mark = UiKit.PictureAt(world, name, parent, SpriteKeys.Round, color, 1, 0, -16, 16, 140, 56).gameObject;
+        UiKit.Caption(world, "Label", mark, caption, 28, Color.White);
+        return mark;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskmarrow.Platform;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.Scenes;
 
@@ -72,6 +73,10 @@ public static class FieldSceneData
     public const float HealthBarHeight = 2.0f;
     public const float HealthBarWidth = 96f;
     public const float HealthBarThickness = 12f;
+    /// <summary>The soft shadow under monsters and dropped items.</summary>
+    public static readonly Color ShadowColor = new(0, 0, 0, 0.4f);
+    /// <summary>The golden mimic's own colour, whatever the theme.</summary>
+    public static readonly Color MimicTint = new(1f, 0.85f, 0.35f);
 
     // ---- pools ----
     public const int TextPoolSize = 48;
@@ -98,6 +103,8 @@ public static class FieldSceneData
     public const float BottomBarHeight = 196f;
     public const float InventoryPanelTop = 880f;
     public const float BookButtonTop = 490f;
+    /// <summary>The stage's restart and next buttons, under the stage header.</summary>
+    public const float StageMovesTop = 326f;
     public const float TextBaseScale = 0.005f;
     /// <summary>Floating texts read larger than their world size (a damage number of 115 stands about 70 px tall).</summary>
     public const float TextMagnify = 1.6f;
@@ -116,47 +123,47 @@ public static class FieldSceneData
 
     public static readonly Theme[] Themes =
     {
-        new("Forest", "bg/forest", new Color(1, 1, 1), new[]
+        new("Forest", SpriteKeys.GroundForest, new Color(1, 1, 1), new[]
         {
             new Color(0.55f, 0.85f, 0.45f), new Color(0.45f, 0.70f, 0.95f), new Color(0.95f, 0.60f, 0.35f), new Color(0.80f, 0.50f, 0.90f),
         }, new Prop[]
         {
-            new("prop/tree", new(-8.5f, 0, 10.5f), 4.2f), new("prop/tree", new(8.0f, 0, 11.5f), 4.6f, true),
-            new("prop/tree", new(-9.0f, 0, 2.5f), 3.8f), new("prop/tree", new(9.2f, 0, 4.0f), 4.0f, true),
-            new("prop/rock", new(-7.5f, 0, -3.5f), 1.2f), new("prop/rock", new(7.0f, 0, -5.0f), 1.0f, true),
-            new("prop/tree", new(-2.5f, 0, 13.5f), 4.4f), new("prop/rock", new(2.0f, 0, 12.0f), 1.1f),
+            new(SpriteKeys.PropTree, new(-8.5f, 0, 10.5f), 4.2f), new(SpriteKeys.PropTree, new(8.0f, 0, 11.5f), 4.6f, true),
+            new(SpriteKeys.PropTree, new(-9.0f, 0, 2.5f), 3.8f), new(SpriteKeys.PropTree, new(9.2f, 0, 4.0f), 4.0f, true),
+            new(SpriteKeys.PropRock, new(-7.5f, 0, -3.5f), 1.2f), new(SpriteKeys.PropRock, new(7.0f, 0, -5.0f), 1.0f, true),
+            new(SpriteKeys.PropTree, new(-2.5f, 0, 13.5f), 4.4f), new(SpriteKeys.PropRock, new(2.0f, 0, 12.0f), 1.1f),
         }),
-        new("Desert", "bg/desert", new Color(1, 1, 1), new[]
+        new("Desert", SpriteKeys.GroundDesert, new Color(1, 1, 1), new[]
         {
             new Color(0.95f, 0.80f, 0.45f), new Color(0.90f, 0.55f, 0.35f), new Color(0.70f, 0.55f, 0.40f), new Color(0.95f, 0.45f, 0.45f),
         }, new Prop[]
         {
-            new("prop/cactus", new(-8.0f, 0, 9.5f), 2.8f), new("prop/cactus", new(8.5f, 0, 7.0f), 3.2f, true),
-            new("prop/bones", new(-7.0f, 0, -2.5f), 1.0f), new("prop/cactus", new(-9.0f, 0, 1.0f), 2.4f),
-            new("prop/bones", new(7.5f, 0, -4.0f), 0.9f, true), new("prop/cactus", new(3.0f, 0, 13.0f), 3.0f),
+            new(SpriteKeys.PropCactus, new(-8.0f, 0, 9.5f), 2.8f), new(SpriteKeys.PropCactus, new(8.5f, 0, 7.0f), 3.2f, true),
+            new(SpriteKeys.PropBones, new(-7.0f, 0, -2.5f), 1.0f), new(SpriteKeys.PropCactus, new(-9.0f, 0, 1.0f), 2.4f),
+            new(SpriteKeys.PropBones, new(7.5f, 0, -4.0f), 0.9f, true), new(SpriteKeys.PropCactus, new(3.0f, 0, 13.0f), 3.0f),
         }),
-        new("Dark", "bg/dark", new Color(1, 1, 1), new[]
+        new("Dark", SpriteKeys.GroundDark, new Color(1, 1, 1), new[]
         {
             new Color(0.65f, 0.45f, 0.85f), new Color(0.45f, 0.45f, 0.60f), new Color(0.85f, 0.35f, 0.45f), new Color(0.40f, 0.75f, 0.70f),
         }, new Prop[]
         {
-            new("prop/deadtree", new(-8.5f, 0, 10.0f), 4.0f), new("prop/deadtree", new(8.5f, 0, 9.0f), 3.6f, true),
-            new("prop/crystal", new(-7.5f, 0, -3.0f), 1.6f), new("prop/crystal", new(7.8f, 0, -1.5f), 1.4f, true),
-            new("prop/deadtree", new(-9.2f, 0, 3.0f), 3.4f), new("prop/crystal", new(2.5f, 0, 12.5f), 1.8f),
+            new(SpriteKeys.PropDeadTree, new(-8.5f, 0, 10.0f), 4.0f), new(SpriteKeys.PropDeadTree, new(8.5f, 0, 9.0f), 3.6f, true),
+            new(SpriteKeys.PropCrystal, new(-7.5f, 0, -3.0f), 1.6f), new(SpriteKeys.PropCrystal, new(7.8f, 0, -1.5f), 1.4f, true),
+            new(SpriteKeys.PropDeadTree, new(-9.2f, 0, 3.0f), 3.4f), new(SpriteKeys.PropCrystal, new(2.5f, 0, 12.5f), 1.8f),
         }),
-        new("Snow", "bg/snow", new Color(1, 1, 1), new[]
+        new("Snow", SpriteKeys.GroundSnow, new Color(1, 1, 1), new[]
         {
             new Color(0.80f, 0.92f, 1.00f), new Color(0.55f, 0.75f, 0.95f), new Color(0.75f, 0.80f, 0.90f), new Color(0.60f, 0.90f, 0.90f),
         }, new Prop[]
         {
-            new("prop/pine", new(-8.5f, 0, 10.5f), 4.4f), new("prop/pine", new(8.5f, 0, 10.0f), 4.2f, true),
-            new("prop/snowrock", new(-7.5f, 0, -3.5f), 1.3f), new("prop/pine", new(-9.2f, 0, 2.0f), 3.8f),
-            new("prop/snowrock", new(7.5f, 0, -4.5f), 1.1f, true), new("prop/pine", new(9.0f, 0, 3.5f), 4.0f),
+            new(SpriteKeys.PropPine, new(-8.5f, 0, 10.5f), 4.4f), new(SpriteKeys.PropPine, new(8.5f, 0, 10.0f), 4.2f, true),
+            new(SpriteKeys.PropSnowRock, new(-7.5f, 0, -3.5f), 1.3f), new(SpriteKeys.PropPine, new(-9.2f, 0, 2.0f), 3.8f),
+            new(SpriteKeys.PropSnowRock, new(7.5f, 0, -4.5f), 1.1f, true), new(SpriteKeys.PropPine, new(9.0f, 0, 3.5f), 4.0f),
         }),
     };
 
     public const float GroundSize = 60f;
 
     /// <summary>Sprite key of a monster look (0..3 ordinary, 4 the golden mimic).</summary>
-    public static string MonsterKey(int variant) => variant == MimicVariant ? "monster/mimic" : $"monster/{variant + 1:00}";
+    public static string MonsterKey(int variant) => variant == MimicVariant ? SpriteKeys.Mimic : SpriteKeys.Monster(variant + 1);
 }

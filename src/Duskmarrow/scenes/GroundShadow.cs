@@ -1,11 +1,12 @@
 using Duskmarrow.Platform;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.Scenes;
 
-/// <summary>The soft shadow under anything standing on the field: a flat "fx/shadow" picture on a child object.</summary>
+/// <summary>The soft shadow under anything standing on the field: a flat SpriteKeys.Shadow picture on a child object.</summary>
 public static class GroundShadow
 {
-    public const string Key = "fx/shadow";
+    public const string Key = SpriteKeys.Shadow;
 
     public static Sprite Add(World world, GameObject owner, float size, Color color, int sortOffset = 0, string name = "Shadow",
         float lift = 0f)

@@ -12,29 +12,26 @@ namespace Duskmarrow.Scenes;
 /// </summary>
 public static class GrowthHud
 {
-    public const int UpgradeTab = 1;
-    public const int SkillTab = 2;
+    public const int UpgradeTab = ScreenIds.Upgrade;
+    public const int SkillTab = ScreenIds.Skill;
     public const float SkillButtonSize = 150f;
+    public const string SkillTitle = "스킬";
     public const string AutoCaption = "자동";
     public const string FeverCaption = "광폭화";
     public const string MaxCaption = "MAX";
     public const string UpgradeCaption = "강화";
     public const string LockedCaption = "승급 후 사용 가능";
-    private static readonly Color[] SkillColors = { new(0.45f, 0.75f, 1f), new(0.4f, 1f, 0.8f), new(1f, 0.85f, 0.3f) };
 
-    public static void Build(World world, GameObject hud, UIManager ui, PlayerLevel? level)
+    /// <summary>The buttons go on the game screen's control layer, the two panels on its panel layer, under their tabs.</summary>
+    public static void Build(World world, UIManager ui, PlayerLevel? level)
     {
         ButtonManager.Create(world);
-        // The buttons over the field first, so the panels cover them when open.
-        BuildSkillButtons(world, hud);
-        if (level != null) BuildFever(world, hud, level);
-        var upgrades = UpgradeScreen.Build(world, hud);
-        var skillPanel = BuildSkillPanel(world, hud);
-        if (ui.Objs_TabPopup.Length > SkillTab)
-        {
-            ui.Objs_TabPopup[UpgradeTab] = upgrades.gameObject;
-            ui.Objs_TabPopup[SkillTab] = skillPanel.gameObject;
-        }
+        var controls = ui.controlLayer ?? ui.gameObject;
+        var panels = ui.panelLayer ?? ui.gameObject;
+        BuildSkillButtons(world, controls);
+        if (level != null) BuildFever(world, controls, level);
+        ui.RegisterTab(UpgradeTab, new GameScreen(UpgradeScreen.Build(world, panels).gameObject));
+        ui.RegisterTab(SkillTab, new GameScreen(BuildSkillPanel(world, panels).gameObject));
     }
 
     // ---- skill buttons ----
@@ -47,10 +44,10 @@ public static class GrowthHud
         for (int i = 0; i < skillManager.SkillCount; i++)
         {
             int k = i;
-            var btn = UiKit.Button(world, "Btn_Skill_" + i, root, "", 0, new Color(0.12f, 0.1f, 0.16f, 0.9f), "ui/round");
+            var btn = UiKit.Button(world, "Btn_Skill_" + i, root, "", 0, UiKit.HudButtonColor, SpriteKeys.Round);
             UiKit.W(btn.gameObject).At(1, 1, -24, -360 - i * (SkillButtonSize + 20), SkillButtonSize, SkillButtonSize);
             btn.onClick += () => PlayerManager.instance?.PlayerSkillActivation(k);
-            var cover = UiKit.Picture(world, "Image_SkillCover_" + i, btn.gameObject, "ui/round", SkillColors[i]);
+            var cover = UiKit.Picture(world, "Image_SkillCover_" + i, btn.gameObject, SpriteKeys.Round, UiKit.SkillColors[i]);
             UiKit.W(cover.gameObject).Stretch(8, 8, 8, 8);
             cover.widget.raycastTarget = false;
             cover.fillMethod = FillMethod.Radial360;
@@ -59,12 +56,12 @@ public static class GrowthHud
             var name = UiKit.Label(world, "Text_SkillName_" + i, btn.gameObject, skillManager.skillName(i), 28, Color.White);
             UiKit.W(name.gameObject).Stretch(10, 22, 10, 76);
             name.outlineWidth = 3f;
-            name.outlineColor = new Color(0, 0, 0, 0.9f);
+            name.outlineColor = UiKit.HeavyOutlineColor;
             var time = UiKit.Label(world, "Text_SkillTime_" + i, btn.gameObject, "", 44, UiKit.Gold);
             UiKit.W(time.gameObject).Stretch(10, 70, 10, 14);
             time.outlineWidth = 3f;
-            time.outlineColor = new Color(0, 0, 0, 0.9f);
-            var ready = UiKit.Picture(world, "Obj_SkillReady_" + i, btn.gameObject, "ui/round", new Color(1f, 1f, 1f, 0.18f));
+            time.outlineColor = UiKit.HeavyOutlineColor;
+            var ready = UiKit.Picture(world, "Obj_SkillReady_" + i, btn.gameObject, SpriteKeys.Round, UiKit.SkillReadyColor);
             UiKit.W(ready.gameObject).Stretch(-6, -6, -6, -6);
             ready.widget.raycastTarget = false;
             skills.obj_skillBtn[i] = btn.gameObject;
@@ -76,7 +73,7 @@ public static class GrowthHud
         var auto = UiKit.Button(world, "Btn_SkillAuto", root, AutoCaption, 34, UiKit.ButtonColor);
         UiKit.W(auto.gameObject).At(1, 1, -24, -360 - 3 * (SkillButtonSize + 20), SkillButtonSize, 80);
         auto.onClick += skills.skillAutoBtn;
-        var fx = UiKit.Picture(world, "Obj_SkillAutoEffect", auto.gameObject, "ui/button", new Color(0.4f, 1f, 0.5f, 0.45f));
+        var fx = UiKit.Picture(world, "Obj_SkillAutoEffect", auto.gameObject, SpriteKeys.Button, UiKit.AutoOnColor);
         UiKit.W(fx.gameObject).Stretch(-6, -6, -6, -6);
         fx.widget.raycastTarget = false;
         fx.gameObject.SetActive(false);
@@ -88,10 +85,10 @@ public static class GrowthHud
     // ---- fever ----
     private static void BuildFever(World world, GameObject hud, PlayerLevel level)
     {
-        var btn = UiKit.Button(world, "Btn_Fever", hud, "", 0, new Color(0.25f, 0.08f, 0.32f, 0.95f), "ui/round");
+        var btn = UiKit.Button(world, "Btn_Fever", hud, "", 0, UiKit.FeverButtonColor, SpriteKeys.Round);
         UiKit.W(btn.gameObject).At(0, 1, 24, -360, 170, 150);
         btn.onClick += level.feverActiveBtn;
-        var aura = UiKit.Picture(world, "Obj_FeverAura", btn.gameObject, "ui/round", new Color(0.9f, 0.3f, 1f, 0.55f));
+        var aura = UiKit.Picture(world, "Obj_FeverAura", btn.gameObject, SpriteKeys.Round, UiKit.FeverAuraColor);
         UiKit.W(aura.gameObject).Stretch(-14, -14, -14, -14);
         aura.widget.raycastTarget = false;
         aura.gameObject.AddComponent<Pingpong>().PPtype = PPTYPE.MONEYUI;
@@ -99,11 +96,11 @@ public static class GrowthHud
         var caption = UiKit.Label(world, "Text_Fever", btn.gameObject, FeverCaption, 40, Color.White);
         UiKit.W(caption.gameObject).Stretch(6, 6, 6, 6);
         caption.outlineWidth = 3f;
-        caption.outlineColor = new Color(0, 0, 0, 0.9f);
+        caption.outlineColor = UiKit.HeavyOutlineColor;
         level.obj_feverAura = aura.gameObject;
 
         // A violet rim over the field while fever runs.
-        var effect = UiKit.Picture(world, "Obj_FeverEffect", hud, "ui/white", new Color(0.7f, 0.1f, 1f, 0.14f));
+        var effect = UiKit.Picture(world, "Obj_FeverEffect", hud, SpriteKeys.White, UiKit.FeverRimColor);
         UiKit.W(effect.gameObject).Stretch();
         effect.widget.raycastTarget = false;
         UiKit.W(effect.gameObject).blocksRaycasts = false;
@@ -114,29 +111,18 @@ public static class GrowthHud
     // ---- skill panel ----
     private static PlayerInfoUI BuildSkillPanel(World world, GameObject hud)
     {
-        var panel = UiKit.Picture(world, "Obj_SkillPanel", hud, "ui/panel", UiKit.PanelColor).gameObject;
-        panel.SetActive(false);
-        UiKit.W(panel).Stretch(0, UpgradeScreen.PanelTop, 0, UpgradeScreen.PanelBottom);
+        var panel = UiKit.TabPanel(world, hud, "Obj_SkillPanel", SkillTitle, UpgradeScreen.PanelTop, UpgradeScreen.PanelBottom,
+            "Text_SkillTitle", "Btn_SkillClose");
         var info = panel.AddComponent<PlayerInfoUI>();
         var bm = ButtonManager.Create(world);
         info.btnMng = bm;
         bm.skillUpgrade = info.skillUpgrade;
 
-        var title = UiKit.Label(world, "Text_SkillTitle", panel, "스킬", 50, UiKit.Gold);
-        UiKit.W(title.gameObject).At(0.5f, 0, 0, 14, 500, 76);
-        var close = UiKit.Button(world, "Btn_SkillClose", panel, "X", 48, UiKit.ButtonColor);
-        UiKit.W(close.gameObject).At(1, 0, -20, 12, 90, 80);
-        close.onClick += () =>
-        {
-            world.audio.PlayEffect(7);
-            panel.SetActive(false);
-        };
-
         for (int i = 0; i < skillManager.SkillCount; i++)
         {
-            var row = UiKit.Picture(world, "Skill_" + i, panel, "ui/button", UiKit.SlotColor).gameObject;
+            var row = UiKit.Picture(world, "Skill_" + i, panel, SpriteKeys.Button, UiKit.SlotColor).gameObject;
             UiKit.W(row).At(0.5f, 0, 0, 110 + i * 236, 1040, 220);
-            var icon = UiKit.Picture(world, "Icon", row, "ui/round", SkillColors[i]);
+            var icon = UiKit.Picture(world, "Icon", row, SpriteKeys.Round, UiKit.SkillColors[i]);
             UiKit.W(icon.gameObject).At(0, 0.5f, 20, 0, 130, 130);
             icon.widget.raycastTarget = false;
             info.text_skillName[i] = UiKit.Label(world, "text_skillName_" + i, row, "", 42, UiKit.Gold, TextAnchor.MiddleLeft);
@@ -150,7 +136,7 @@ public static class GrowthHud
             UiKit.W(up.gameObject).At(1, 0.5f, -18, 0, 290, 150);
             var cap = UiKit.Label(world, "Caption", up.gameObject, UpgradeCaption, 38, Color.White);
             UiKit.W(cap.gameObject).At(0.5f, 0, 0, 10, 270, 60);
-            var stone = UiKit.Picture(world, "Icon", up.gameObject, ItemCatalog.Sprite_Item(11 + 10 * i) ?? "icon/gem", Color.White);
+            var stone = UiKit.Picture(world, "Icon", up.gameObject, ItemCatalog.Sprite_Item(11 + 10 * i) ?? SpriteKeys.Gem, Color.White);
             UiKit.W(stone.gameObject).At(0, 1, 14, -12, 60, 60);
             stone.widget.raycastTarget = false;
             var price = UiKit.Label(world, "text_skillUpgradePrice_" + i, up.gameObject, "", 34, Color.White);
@@ -163,17 +149,17 @@ public static class GrowthHud
             bc.text_price = price;
             bc.textDisable = UpgradeScreen.DisabledPrice;
             price.outlineWidth = 4f;
-            price.outlineColor = new Color(0.05f, 0.02f, 0.02f, 0.95f);
+            price.outlineColor = UiKit.PriceOutlineColor;
             info.btncustom_skillUpgrade[i] = bc;
             info.obj_skillUpgradeBtn[i] = up.gameObject;
 
-            var max = UiKit.Picture(world, "obj_skillUpgradeMaxBtn_" + i, row, "ui/button", new Color(0.25f, 0.25f, 0.28f)).gameObject;
+            var max = UiKit.Picture(world, "obj_skillUpgradeMaxBtn_" + i, row, SpriteKeys.Button, UiKit.ButtonGrey).gameObject;
             UiKit.W(max).At(1, 0.5f, -18, 0, 290, 150);
             UiKit.W(UiKit.Label(world, "Text_Max", max, MaxCaption, 46, UiKit.Gold).gameObject).Stretch();
             max.SetActive(false);
             info.obj_skillUpgradeMaxBtn[i] = max;
 
-            var black = UiKit.Picture(world, "obj_skillBlackBg_" + i, row, "ui/white", new Color(0.03f, 0.02f, 0.05f, 0.9f)).gameObject;
+            var black = UiKit.Picture(world, "obj_skillBlackBg_" + i, row, SpriteKeys.White, UiKit.SkillLockedColor).gameObject;
             UiKit.W(black).Stretch();
             var lockText = UiKit.Label(world, "Text_Locked", black, LockedCaption, 38, UiKit.TabGrey);
             UiKit.W(lockText.gameObject).Stretch();

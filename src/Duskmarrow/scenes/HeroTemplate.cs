@@ -2,6 +2,7 @@ using System.Numerics;
 using Duskmarrow.Battle;
 using Duskmarrow.Platform;
 using Duskmarrow.Progression;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.Scenes;
 
@@ -22,12 +23,13 @@ public static class HeroTemplate
         c.Param("MeleeAttackSpeed", AnimParamType.Float, 1f);
         c.Param("RunForwardSpeed", AnimParamType.Float, 1f);
 
-        var swingEvents = new ReusableList<AnimEvent>(
-        
+        var swingEvents = new[]
+        {
             new AnimEvent(FieldSceneData.SwingLookAt, "attackLook"),
             new AnimEvent(FieldSceneData.SwingTrailStart, "TrailStart"),
             new AnimEvent(FieldSceneData.SwingHit, "Hit"),
-            new AnimEvent(FieldSceneData.SwingTrailEnd, "TrailEnd"));
+            new AnimEvent(FieldSceneData.SwingTrailEnd, "TrailEnd"),
+        };
         c.State(new AnimState { name = "Idle", clipLength = FieldSceneData.IdleClip, loop = true });
         c.State(new AnimState { name = "RunForward", clipLength = FieldSceneData.RunClip, loop = true, speedParameter = "RunForwardSpeed" });
         foreach (var s in PlayerManager.AttackStates)
@@ -36,7 +38,7 @@ public static class HeroTemplate
         c.State(new AnimState { name = "Windmill", clipLength = 0.5f, loop = true });
         c.State(new AnimState { name = "execution", clipLength = 0.7f });
 
-        static ReusableList<AnimCondition> On(string p) => new(new AnimCondition(p, ConditionMode.If));
+        static AnimCondition[] On(string p) => [new AnimCondition(p, ConditionMode.If)];
         c.Transition(new AnimTransition { to = "Idle", conditions = On("Idle"), duration = 0.1f });
         c.Transition(new AnimTransition { to = "RunForward", conditions = On("RunForward"), duration = 0.1f });
         c.Transition(new AnimTransition { to = "Blade", conditions = On("Blade"), duration = 0.05f });
@@ -76,7 +78,7 @@ public static class HeroTemplate
         {
             var m = world.CreateObject("Model_" + i, hero);
             var s = m.AddComponent<Sprite>();
-            s.key = "hero/knight";
+            s.key = SpriteKeys.Knight;
             s.size = FieldSceneData.OutfitSize[i];
             m.SetActive(false);
             models[i] = m;

@@ -4,10 +4,9 @@ using Duskmarrow.State;
 
 namespace Duskmarrow.Scenes;
 
-/// <summary>Every scene of the game, registered by name on a world.</summary>
+/// <summary>Every scene of the game, registered by name on a world (the developer scenes live in the developer tool).</summary>
 public static class SceneCatalog
 {
-    public const string Dev = "Dev";
     /// <summary>
     /// The scene a plain start opens: it stands for the field scene of the saved chapter (the game starts there
     /// directly; loading it later goes through the loading screen).
@@ -16,13 +15,9 @@ public static class SceneCatalog
 
     public static void RegisterAll(World world)
     {
-        world.scenes.Register(Dev, DevScene.Build);
-        world.scenes.Register(EquipmentDevScene.Name, EquipmentDevScene.Build);
         for (int i = 0; i < FieldSceneData.SceneNames.Length; i++)
             world.scenes.Register(FieldSceneData.SceneNames[i], FieldScene.Builder(i));
         world.scenes.Register(First, w => Ui.ShowLoading.GetInstance(w).ChapterLoading());
-        world.scenes.Register(ArtGalleryScene.GalleryName, ArtGalleryScene.Build);
-        world.scenes.Register(ArtGalleryScene.BattleName, ArtGalleryScene.BuildBattle);
     }
 
     /// <summary>The field scene of the saved chapter (the saved position made valid first).</summary>

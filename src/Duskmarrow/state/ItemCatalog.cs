@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskmarrow.Platform;
+using Duskmarrow.Ui;
 
 namespace Duskmarrow.State;
 
@@ -257,10 +258,10 @@ public static class ItemCatalog
         int n = itemindex(id);
         return GetItemType(id) switch
         {
-            ITEM_TYPE.WEAPON when n >= 1 && n <= WeaponCount => $"weapon/{n:00}",
-            ITEM_TYPE.SHIELD when n >= 1 && n <= ShieldCount => $"shield/{n:00}",
-            ITEM_TYPE.ADVANGEM when n >= 1 && n <= AdvanGemCount => $"advangem/{n:00}",
-            ITEM_TYPE.RUNE when n >= 1 && n <= RuneCount => $"rune/{n:00}",
+            ITEM_TYPE.WEAPON when n >= 1 && n <= WeaponCount => SpriteKeys.Weapon(n),
+            ITEM_TYPE.SHIELD when n >= 1 && n <= ShieldCount => SpriteKeys.Shield(n),
+            ITEM_TYPE.ADVANGEM when n >= 1 && n <= AdvanGemCount => SpriteKeys.AdvanGem(n),
+            ITEM_TYPE.RUNE when n >= 1 && n <= RuneCount => SpriteKeys.Rune(n),
             _ => null,
         };
     }
@@ -269,7 +270,7 @@ public static class ItemCatalog
     public static Vector2 Sprite_Item_Size(int id) => Sprite_Item(id) != null ? new Vector2(PictureSize, PictureSize) : Vector2.Zero;
 
     /// <summary>Sprite key of the rune-piece picture of kind 0-5.</summary>
-    public static string? Sprite_RunePiece(int kind) => kind >= 0 && kind < RuneCount ? $"runepiece/{kind + 1:00}" : null;
+    public static string? Sprite_RunePiece(int kind) => kind >= 0 && kind < RuneCount ? SpriteKeys.RunePiece(kind + 1) : null;
 
     public static ItemInfo GetItemInfo(int id)
     {

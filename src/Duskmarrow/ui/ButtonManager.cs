@@ -48,26 +48,17 @@ public sealed class ButtonManager : Behaviour
 
     private static GameObject BuildQuitPopup(World world, ButtonManager m)
     {
-        var root = UiKit.Box(world, "Popup_GameQuit", UiKit.PopupLayer(world));
-        UiKit.W(root).Stretch();
-        UiKit.Dimmer(world, root);
-        var panel = UiKit.Picture(world, "GameQuit_Panel", root, "ui/panel", UiKit.PanelColor).gameObject;
-        UiKit.W(panel).At(0.5f, 0.5f, 0, 0, 860, 470);
+        // The question in place of a title; cancel (the popup's close) and confirm side by side.
+        var frame = PopupFrame.Create(world, "Popup_GameQuit", "GameQuit", null, 860, 470, QuitCancel, "Btn_GameQuitCancel");
+        var panel = frame.panel!;
         var q = UiKit.Label(world, "GameQuit_Text", panel, QuitQuestion, 50, UiKit.TextWhite);
         UiKit.W(q.gameObject).At(0.5f, 0, 0, 70, 780, 150);
-
-        var cancel = UiKit.Button(world, "Btn_GameQuitCancel", panel, QuitCancel, 48, UiKit.ButtonColor);
-        UiKit.W(cancel.gameObject).At(0.5f, 1, -200, -50, 340, 130);
-        var close = cancel.gameObject.AddComponent<closeBtn>();
-        close.obj_close = root;
+        UiKit.W(frame.closeButton!.gameObject).At(0.5f, 1, -200, -50, 340, 130);
 
         var confirm = UiKit.Button(world, "Btn_GameQuitConfirm", panel, QuitConfirm, 48, UiKit.ButtonGold);
         UiKit.W(confirm.gameObject).At(0.5f, 1, 200, -50, 340, 130);
         confirm.onClick += () => m.GameEscapeBtn();
-
-        root.AddComponent<PopupInfo>();
-        root.SetActive(false);
-        return root;
+        return frame.gameObject;
     }
 
     protected override void Awake()
@@ -109,8 +100,8 @@ public sealed class ButtonManager : Behaviour
         }
         if (obj_GameQuitPopup != null && !obj_GameQuitPopup.isDestroyed)
         {
-            obj_GameQuitPopup.SetActive(true);
-            UiKit.PopIn(world, obj_GameQuitPopup, 0.9f, 0.2f);
+            if (obj_GameQuitPopup.GetComponent<PopupFrame>() is { } frame) frame.Show();
+            else obj_GameQuitPopup.SetActive(true);
         }
     }
 

@@ -11,13 +11,13 @@ namespace Duskmarrow.Ui;
 public sealed class GetRewardInfo : Behaviour
 {
     public const int Gold = 0, Gem = 1;
-    public const int RewardSound = 14;
+    public const int RewardSound = Sfx.Reward;
     public const string Title = "보상 획득";
     public const string Confirm = "확인";
 
     public Image? image_rewardMoney;
     /// <summary>Pictures by currency: 0 gold, 1 gems.</summary>
-    public string[] sprite_rewardMoney = ["icon/coin", "icon/gem"];
+    public string[] sprite_rewardMoney = [SpriteKeys.Coin, SpriteKeys.Gem];
     public Text? text_rewardAmount;
     /// <summary>The panel that pops in each time the popup appears.</summary>
     public GameObject? obj_panel;
@@ -25,28 +25,18 @@ public sealed class GetRewardInfo : Behaviour
     /// <summary>Builds the popup on the popup layer, hidden.</summary>
     public static GetRewardInfo Create(World world)
     {
-        var root = UiKit.Box(world, "Popup_Reward", UiKit.PopupLayer(world));
-        UiKit.W(root).Stretch();
-        UiKit.Dimmer(world, root);
-        var panel = UiKit.Picture(world, "Reward_Panel", root, "ui/panel", UiKit.PanelColor).gameObject;
-        UiKit.W(panel).At(0.5f, 0.5f, 0, 0, 760, 600);
-        var title = UiKit.Label(world, "Reward_Title", panel, Title, 54, UiKit.Gold);
-        UiKit.W(title.gameObject).At(0.5f, 0, 0, 40, 680, 80);
-        var icon = UiKit.Picture(world, "Reward_Icon", panel, "icon/coin", Color.White);
+        var frame = PopupFrame.Create(world, "Popup_Reward", "Reward", Title, 760, 600, Confirm, "Btn_RewardConfirm", 54, UiKit.ButtonGold);
+        var root = frame.gameObject;
+        var panel = frame.panel!;
+        var icon = UiKit.Picture(world, "Reward_Icon", panel, SpriteKeys.Coin, Color.White);
         UiKit.W(icon.gameObject).At(0.5f, 0, 0, 145, 170, 170);
         var amount = UiKit.Label(world, "Reward_Amount", panel, "", 62, UiKit.TextWhite);
         amount.outlineWidth = 2f;
         UiKit.W(amount.gameObject).At(0.5f, 0, 0, 330, 680, 90);
-        var ok = UiKit.Button(world, "Btn_RewardConfirm", panel, Confirm, 48, UiKit.ButtonGold);
-        UiKit.W(ok.gameObject).At(0.5f, 1, 0, -40, 360, 120);
-        ok.gameObject.AddComponent<closeBtn>().obj_close = root;
-        root.AddComponent<PopupInfo>();
-
         var r = root.AddComponent<GetRewardInfo>();
         r.image_rewardMoney = icon;
         r.text_rewardAmount = amount;
         r.obj_panel = panel;
-        root.SetActive(false);
         return r;
     }
 

@@ -49,7 +49,7 @@ public sealed partial class GlobalToast : SingleInstance<GlobalToast>
         var panel = world.CreateObject("Obj_ShowToast", root);
         var box = panel.AddComponent<Widget>().At(0.5f, 0.74f, 0, 0, 940, 170);
         var backdrop = panel.AddComponent<Image>();
-        backdrop.sprite = "ui/pill";
+        backdrop.sprite = SpriteKeys.Pill;
         backdrop.color = new Color(0.05f, 0.05f, 0.08f, 0.9f);
         // A message must never swallow the tap meant for the button beneath it.
         box.blocksRaycasts = false;
@@ -70,6 +70,7 @@ public sealed partial class GlobalToast : SingleInstance<GlobalToast>
         var toast = root.AddComponent<GlobalToast>();
         toast.Obj_ShowToast = panel;
         toast.Text_Toast = text;
+        root.AddComponent<SaveFailureNotice>();
         return toast;
     }
 

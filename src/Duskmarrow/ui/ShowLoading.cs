@@ -42,13 +42,13 @@ public sealed class ShowLoading : Behaviour
         var screen = world.CreateObject("Obj_SceneLoading", root);
         screen.AddComponent<Widget>().Stretch();
         var bg = screen.AddComponent<Image>();
-        bg.sprite = "ui/white";
+        bg.sprite = SpriteKeys.White;
         bg.color = new Color(0.05f, 0.05f, 0.08f, 1f);
 
         var spin = world.CreateObject("Trs_Target", screen);
         spin.AddComponent<Widget>().At(0.5f, 0.5f, 0, -40, 140, 140);
         var spinImg = spin.AddComponent<Image>();
-        spinImg.sprite = "ui/round";
+        spinImg.sprite = SpriteKeys.Round;
         spinImg.color = new Color(0.95f, 0.78f, 0.3f, 0.9f);
         spinImg.fillMethod = FillMethod.Radial360;
         spinImg.fillAmount = 0.8f;

@@ -8,7 +8,7 @@ public sealed class ToggleLook : Behaviour
     public Toggle? toggle;
     public Image? image;
     public Text? caption;
-    public string spriteOn = "ui/toggle_on", spriteOff = "ui/toggle_off";
+    public string spriteOn = SpriteKeys.ToggleOn, spriteOff = SpriteKeys.ToggleOff;
     public string textOn = "", textOff = "";
 
     protected override void LateUpdate()

@@ -7,8 +7,8 @@ namespace Duskmarrow.Ui;
 
 /// <summary>
 /// The game screen's hub: loads what the hero's stats read when the screen is created, runs the online rune-key
-/// charge every frame, and answers the bottom tabs, the stage button and the dungeon button. Tabs whose panels
-/// are not in the game yet say so with a toast.
+/// charge every frame, and opens the screens registered under the bottom tabs and the HUD buttons (see
+/// <see cref="UiKit"/>). Tabs and buttons whose screens are not in the game yet say so with a toast.
 /// </summary>
 public sealed class UIManager : Behaviour
 {
@@ -18,12 +18,25 @@ public sealed class UIManager : Behaviour
 
     public GameObject? Obj_StageUI;
     public ChapterInfo? chapterInfo;
-    /// <summary>Panels of the bottom tabs by tab index; a missing one is a tab still to come.</summary>
-    public GameObject?[] Objs_TabPopup = Array.Empty<GameObject?>();
+    /// <summary>Panels of the bottom tabs by tab index (the roots of their screens); a missing one is a tab still to come.</summary>
+    public GameObject?[] Objs_TabPopup = new GameObject?[ScreenIds.TabCount];
     public int BottomTabIndex = -1;
     /// <summary>Currency icon pops by bar position (0 gold, 1 red hearts, 2 gems).</summary>
     public Pingpong?[] moneyIconPops = new Pingpong?[3];
     public Text? text_playerLevel;
+    /// <summary>The inventory of bottom tab 0 (the drops and the hero's equipping reach it).</summary>
+    public InventoryManager? inventoryManager;
+
+    /// <summary>Where the game screen's controls go, and above them the tab screens.</summary>
+    public GameObject? controlLayer, panelLayer;
+    /// <summary>The bottom tab buttons by tab index.</summary>
+    public readonly Dictionary<int, Button> bottomTabButtons = new();
+
+    private readonly Dictionary<int, GameScreen> _tabScreens = new();
+    private readonly Dictionary<int, GameScreen> _hudScreens = new();
+
+    public IReadOnlyDictionary<int, GameScreen> tabScreens => _tabScreens;
+    public IReadOnlyDictionary<int, GameScreen> hudScreens => _hudScreens;
 
     protected override void Awake()
     {
@@ -40,64 +53,73 @@ public sealed class UIManager : Behaviour
 
     protected override void Update() => Global.ChargeRuneKeys(Time.deltaTime);
 
+    // ---- registering ----
+
+    /// <summary>Puts a screen under bottom tab <paramref name="tab"/>: the tab opens it, one tab screen at a time.</summary>
+    public GameScreen RegisterTab(int tab, GameScreen screen)
+    {
+        if (!ScreenIds.IsTab(tab)) throw new ArgumentOutOfRangeException(nameof(tab), tab, "a bottom tab index");
+        _tabScreens[tab] = screen;
+        Objs_TabPopup[tab] = screen.root;
+        return screen;
+    }
+
+    /// <summary>Puts a screen under a HUD button (<see cref="ScreenIds"/> from 100 on).</summary>
+    public GameScreen RegisterHud(int id, GameScreen screen)
+    {
+        if (ScreenIds.IsTab(id)) throw new ArgumentOutOfRangeException(nameof(id), id, "a HUD button index (100 or more)");
+        _hudScreens[id] = screen;
+        return screen;
+    }
+
+    // ---- the controls ----
+
+    /// <summary>
+    /// Bottom tab n: opens its screen (closing the tab screen open before) or, when it is open, closes it.
+    /// Tab 10 and tabs without a screen say they are not ready.
+    /// </summary>
     public void BottomTabClick(int n)
     {
-        if (n == 0 && inventoryManager != null)
-        {
-            ToggleInventory();
-            return;
-        }
-        var panel = n >= 0 && n < Objs_TabPopup.Length ? Objs_TabPopup[n] : null;
-        if (n == 10 || panel == null)
+        if (n == ScreenIds.Unavailable || !_tabScreens.TryGetValue(n, out var screen))
         {
             GlobalToast.instance?.ShowToast(NotReady);
             return;
         }
-        CloseTabPanels(panel);
-        if (inventoryManager?.obj_panel is { activeSelf: true }) inventoryManager.ClosePanel();
-        BottomTabIndex = n;
-        panel.SetActive(true);
-        world.audio.PlayEffect(7);
-    }
-
-    /// <summary>The inventory of bottom tab 0: opened on the first press (its lists are built then), closed on the next.</summary>
-    public InventoryManager? inventoryManager;
-
-    private void ToggleInventory()
-    {
-        world.audio.PlayEffect(7);
-        var inv = inventoryManager!;
-        if (inv.obj_panel != null && inv.obj_panel.activeSelf)
+        world.audio.PlayEffect(Sfx.Click);
+        if (screen.isOpen)
         {
-            inv.ClosePanel();
+            screen.Close();
             BottomTabIndex = -1;
             return;
         }
-        BottomTabIndex = 0;
-        CloseTabPanels(null);
-        inv.OpenInventory();
+        CloseTabScreens(screen);
+        BottomTabIndex = n;
+        screen.Open();
     }
 
-    // One tab panel at a time: the one open before closes.
-    private void CloseTabPanels(GameObject? keep)
+    /// <summary>A HUD button: opens its screen, or closes it when open; without a screen it says it is not ready.</summary>
+    public void HudButtonClick(int id)
     {
-        foreach (var other in Objs_TabPopup)
-            if (other != null && other != keep && other.activeSelf) other.SetActive(false);
+        world.audio.PlayEffect(Sfx.Click);
+        if (!_hudScreens.TryGetValue(id, out var screen))
+        {
+            GlobalToast.instance?.ShowToast(NotReady);
+            return;
+        }
+        if (screen.isOpen) screen.Close();
+        else screen.Open();
+    }
+
+    // One tab screen at a time: the one open before closes.
+    private void CloseTabScreens(GameScreen keep)
+    {
+        foreach (var other in _tabScreens.Values)
+            if (other != keep && other.isOpen) other.Close();
     }
 
     /// <summary>Opens or closes the chapter panel.</summary>
-    public void StageTabClick()
-    {
-        world.audio.PlayEffect(7);
-        if (Obj_StageUI == null) return;
-        bool show = !Obj_StageUI.activeSelf;
-        Obj_StageUI.SetActive(show);
-    }
+    public void StageTabClick() => HudButtonClick(ScreenIds.Stage);
 
-    /// <summary>The dungeons are not open yet.</summary>
-    public void dungeonPopup()
-    {
-        world.audio.PlayEffect(7);
-        GlobalToast.instance?.ShowToast(NotReady);
-    }
+    /// <summary>The dungeon panel (not in the game yet: its toast).</summary>
+    public void dungeonPopup() => HudButtonClick(ScreenIds.Dungeon);
 }

@@ -5,7 +5,7 @@ namespace Duskmarrow.Ui;
 /// <summary>A close button: clicks and hides its popup. It binds itself to the button on its object.</summary>
 public sealed class closeBtn : Behaviour
 {
-    public const int ClickSound = 7;
+    public const int ClickSound = Sfx.Click;
 
     /// <summary>The object this button hides.</summary>
     public GameObject? obj_close;

@@ -20,7 +20,7 @@ public sealed class GameScreenTests
     {
         var f = BattleFixture.Start(() => { Global.CURRETNT_CHAPTER_INDEX = chapter; Global.COMPLETE_CHAPTER_INDEX = chapter; });
         Assert.Equal(scene, f.world.scenes.activeScene);
-        Assert.True(f.world.scenes.IsRegistered(SceneCatalog.Dev));
+        Assert.Equal(FieldSceneData.SceneNames.Append(SceneCatalog.First).Order(), f.world.scenes.Registered.Order());
         var theme = FieldSceneData.Themes[chapter % 4];
         Assert.Equal(theme.ground, f.t.Get<Sprite>("Ground").key);
         var look = f.wave.EnemiesAI.First(e => !e.isMimic);
@@ -100,7 +100,7 @@ public sealed class GameScreenTests
         f.t.Click("Btn_Chapter");
         Assert.True(panel.activeSelf);
         Assert.Equal("CHAPTER 1", f.world.FindObjectOfType<ChapterInfo>()!.text_chapterTitle!.text);
-        f.t.Click("Btn_Close");
+        f.t.Click("Btn_ChapterClose");
         Assert.False(panel.activeSelf);
     }
 }

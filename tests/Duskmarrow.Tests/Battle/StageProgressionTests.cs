@@ -69,6 +69,81 @@ public sealed class StageProgressionTests
         Assert.Equal((1, 4), (Global.STAGE_AUTO_GO, StageManager.current_stage));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_stay_switch_is_on_while_the_hero_stays_and_its_caption_names_staying(int stay, bool on)
+    {
+        var f = BattleFixture.Start(Position(0, 2, 0, stay: stay));
+        var toggle = f.stage.toggle_autoGo!;
+        var look = f.t.Get<ToggleLook>("Toggle_AutoGo");
+        var caption = f.t.Find("Toggle_AutoGo").Find("Caption")!.GetComponent<Text>()!;
+        Assert.Equal(on, toggle.isOn);
+        Assert.Equal(on ? SpriteKeys.ToggleOn : SpriteKeys.ToggleOff, look.image!.sprite);
+        Assert.Equal("스테이지 반복", caption.text);
+
+        f.t.Click("Toggle_AutoGo").Step();
+        Assert.Equal(!on, toggle.isOn);
+        Assert.Equal(on ? 0 : 1, Global.STAGE_auto_go);
+        Assert.Equal(on ? SpriteKeys.ToggleOff : SpriteKeys.ToggleOn, look.image!.sprite);
+        Assert.Equal("스테이지 반복", caption.text);
+    }
+
+    [Theory]
+    [InlineData(0, 1, "CHAPTER 1-1", "1", "2")]
+    [InlineData(2, 7, "CHAPTER 3-7", "7", "8")]
+    [InlineData(4, 10, "CHAPTER 5-10", "10", "1")]
+    public void The_stage_labels_name_this_stage_and_the_next(int chapter, int stage, string title, string current, string next)
+    {
+        var f = BattleFixture.Start(Position(chapter, stage, 0));
+        var s = f.stage;
+        Assert.Equal((title, title), (s.text_stageTitle!.text, s.text_currentChapter!.text));
+        Assert.Equal((current, next, "NEXT"), (s.text_currentStage!.text, s.text_nextStage!.text, s.text_goBtn!.text));
+        // The labels are on screen: the stage numbers on the game screen, the chapter in the chapter panel.
+        Assert.True(s.text_currentStage.gameObject.activeInHierarchy && s.text_goBtn.gameObject.activeInHierarchy);
+        f.t.Click("Btn_Chapter");
+        Assert.True(s.text_currentChapter.gameObject.activeInHierarchy);
+    }
+
+    [Theory]
+    // where the hero is, the kills, the furthest stage reached; whether NEXT moves on, and where to
+    [InlineData(0, 3, 0, 0, 3, false, 0, 3)] // the furthest stage, not cleared: refused
+    [InlineData(0, 3, 25, 0, 3, true, 0, 4)] // cleared while staying
+    [InlineData(0, 3, 0, 1, 2, true, 0, 4)] // an earlier stage: the next one was reached before
+    [InlineData(0, 10, 0, 1, 1, true, 1, 1)] // the chapter's last stage, the next chapter reached
+    [InlineData(1, 10, 3, 1, 10, false, 1, 10)]
+    public void The_next_button_moves_on_once_the_stage_is_cleared_or_the_next_was_reached(int chapter, int stage, int kills,
+        int furthestChapter, int furthestStage, bool moves, int toChapter, int toStage)
+    {
+        var f = BattleFixture.Start(Position(chapter, stage, kills, furthestChapter, furthestStage, stay: 1));
+        f.HoldHero();
+        var go = f.stage.image_goBtn!;
+        Assert.Equal(moves ? UiKit.ButtonGold : UiKit.UnavailableColor, go.color);
+        var toast = GlobalToast.instance!;
+        toast.Text_Toast!.text = "";
+
+        f.t.Click("Btn_StageNext").Step();
+        Assert.Equal((toChapter, toStage), (StageManager.current_chapter, StageManager.current_stage));
+        Assert.Equal(moves ? "" : StageManager.NextLocked, toast.Text_Toast.text);
+        if (moves) Assert.Equal(0, Global.STAGE_experience);
+        else Assert.Equal(kills, Global.STAGE_experience);
+    }
+
+    [Fact]
+    public void The_restart_button_plays_the_stage_again_from_no_kills()
+    {
+        var f = BattleFixture.Start(Position(1, 4, 12, furthestChapter: 2, furthestStage: 6));
+        f.HoldHero();
+        f.t.Press("Btn_StageRetry");
+        f.t.Release();
+        Assert.Equal(Sfx.Warp, f.world.audio.lastEffect);
+        Assert.Equal((1, 4, 0), (StageManager.current_chapter, StageManager.current_stage, Global.STAGE_experience));
+        Assert.Empty(f.wave.EnemiesAI);
+        f.t.RunUntil(() => f.wave.EnemiesAI.Count == EnemyManager.WaveSize, f.Seconds(4), "the stage's wave again");
+        Assert.Equal((2, 6), (StageManager.complete_chapter, StageManager.complete_stage));
+        Assert.Equal("0 / 26", f.stage.text_stageCount!.text);
+    }
+
     [Fact]
     public void Stage_ten_leads_to_the_next_chapter_through_the_loading_screen()
     {

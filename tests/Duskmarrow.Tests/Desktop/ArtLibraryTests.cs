@@ -1,8 +1,9 @@
 using System.Numerics;
 using Duskmarrow.Desktop;
 using Duskmarrow.Platform;
-using Duskmarrow.Scenes;
+using Duskmarrow.DevTools;
 using Duskmarrow.State;
+using Duskmarrow.Ui;
 using Color = Duskmarrow.Platform.Color;
 
 namespace Duskmarrow.Tests.Desktop;
@@ -16,33 +17,30 @@ public class ArtLibraryTests
 {
     private static readonly ArtLibrary Art = new(new Log(echoErrorsToStderr: false));
 
-    public static IEnumerable<object[]> AllKeys() => ArtGalleryScene.SpriteKeys.Select(k => new object[] { k });
-    public static IEnumerable<object[]> AllEffects() => ArtGalleryScene.EffectNames.Select(k => new object[] { k });
+    public static IEnumerable<object[]> AllKeys() => SpriteKeys.All.Select(k => new object[] { k });
+    public static IEnumerable<object[]> AllEffects() => EffectKeys.All.Select(k => new object[] { k });
 
     [Fact]
-    public void Every_picture_the_game_names_has_a_drawing_and_the_gallery_shows_every_drawing()
+    public void Every_key_the_game_names_has_a_drawing_and_the_gallery_shows_every_drawing()
     {
-        var named = new List<string>(ArtGalleryScene.SpriteKeys);
-        // The catalogue's own picture names: every weapon, shield, promotion stone, rune and rune piece.
-        for (int i = 1; i <= ItemCatalog.WeaponCount; i++) named.Add(ItemCatalog.Sprite_Item(ItemCatalog.WeaponId(i))!);
-        for (int i = 1; i <= ItemCatalog.ShieldCount; i++) named.Add(ItemCatalog.Sprite_Item(ItemCatalog.ShieldId(i))!);
-        foreach (int id in new[] { 11, 21, 31 }) named.Add(ItemCatalog.Sprite_Item(id)!);
-        for (int i = 0; i < ItemCatalog.RuneCount; i++)
-        {
-            named.Add(ItemCatalog.Sprite_Item(101 + i)!);
-            named.Add(ItemCatalog.Sprite_RunePiece(i)!);
-        }
-        var missing = named.Where(k => !Art.Has(k)).Distinct().ToList();
+        var missing = SpriteKeys.All.Where(k => !Art.Has(k)).ToList();
         Assert.True(missing.Count == 0, "no drawing for: " + string.Join(", ", missing));
+        // The catalogue names its pictures through the same keys.
+        for (int i = 1; i <= ItemCatalog.WeaponCount; i++) Assert.Equal(SpriteKeys.Weapon(i), ItemCatalog.Sprite_Item(ItemCatalog.WeaponId(i)));
+        for (int i = 1; i <= ItemCatalog.ShieldCount; i++) Assert.Equal(SpriteKeys.Shield(i), ItemCatalog.Sprite_Item(ItemCatalog.ShieldId(i)));
+        Assert.Equal(SpriteKeys.AdvanGem(2), ItemCatalog.Sprite_Item(21));
+        Assert.Equal(SpriteKeys.Rune(6), ItemCatalog.Sprite_Item(106));
+        Assert.Equal(SpriteKeys.RunePiece(1), ItemCatalog.Sprite_RunePiece(0));
 
-        var notShown = Art.Keys.Except(ArtGalleryScene.SpriteKeys).ToList();
+        var notShown = Art.Keys.Except(ArtGalleryScene.GalleryKeys).ToList();
         Assert.True(notShown.Count == 0, "the gallery leaves out: " + string.Join(", ", notShown));
-        Assert.Equal(27, ArtGalleryScene.SpriteKeys.Count(k => k.StartsWith("weapon/")));
-        Assert.Equal(24, ArtGalleryScene.SpriteKeys.Count(k => k.StartsWith("shield/")));
-        Assert.Equal(11, ArtGalleryScene.SpriteKeys.Count(k => k.StartsWith("hero/knight_")));
+        Assert.Equal(27, ArtGalleryScene.GalleryKeys.Count(k => k.StartsWith("weapon/")));
+        Assert.Equal(24, ArtGalleryScene.GalleryKeys.Count(k => k.StartsWith("shield/")));
+        Assert.Equal(11, ArtGalleryScene.GalleryKeys.Count(k => k.StartsWith("hero/knight_")));
 
-        var noEffect = ArtGalleryScene.EffectNames.Where(e => !Art.HasEffect(e)).ToList();
+        var noEffect = EffectKeys.All.Where(e => !Art.HasEffect(e)).ToList();
         Assert.True(noEffect.Count == 0, "no drawing for effect: " + string.Join(", ", noEffect));
+        Assert.Empty(Art.EffectNames.Except(EffectKeys.All));
     }
 
     /// <summary>The states a drawing is checked in: standing, mid-step, mid-swing, late swing, flashing, tinted, holding gear.</summary>
@@ -114,8 +112,9 @@ public class ArtLibraryTests
     [Fact]
     public void Drawing_the_battle_allocates_nothing_once_warm()
     {
-        var world = ArtGalleryScene.SpriteKeys.Where(k =>
-            k.StartsWith("hero/") || k.StartsWith("monster/") || k.StartsWith("boss/") || k.StartsWith("bg/") || k.StartsWith("prop/") || k == "fx/shadow").ToList();
+        var world = SpriteKeys.All.Where(k =>
+            k.StartsWith("hero/") || k.StartsWith("monster/") || k.StartsWith("boss/") || k.StartsWith("bg/") || k.StartsWith("prop/") || k == SpriteKeys.Shadow).ToList();
+        var effects = EffectKeys.All.ToArray();
         var probe = new PenProbe();
         var effectPen = new Pen { probe = probe };
         void DrawAll()
@@ -127,7 +126,7 @@ public class ArtLibraryTests
                 piece.draw(pen);
                 probe.Clear();
             }
-            foreach (var name in ArtGalleryScene.EffectNames)
+            foreach (var name in effects)
             {
                 effectPen.Reset(0, 0);
                 effectPen.time = 1;

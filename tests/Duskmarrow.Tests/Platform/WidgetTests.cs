@@ -116,6 +116,40 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_press_and_a_release_in_one_frame_are_a_tap()
+    {
+        var (t, ui) = Make();
+        var at = t.CenterOf("Button");
+        t.world.input.PointerDown(at);
+        t.world.input.PointerUp(at);
+        t.Step();
+        Assert.Equal(new[] { "down", "up", "click" }, ui.events);
+        Assert.False(ui.button.isPressed);
+
+        at = t.CenterOf("Toggle");
+        t.world.input.PointerDown(at);
+        t.world.input.PointerUp(at);
+        t.Step();
+        Assert.True(ui.toggle.isOn);
+    }
+
+    [Fact]
+    public void Letting_go_and_touching_again_in_one_frame_ends_the_old_press_before_the_new_one()
+    {
+        var (t, ui) = Make();
+        t.Press("Button");
+        t.world.input.PointerUp(t.CenterOf("Button"));
+        t.world.input.PointerDown(t.CenterOf("Toggle"));
+        t.Step();
+        Assert.False(ui.button.isPressed);
+        Assert.Contains("up", ui.events);
+        Assert.True(ui.toggle.isPressed);
+        Assert.False(ui.toggle.isOn); // still held: it flips when let go
+        t.Release();
+        Assert.True(ui.toggle.isOn);
+    }
+
+    [Fact]
     public void A_panel_blocks_input_to_what_lies_beneath()
     {
         var (t, ui) = Make();
@@ -128,6 +162,19 @@ public class WidgetTests
         Assert.Contains("click", ui.events);
         t.PressAt(new Vector2(540, 1500)).Release();
         Assert.False(t.world.ui.pressHitUi); // a tap on the field, not the UI
+    }
+
+    [Fact]
+    public void A_picture_set_to_take_no_taps_keeps_to_it_when_it_was_built_switched_off()
+    {
+        var (t, ui) = Make();
+        var veil = t.world.CreateObject("Veil", t.Find("Canvas"));
+        veil.SetActive(false);
+        veil.AddComponent<Widget>().At(0, 0, 0, 0, 500, 300);
+        veil.AddComponent<Image>().widget.raycastTarget = false;
+        veil.SetActive(true);
+        t.Click("Button");
+        Assert.Contains("click", ui.events);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Duskmarrow.Platform;
 using Duskmarrow.Progression;
-using Duskmarrow.Scenes;
+using Duskmarrow.DevTools;
 using Duskmarrow.State;
 using Duskmarrow.Tests.Support;
 
@@ -31,7 +31,7 @@ internal sealed class EquipmentGame
             EncryptedPrefs.Attach(store, new SeededRandom(3));
             seed();
         }
-        var t = TestHost.Game(EquipmentDevScene.Name, prefs: store);
+        var t = TestHost.Game(DevScenes.Equipment, prefs: store, moreScenes: DevScenes.Register);
         t.Step(2);
         return new EquipmentGame(t, store);
     }

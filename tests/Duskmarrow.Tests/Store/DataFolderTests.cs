@@ -32,4 +32,18 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(Path.Combine(_dir.path, "rel"), dir);
         Assert.True(Directory.Exists(dir));
     }
+
+    [Theory]
+    [InlineData("save-here")]          // the folder named is a file
+    [InlineData("save-here/deeper")]   // a folder above it is a file
+    public void A_file_in_the_way_is_called_a_file(string below)
+    {
+        var file = _dir.File("save-here");
+        File.WriteAllText(file, "not a folder");
+
+        var e = Assert.Throws<IOException>(() => DataFolder.Resolve(Path.Combine(_dir.path, below), _ => null));
+
+        Assert.Equal($"{file} is a file, not a folder", e.Message);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
 }

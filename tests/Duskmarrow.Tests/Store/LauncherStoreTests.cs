@@ -26,16 +26,23 @@ public sealed class LauncherStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_save_is_moved_aside_and_the_player_notice_is_logged()
+    public void A_broken_save_is_moved_aside_and_the_notice_is_logged_printed_and_shown()
     {
         File.WriteAllText(_dir.SavePath, "이것은 데이터베이스가 아닙니다");
 
-        Assert.Equal(0, Launcher.Run(Headless(3)));
+        var stderr = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(stderr);
+        try { Assert.Equal(0, Launcher.Run(Headless(3))); }
+        finally { Console.SetError(before); }
 
         var aside = Assert.Single(Directory.GetFiles(_dir.path, "save.db.broken-*"));
         Assert.Equal("이것은 데이터베이스가 아닙니다", File.ReadAllText(aside));
-        Assert.Contains($"저장 파일을 읽을 수 없어 따로 보관했습니다: {aside}. 새 게임으로 시작합니다.",
-            File.ReadAllText(_dir.File(Launcher.LogFileName)));
+        string notice = $"저장 파일을 읽을 수 없어 따로 보관했습니다: {aside}. 새 게임으로 시작합니다.";
+        Assert.Contains(notice, File.ReadAllText(_dir.File(Launcher.LogFileName)));
+        Assert.Contains(notice, stderr.ToString());
+        // and the player saw it: the popup of the start is in the log too
+        Assert.Contains("start-up notice shown to the player", File.ReadAllText(_dir.File(Launcher.LogFileName)));
     }
 
     [Fact]

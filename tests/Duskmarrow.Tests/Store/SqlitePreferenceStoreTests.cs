@@ -251,6 +251,118 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Contains(_dir.log.Recent, l => l.Contains("works again"));
     }
 
+    public static TheoryData<string> Refusals => new() { "disk full", "file locked by another program" };
+
+    private sealed class Lift(Action lift) : IDisposable
+    {
+        public void Dispose() => lift();
+    }
+
+    private static void Exec(Microsoft.Data.Sqlite.SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Makes the disk refuse the store's commits until the result is disposed.</summary>
+    private IDisposable Refuse(string how, SqlitePreferenceStore store)
+    {
+        if (how == "disk full")
+        {
+            // The file may not grow by a page: SQLite answers exactly as it does on a full disk.
+            using var cmd = store.connection.CreateCommand();
+            cmd.CommandText = "PRAGMA page_count";
+            long pages = (long)cmd.ExecuteScalar()!;
+            Exec(store.connection, $"PRAGMA max_page_count = {pages}");
+            return new Lift(() => Exec(store.connection, "PRAGMA max_page_count = 1073741823"));
+        }
+        var outside = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_dir.SavePath};Pooling=False");
+        outside.Open();
+        var hold = outside.BeginTransaction(deferred: false);
+        return new Lift(() =>
+        {
+            hold.Rollback();
+            outside.Dispose();
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_refused_commit_keeps_the_changes_says_so_once_and_writes_them_when_the_disk_takes_them(string how)
+    {
+        using var store = _dir.OpenStore();
+        store.SetInt("a", 1);
+        store.Commit();
+        var changes = new List<bool>();
+        store.WriteFailingChanged += changes.Add;
+        var big = string.Concat(Enumerable.Repeat("룬 조각과 승급석 ", 6000)); // needs new pages
+
+        using (Refuse(how, store))
+        {
+            store.SetInt("a", 2);
+            store.SetString("big", big);
+            for (int frame = 0; frame < 5; frame++) store.Commit();
+
+            Assert.True(store.writeFailing);
+            Assert.Equal([true], changes);
+            Assert.Equal(2, store.pendingCount);
+            Assert.Equal(2, store.GetInt("a"));
+            Assert.Equal(1L, _dir.ReadCommitted("a"));
+        }
+        store.Commit();
+
+        Assert.False(store.writeFailing);
+        Assert.Equal([true, false], changes);
+        Assert.Equal(2L, _dir.ReadCommitted("a"));
+        Assert.Equal(big, _dir.ReadCommitted("big"));
+        Assert.Single(_dir.log.Recent, l => l.Contains("ERROR"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_last_commit_at_close_keeps_trying_for_a_while(bool otherProgramLetsGo)
+    {
+        var store = _dir.OpenStore();
+        store.SetInt("a", 1);
+        store.Commit();
+        store.closeRetry = otherProgramLetsGo ? TimeSpan.FromSeconds(10) : TimeSpan.FromMilliseconds(400);
+        store.closeRetryPause = TimeSpan.FromMilliseconds(50);
+        var hold = Refuse("file locked by another program", store);
+        store.SetInt("a", 2);
+        store.Commit();
+        Assert.True(store.writeFailing);
+
+        // The other program lets go while the game is closing.
+        var letGo = otherProgramLetsGo ? Task.Delay(300).ContinueWith(_ => hold.Dispose()) : Task.CompletedTask;
+        store.Dispose();
+        await letGo;
+        if (!otherProgramLetsGo) hold.Dispose();
+
+        using var again = _dir.OpenStore();
+        Assert.Equal(otherProgramLetsGo ? 2 : 1, again.GetInt("a"));
+        Assert.Equal(!otherProgramLetsGo, _dir.log.Recent.Any(l => l.Contains("could not be written") && l.Contains("before closing")));
+    }
+
+    [Fact]
+    public void The_write_ahead_log_stays_small_through_long_play()
+    {
+        using var store = _dir.OpenStore();
+        // Far more frames of writes than the log's default allowance of a thousand pages between copies.
+        for (int frame = 0; frame < 1500; frame++)
+        {
+            for (int k = 0; k < 6; k++) store.SetInt($"KEY_{(frame * 7 + k * 41) % 260:D3}", frame);
+            store.SetString("MY_COIN", (frame * 1234567891L).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            store.Commit();
+        }
+
+        long log = new FileInfo(_dir.SavePath + "-wal").Length;
+        Assert.True(log <= 2 * SqlitePreferenceStore.LogSizeLimitBytes, $"write-ahead log of {log / 1024} KB");
+        store.Flush();
+        Assert.Equal(1499L, _dir.ReadCommitted("KEY_" + (1499 * 7 % 260).ToString("D3", System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
     private sealed class FrameWriter : Behaviour
     {
         protected override void Update()

@@ -52,14 +52,17 @@ public sealed class TestHost
     }
 
     /// <summary>The whole game, started in a named scene (the first scene by default).</summary>
+    /// <param name="moreScenes">Scenes beside the game's own (the developer tool's).</param>
+    /// <param name="configure">Sets up the services further before the game starts (start-up notices, ...).</param>
     public static TestHost Game(string? scene = null, ulong seed = 1, IPreferenceStore? prefs = null, ManualClock? clock = null,
-        bool clockFollowsFrames = true, IGameBackend? backend = null)
+        bool clockFollowsFrames = true, IGameBackend? backend = null, Action<World>? moreScenes = null, Action<Services>? configure = null)
     {
         clock ??= new ManualClock(DefaultStartUtc);
         var log = new Log(echoErrorsToStderr: false);
         var services = MakeServices(prefs, seed, clock, log);
         services.backend = backend;
-        var world = GameApp.CreateWorld(services, scene);
+        configure?.Invoke(services);
+        var world = GameApp.CreateWorld(services, scene, moreScenes);
         return new TestHost(world, clock, services.prefs, log, clockFollowsFrames);
     }
 

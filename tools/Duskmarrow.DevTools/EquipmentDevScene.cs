@@ -4,7 +4,7 @@ using Duskmarrow.Progression;
 using Duskmarrow.State;
 using Duskmarrow.Ui;
 
-namespace Duskmarrow.Scenes;
+namespace Duskmarrow.DevTools;
 
 /// <summary>
 /// Developer scene for the equipment screens: a bare game screen with a gold counter, a hero holding the
@@ -34,9 +34,9 @@ public static class EquipmentDevScene
         hud.AddComponent<Canvas>().sortOrder = 0;
         hud.AddComponent<Widget>().Stretch();
 
-        var top = UiKit.Picture(world, "Hud_Top", hud, "ui/panel", UiKit.PanelColor);
+        var top = UiKit.Picture(world, "Hud_Top", hud, SpriteKeys.Panel, UiKit.PanelColor);
         UiKit.W(top.gameObject).At(0.5f, 0, 0, 0, 1080, 130);
-        var coin = UiKit.Picture(world, "Hud_Coin", top.gameObject, "icon/coin", Color.White);
+        var coin = UiKit.Picture(world, "Hud_Coin", top.gameObject, SpriteKeys.Coin, Color.White);
         UiKit.W(coin.gameObject).At(0, 0.5f, 30, 0, 64, 64);
         var gold = UiKit.Label(world, "Text_Gold", top.gameObject, "0", 46, UiKit.Gold, TextAnchor.MiddleLeft);
         UiKit.W(gold.gameObject).At(0, 0.5f, 110, 0, 520, 70);
@@ -48,15 +48,15 @@ public static class EquipmentDevScene
         var dropCheat = UiKit.Button(world, "Btn_DevDrop", top.gameObject, DropCheatCaption, 34, UiKit.ButtonColor);
         UiKit.W(dropCheat.gameObject).At(1, 0.5f, -24, 0, 210, 90);
 
-        var bar = UiKit.Picture(world, "Hud_TabBar", hud, "ui/panel", new Color(0.07f, 0.06f, 0.1f));
+        var bar = UiKit.Picture(world, "Hud_TabBar", hud, SpriteKeys.Panel, new Color(0.07f, 0.06f, 0.1f));
         UiKit.W(bar.gameObject).At(0.5f, 1, 0, 0, 1080, TabBarHeight);
-        var tab0 = UiKit.Button(world, "Btn_BottomTab_0", bar.gameObject, InventoryTabCaption, 42, UiKit.SlotColor, "ui/tab");
+        var tab0 = UiKit.Button(world, "Btn_BottomTab_0", bar.gameObject, InventoryTabCaption, 42, UiKit.SlotColor, SpriteKeys.Tab);
         UiKit.W(tab0.gameObject).At(0, 0.5f, 24, 0, 240, 130);
         tab0.gameObject.tag = ButtonCustom.BottomTabTag;
-        var tabBadge = UiKit.Picture(world, "Obj_InvenNotice_0", tab0.gameObject, "ui/badge", Color.White);
+        var tabBadge = UiKit.Picture(world, "Obj_InvenNotice_0", tab0.gameObject, SpriteKeys.Badge, Color.White);
         UiKit.W(tabBadge.gameObject).At(1, 0, -8, 8, 38, 38);
         tabBadge.widget.raycastTarget = false;
-        var book = UiKit.Button(world, "Btn_Book", bar.gameObject, BookCaption, 42, UiKit.SlotColor, "ui/tab");
+        var book = UiKit.Button(world, "Btn_Book", bar.gameObject, BookCaption, 42, UiKit.SlotColor, SpriteKeys.Tab);
         UiKit.W(book.gameObject).At(0, 0.5f, 288, 0, 240, 130);
 
         var inventory = InventoryScreen.Build(world, hud, tabBadge.gameObject, equipment, panelBottom: TabBarHeight);

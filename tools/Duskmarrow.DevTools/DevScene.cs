@@ -1,8 +1,10 @@
 using System.Numerics;
 using Duskmarrow.Platform;
+using Duskmarrow.Scenes;
 using Color = Duskmarrow.Platform.Color;
+using Duskmarrow.Ui;
 
-namespace Duskmarrow.Scenes;
+namespace Duskmarrow.DevTools;
 
 /// <summary>
 /// Developer scene that proves the stack: a camera over a meadow, a knight who walks where the player taps the
@@ -67,9 +69,9 @@ public static class DevScene
     public const float PatrolPauseSeconds = 1.0f;
 
     // ---- sounds ----
-    public const int ClickEffect = 7;
-    public const int HitEffect = 1;
-    public const int FieldMusic = 0;
+    public const int ClickEffect = Sfx.Click;
+    public const int HitEffect = Sfx.HitA;
+    public static readonly int FieldMusic = Sfx.ChapterMusic(0);
 
     // ---- layout (reference pixels, 1080 x 1920) ----
     private const float PanelWidth = 1000;
@@ -103,7 +105,7 @@ public static class DevScene
         var field = world.CreateObject("Field");
         field.position = FieldCentre;
         var ground = field.AddComponent<Sprite>();
-        ground.key = "bg/field";
+        ground.key = SpriteKeys.GroundPlain;
         ground.size = FieldSize;
         ground.lieFlat = true;
         ground.sortOffset = -100;
@@ -115,7 +117,7 @@ public static class DevScene
             s.position = SlimeSpawns[i];
             AddShadow(world, s, ShadowSize * 0.9f);
             var sprite = s.AddComponent<Sprite>();
-            sprite.key = "monster/slime";
+            sprite.key = SpriteKeys.Slime;
             sprite.size = SlimeSize;
             // Slimes on the right look left, toward the middle.
             sprite.flipX = SlimeSpawns[i].X > 0;
@@ -126,7 +128,7 @@ public static class DevScene
         var knight = world.CreateObject(KnightName);
         AddShadow(world, knight, ShadowSize);
         var body = knight.AddComponent<Sprite>();
-        body.key = "hero/knight";
+        body.key = SpriteKeys.Knight;
         body.size = KnightSize;
         var agent = knight.AddComponent<NavAgent>();
         agent.speed = KnightSpeed;
@@ -148,15 +150,15 @@ public static class DevScene
         root.AddComponent<Canvas>();
         root.AddComponent<Widget>().Stretch();
 
-        var title = Panel(world, root, "Title Panel", "ui/panel");
+        var title = Panel(world, root, "Title Panel", SpriteKeys.Panel);
         title.widget.At(0.5f, 0, 0, TitleTop, PanelWidth, TitleHeight);
         Label(world, title.gameObject, "Title", TitleText, 60, TitleColor, TextAnchor.MiddleCenter, 4).widget.Stretch(30, 18, 30, 70);
         Label(world, title.gameObject, "Hint", HintText, 32, HintColor, TextAnchor.MiddleCenter, 0).widget.Stretch(30, 100, 30, 18);
 
-        (string icon, string amount)[] chips = { ("icon/coin", "12,345"), ("icon/gem", "678"), ("icon/redheart", "90") };
+        (string icon, string amount)[] chips = { (SpriteKeys.Coin, "12,345"), (SpriteKeys.Gem, "678"), (SpriteKeys.RedHeart, "90") };
         for (int i = 0; i < chips.Length; i++)
         {
-            var chip = Panel(world, root, "Chip " + chips[i].icon, "ui/panel");
+            var chip = Panel(world, root, "Chip " + chips[i].icon, SpriteKeys.Panel);
             chip.widget.At(0.5f, 0, (i - 1) * ChipGap, ChipTop, ChipWidth, ChipHeight);
             var icon = world.CreateObject("Icon", chip.gameObject).AddComponent<Image>();
             icon.sprite = chips[i].icon;
@@ -171,19 +173,19 @@ public static class DevScene
         var notices = StartupNotices(world);
         if (notices.Count > 0)
         {
-            var banner = Panel(world, root, NoticeName, "ui/panel");
+            var banner = Panel(world, root, NoticeName, SpriteKeys.Panel);
             banner.color = NoticeTint;
             banner.widget.At(0.5f, 0, 0, NoticeTop, PanelWidth, NoticeHeight);
             Label(world, banner.gameObject, "Notice Text", string.Join("\n", notices), 30, LabelColor, TextAnchor.MiddleCenter, 2)
                 .widget.Stretch(24, 10, 24, 10);
         }
 
-        var controls = Panel(world, root, ControlsPanelName, "ui/panel");
+        var controls = Panel(world, root, ControlsPanelName, SpriteKeys.Panel);
         controls.widget.At(0.5f, 1, 0, -ControlsBottom, PanelWidth, ControlsHeight);
         var panel = controls.gameObject;
 
         var buttonImage = world.CreateObject(ButtonName, panel).AddComponent<Image>();
-        buttonImage.sprite = "ui/button";
+        buttonImage.sprite = SpriteKeys.Button;
         buttonImage.widget.At(0.5f, 0, 0, ButtonTop, ButtonWidth, ButtonHeight);
         var button = buttonImage.gameObject.AddComponent<Button>();
         Label(world, buttonImage.gameObject, ButtonLabelName, ButtonText, 58, ButtonLabelColor, TextAnchor.MiddleCenter, 4)
@@ -311,7 +313,7 @@ public static class DevScene
             }
             _agent.stoppingDistance = _target != null ? SwingReach : 0;
             _agent.SetDestination(point);
-            world.particles.Burst("tap", new Vector3(point.X, 0.02f, point.Z), 0.5f);
+            world.particles.Burst(EffectKeys.Tap, new Vector3(point.X, 0.02f, point.Z), 0.5f);
         }
 
         private static Vector3 ClampToField(Vector3 p) => new(
@@ -360,8 +362,8 @@ public static class DevScene
                 {
                     landed = true;
                     var at = slime.position + new Vector3(0, SlimeSize * 0.45f, 0);
-                    world.particles.Burst("hit", at, 0.35f);
-                    world.particles.Burst("coin", at, 0.9f);
+                    world.particles.Burst(EffectKeys.Spark, at, 0.35f);
+                    world.particles.Burst(EffectKeys.CoinSparkle, at, 0.9f);
                     world.audio.PlayEffect(HitEffect);
                     slime.GetComponent<SlimeReaction>()?.Hit();
                 }

@@ -1,8 +1,8 @@
 using Duskmarrow.Platform;
-using Duskmarrow.Scenes;
+using Duskmarrow.DevTools;
 using Duskmarrow.Tests.Support;
 
-namespace Duskmarrow.Tests.Desktop;
+namespace Duskmarrow.Tests.DevTools;
 
 [Collection("Global state")]
 public class ArtGallerySceneTests
@@ -10,12 +10,12 @@ public class ArtGallerySceneTests
     [Fact]
     public void The_gallery_shows_a_cell_for_every_key_and_only_draws_the_ones_in_view()
     {
-        var t = TestHost.Game(ArtGalleryScene.GalleryName);
+        var t = TestHost.Game(ArtGalleryScene.GalleryName, moreScenes: DevScenes.Register);
         t.Step(2);
         // Cells scrolled out of view are switched off, so walk the content itself.
         var cells = t.Find(ArtGalleryScene.ContentName).children.Where(c => c.name.StartsWith(ArtGalleryScene.CellPrefix)).ToList();
         var keys = cells.Select(c => c.name[ArtGalleryScene.CellPrefix.Length..]).ToHashSet();
-        Assert.True(ArtGalleryScene.SpriteKeys.All(keys.Contains), "missing cells: " + string.Join(", ", ArtGalleryScene.SpriteKeys.Where(k => !keys.Contains(k))));
+        Assert.True(ArtGalleryScene.GalleryKeys.All(keys.Contains), "missing cells: " + string.Join(", ", ArtGalleryScene.GalleryKeys.Where(k => !keys.Contains(k))));
         Assert.Contains(cells, c => c.activeSelf);
         Assert.Contains(cells, c => !c.activeSelf);
 
@@ -30,7 +30,7 @@ public class ArtGallerySceneTests
     [Fact]
     public void The_battle_preview_changes_gear_rank_and_theme_and_fires_every_effect()
     {
-        var t = TestHost.Game(ArtGalleryScene.BattleName);
+        var t = TestHost.Game(ArtGalleryScene.BattleName, moreScenes: DevScenes.Register);
         var knight = t.Get<Sprite>(ArtGalleryScene.KnightName);
         var seenEffects = new HashSet<string>();
         var seenWeapons = new HashSet<string?>();

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Duskmarrow.Platform;
-using Duskmarrow.Scenes;
+using Duskmarrow.DevTools;
 using Duskmarrow.Tests.Support;
 
-namespace Duskmarrow.Tests.Scenes;
+namespace Duskmarrow.Tests.DevTools;
 
 [Collection("Global state")]
 public class DevSceneTests
 {
-    private static TestHost Start() => TestHost.Game(SceneCatalog.Dev);
+    private static TestHost Start() => TestHost.Game(DevScenes.Dev, moreScenes: DevScenes.Register);
 
     private static Camera Cam(TestHost t) => t.world.mainCamera ?? throw new Xunit.Sdk.XunitException("no camera");
 
@@ -148,7 +148,7 @@ public class DevSceneTests
     {
         var services = TestHost.MakeServices();
         services.startupNotices.Add("저장 파일을 읽을 수 없어 따로 보관했습니다.");
-        var world = GameApp.CreateWorld(services, SceneCatalog.Dev);
+        var world = GameApp.CreateWorld(services, DevScenes.Dev, DevScenes.Register);
         var banner = world.Find(DevScene.NoticeName);
         Assert.NotNull(banner);
         Assert.Contains("따로 보관했습니다", banner.GetComponentInChildren<Text>()!.text);

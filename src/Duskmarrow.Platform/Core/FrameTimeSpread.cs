@@ -1,4 +1,4 @@
-namespace Duskmarrow.Battle;
+namespace Duskmarrow.Platform;
 
 /// <summary>
 /// Wall times of frames in constant memory: exact minimum and maximum, and a histogram fine enough

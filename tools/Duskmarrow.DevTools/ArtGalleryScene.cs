@@ -1,9 +1,11 @@
 using System.Numerics;
 using Duskmarrow.Platform;
+using Duskmarrow.Scenes;
 using Duskmarrow.State;
 using Color = Duskmarrow.Platform.Color;
+using Duskmarrow.Ui;
 
-namespace Duskmarrow.Scenes;
+namespace Duskmarrow.DevTools;
 
 /// <summary>
 /// Developer scenes for the pictures. The gallery lays every sprite key of the game out in a scrolling grid with
@@ -30,14 +32,14 @@ public static class ArtGalleryScene
     public const string CellPrefix = "Cell ";
 
     // ---- what the game draws ----
-    public static readonly string[] Themes = { "forest", "desert", "dark", "snow" };
+    public static readonly string[] ThemeGrounds = { SpriteKeys.GroundForest, SpriteKeys.GroundDesert, SpriteKeys.GroundDark, SpriteKeys.GroundSnow };
     public static readonly string[] ThemeTitles = { "숲", "사막", "어둠", "설원" };
     public static readonly string[][] ThemeProps =
     {
-        new[] { "prop/tree", "prop/rock", "prop/tree", "prop/tree" },
-        new[] { "prop/cactus", "prop/rock", "prop/bones", "prop/cactus" },
-        new[] { "prop/deadtree", "prop/crystal", "prop/bones", "prop/deadtree" },
-        new[] { "prop/pine", "prop/snowrock", "prop/pine", "prop/crystal" },
+        new[] { SpriteKeys.PropTree, SpriteKeys.PropRock, SpriteKeys.PropTree, SpriteKeys.PropTree },
+        new[] { SpriteKeys.PropCactus, SpriteKeys.PropRock, SpriteKeys.PropBones, SpriteKeys.PropCactus },
+        new[] { SpriteKeys.PropDeadTree, SpriteKeys.PropCrystal, SpriteKeys.PropBones, SpriteKeys.PropDeadTree },
+        new[] { SpriteKeys.PropPine, SpriteKeys.PropSnowRock, SpriteKeys.PropPine, SpriteKeys.PropCrystal },
     };
     /// <summary>How the monsters of each theme are tinted (white keeps their own colours).</summary>
     public static readonly Color[] ThemeTints =
@@ -45,55 +47,48 @@ public static class ArtGalleryScene
         Color.White, Color.FromHex("#FFC27A"), Color.FromHex("#B48CFF"), Color.FromHex("#9FD6FF"),
     };
 
-    public static readonly string[] MonsterKeys = { "monster/01", "monster/02", "monster/03", "monster/04" };
-    public const string MimicKey = "monster/mimic";
-    public static readonly string[] BossKeys = { "boss/01", "boss/rune" };
+    public static readonly string[] MonsterKeys = Enumerable.Range(1, SpriteKeys.MonsterKinds).Select(SpriteKeys.Monster).ToArray();
+    public const string MimicKey = SpriteKeys.Mimic;
+    public static readonly string[] BossKeys = { SpriteKeys.BossOgre, SpriteKeys.BossRune };
+    public const int KnightRanks = SpriteKeys.KnightRanks;
 
-    public static readonly string[] MenuIcons =
-    {
-        "ui/icon_inventory", "ui/icon_upgrade", "ui/icon_skill", "ui/icon_gacha", "ui/icon_rune", "ui/icon_relic",
-        "ui/icon_shop", "ui/icon_rank", "ui/icon_dungeon", "ui/icon_chapter", "ui/icon_book", "ui/icon_quest",
-        "ui/icon_mail", "ui/icon_option",
-    };
-
-    public const int KnightRanks = 11;
-    public static string KnightRankKey(int rank) => $"hero/knight_{rank:00}";
-
+    /// <summary>The bursts shown: the demo's three, then the field's (the preview cycles through these).</summary>
     public static readonly string[] EffectNames =
     {
-        "hit", "coin", "tap", "fx/hit", "fx/crit", "fx/death", "fx/spawn", "fx/coin", "fx/levelup",
+        EffectKeys.Spark, EffectKeys.CoinSparkle, EffectKeys.Tap,
+        EffectKeys.Hit, EffectKeys.Crit, EffectKeys.Death, EffectKeys.Spawn, EffectKeys.Coin, EffectKeys.LevelUp,
     };
 
-    /// <summary>The grid, section by section: a title and its keys.</summary>
+    private static readonly (string title, Func<string, bool> holds)[] Kinds =
+    {
+        ("무기", k => k.StartsWith("weapon/", StringComparison.Ordinal)),
+        ("방패", k => k.StartsWith("shield/", StringComparison.Ordinal)),
+        ("기사", k => k.StartsWith("hero/", StringComparison.Ordinal)),
+        ("몬스터", k => k.StartsWith("monster/", StringComparison.Ordinal) || k.StartsWith("boss/", StringComparison.Ordinal)),
+        ("전장", k => k.StartsWith("bg/", StringComparison.Ordinal) || k.StartsWith("prop/", StringComparison.Ordinal) || k.StartsWith("fx/", StringComparison.Ordinal)),
+        ("재화", k => k.StartsWith("icon/", StringComparison.Ordinal)),
+        ("승급석과 룬", k => k.StartsWith("advangem/", StringComparison.Ordinal) || k.StartsWith("rune", StringComparison.Ordinal)),
+        ("메뉴 아이콘", k => k.StartsWith("ui/icon_", StringComparison.Ordinal)),
+        ("화면 조각", _ => true),
+    };
+
+    /// <summary>The grid, section by section: a title and its keys (every key the game names, by kind).</summary>
     public static readonly (string title, string[] keys)[] Sections = BuildSections();
 
-    /// <summary>Every sprite key the game names, once each.</summary>
-    public static readonly string[] SpriteKeys = Sections.SelectMany(s => s.keys).Distinct().ToArray();
+    /// <summary>Every sprite key the game names, once each, in the order of the grid.</summary>
+    public static readonly string[] GalleryKeys = Sections.SelectMany(s => s.keys).Distinct().ToArray();
 
     private static (string, string[])[] BuildSections()
     {
-        var weapons = Enumerable.Range(1, ItemCatalog.WeaponCount).Select(i => ItemCatalog.Sprite_Item(ItemCatalog.WeaponId(i))!).ToArray();
-        var shields = Enumerable.Range(1, ItemCatalog.ShieldCount).Select(i => ItemCatalog.Sprite_Item(ItemCatalog.ShieldId(i))!).ToArray();
-        var knights = new[] { "hero/knight" }.Concat(Enumerable.Range(1, KnightRanks).Select(KnightRankKey)).ToArray();
-        var monsters = new[] { "monster/slime" }.Concat(MonsterKeys).Append(MimicKey).Concat(BossKeys).ToArray();
-        var ground = new[] { "bg/field" }.Concat(Themes.Select(t => "bg/" + t))
-            .Concat(new[] { "prop/tree", "prop/rock", "prop/cactus", "prop/bones", "prop/deadtree", "prop/crystal", "prop/pine", "prop/snowrock", "fx/shadow" })
-            .ToArray();
-        var stones = new[] { 11, 21, 31 }.Select(id => ItemCatalog.Sprite_Item(id)!)
-            .Concat(Enumerable.Range(101, ItemCatalog.RuneCount).Select(id => ItemCatalog.Sprite_Item(id)!))
-            .Concat(Enumerable.Range(0, ItemCatalog.RuneCount).Select(k => ItemCatalog.Sprite_RunePiece(k)!))
-            .ToArray();
-        var icons = new[] { "icon/coin", "icon/gem", "icon/redheart", "icon/exp" };
-        var ui = new[]
+        var left = new List<string>(SpriteKeys.All.Distinct());
+        var sections = new List<(string, string[])>();
+        foreach (var (title, holds) in Kinds)
         {
-            "ui/button", "ui/panel", "ui/pill", "ui/tab", "ui/bar_bg", "ui/bar_fill", "ui/toggle_on", "ui/toggle_off",
-            "ui/slot", "ui/cover", "ui/lock", "ui/badge", "ui/spinner", "ui/white", "ui/round",
-        };
-        return new (string, string[])[]
-        {
-            ("무기", weapons), ("방패", shields), ("기사", knights), ("몬스터", monsters), ("전장", ground),
-            ("재화", icons), ("승급석과 룬", stones), ("메뉴 아이콘", MenuIcons), ("화면 조각", ui),
-        };
+            var keys = left.Where(holds).ToArray();
+            left.RemoveAll(k => keys.Contains(k));
+            if (keys.Length > 0) sections.Add((title, keys));
+        }
+        return sections.ToArray();
     }
 
     // ---- layout (reference pixels) ----
@@ -115,10 +110,10 @@ public static class ArtGalleryScene
     /// <summary>The box a stretched piece gets in its cell (the rest are square).</summary>
     private static Vector2 BoxFor(string key) => key switch
     {
-        "ui/bar_bg" or "ui/bar_fill" => new(180, 44),
-        "ui/button" or "ui/pill" => new(184, 84),
-        "ui/tab" => new(170, 92),
-        "ui/toggle_on" or "ui/toggle_off" => new(132, 70),
+        SpriteKeys.BarBack or SpriteKeys.BarFill => new(180, 44),
+        SpriteKeys.Button or SpriteKeys.Pill => new(184, 84),
+        SpriteKeys.Tab => new(170, 92),
+        SpriteKeys.ToggleOn or SpriteKeys.ToggleOff => new(132, 70),
         _ => new(PictureSize, PictureSize),
     };
 
@@ -126,15 +121,15 @@ public static class ArtGalleryScene
     {
         var root = Canvas(world, "Gallery Canvas");
         var back = world.CreateObject("Backdrop", root).AddComponent<Image>();
-        back.sprite = "ui/white";
+        back.sprite = SpriteKeys.White;
         back.color = Backdrop;
         back.widget.Stretch();
         back.widget.raycastTarget = false;
 
         var header = world.CreateObject("Header", root).AddComponent<Image>();
-        header.sprite = "ui/panel";
+        header.sprite = SpriteKeys.Panel;
         header.widget.At(0.5f, 0, 0, Margin, 1080 - 2 * Margin, HeaderHeight - Margin);
-        var title = Label(world, header.gameObject, "Title", $"그림 목록 — {SpriteKeys.Length}개, 효과 {EffectNames.Length}개", 48, TitleColor);
+        var title = Label(world, header.gameObject, "Title", $"그림 목록 — {GalleryKeys.Length}개, 효과 {EffectNames.Length}개", 48, TitleColor);
         title.widget.Stretch(30, 16, 330, 90);
         Label(world, header.gameObject, "Hint", "끌거나 휠을 굴려 넘겨 보세요", 30, LabelColor).widget.Stretch(30, 96, 330, 20);
         var toBattle = ButtonWithLabel(world, header.gameObject, BattleButtonName, "전투 보기");
@@ -176,31 +171,31 @@ public static class ArtGalleryScene
         var cell = world.CreateObject(CellPrefix + key, parent);
         var w = cell.AddComponent<Widget>();
         var frame = world.CreateObject("Frame", cell).AddComponent<Image>();
-        frame.sprite = "ui/white";
+        frame.sprite = SpriteKeys.White;
         frame.color = Color.FromHex("#222A3C");
         frame.widget.Stretch();
         frame.widget.raycastTarget = false;
 
         var box = BoxFor(key);
         float pictureTop = 10 + (PictureSize - box.Y) / 2;
-        if (key == "ui/bar_fill")
+        if (key == SpriteKeys.BarFill)
         {
             // A fill is shown as the game uses it: over its trough, tinted, part way.
-            Picture(world, cell, "ui/bar_bg", box, pictureTop);
+            Picture(world, cell, SpriteKeys.BarBack, box, pictureTop);
             var fill = Picture(world, cell, key, box, pictureTop);
             fill.color = FillTint;
             fill.fillMethod = FillMethod.Horizontal;
             fill.fillAmount = 0.7f;
         }
-        else if (key == "ui/cover")
+        else if (key == SpriteKeys.Cover)
         {
-            Picture(world, cell, "weapon/14", box, pictureTop);
+            Picture(world, cell, SpriteKeys.Weapon(14), box, pictureTop);
             Picture(world, cell, key, box, pictureTop);
         }
-        else if (key == "ui/badge")
+        else if (key == SpriteKeys.Badge)
         {
             // A notice dot sits on the corner of a menu icon.
-            Picture(world, cell, "ui/icon_mail", box, pictureTop);
+            Picture(world, cell, SpriteKeys.IconMail, box, pictureTop);
             var badge = Picture(world, cell, key, new Vector2(56, 56), pictureTop);
             badge.widget.anchoredPosition += new Vector2(56, 0);
         }
@@ -296,12 +291,12 @@ public static class ArtGalleryScene
         knight.position = new Vector3(0, 0, 2.6f);
         Shadow(world, knight, 1.0f);
         var hero = knight.AddComponent<Sprite>();
-        hero.key = "hero/knight";
+        hero.key = SpriteKeys.Knight;
         hero.size = KnightSize;
 
         var root = Canvas(world, "Battle Canvas");
         var header = world.CreateObject("Header", root).AddComponent<Image>();
-        header.sprite = "ui/panel";
+        header.sprite = SpriteKeys.Panel;
         header.widget.At(0.5f, 0, 0, Margin, 1080 - 2 * Margin, 180);
         var themeLabel = Label(world, header.gameObject, ThemeLabelName, "", 44, TitleColor);
         themeLabel.alignment = TextAnchor.MiddleLeft;
@@ -343,7 +338,7 @@ public static class ArtGalleryScene
     private static Button ButtonWithLabel(World world, GameObject parent, string name, string text)
     {
         var img = world.CreateObject(name, parent).AddComponent<Image>();
-        img.sprite = "ui/button";
+        img.sprite = SpriteKeys.Button;
         var button = img.gameObject.AddComponent<Button>();
         Label(world, img.gameObject, name + " Label", text, 44, Color.White).widget.Stretch(10, 8, 10, 18);
         return button;
@@ -393,13 +388,13 @@ public static class ArtGalleryScene
 
         public void NextTheme()
         {
-            theme = (theme + 1) % Themes.Length;
+            theme = (theme + 1) % ThemeGrounds.Length;
             ApplyTheme();
         }
 
         public void ApplyTheme()
         {
-            ground.key = "bg/" + Themes[theme];
+            ground.key = ThemeGrounds[theme];
             var set = ThemeProps[theme];
             for (int i = 0; i < props.Count; i++) props[i].key = set[i % set.Length];
             foreach (var m in monsters) m.color = m.key == MimicKey ? Color.White : ThemeTints[theme];
@@ -451,7 +446,7 @@ public static class ArtGalleryScene
             {
                 _rank -= RankSeconds;
                 _rankIndex = _rankIndex % KnightRanks + 1;
-                hero.key = KnightRankKey(_rankIndex);
+                hero.key = SpriteKeys.KnightRank(_rankIndex);
             }
 
             _effect += dt;
@@ -460,9 +455,9 @@ public static class ArtGalleryScene
                 _effect -= EffectSeconds;
                 var name = EffectNames[3 + _effectIndex % (EffectNames.Length - 3)];
                 var at = monsters[(_effectIndex * 5) % monsters.Count].gameObject.position;
-                if (name == "fx/levelup") at = hero.gameObject.position;
-                world.particles.Burst(name, at + new Vector3(0, name is "fx/spawn" or "fx/levelup" ? 0.02f : 0.6f, 0),
-                    name == "fx/levelup" ? 1.2f : 0.6f);
+                if (name == EffectKeys.LevelUp) at = hero.gameObject.position;
+                world.particles.Burst(name, at + new Vector3(0, name is EffectKeys.Spawn or EffectKeys.LevelUp ? 0.02f : 0.6f, 0),
+                    name == EffectKeys.LevelUp ? 1.2f : 0.6f);
                 _effectIndex++;
             }
 

@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Reflection;
+using Duskmarrow.State;
+
+namespace Duskmarrow.Ui;
+
+/// <summary>
+/// Every picture the game can ask for, by sprite key: the one place a key is written. The desktop art library
+/// draws each of them; numbered families (weapon/07, rune/03, ...) come from the functions, whose strings are
+/// made once so asking for one allocates nothing.
+/// </summary>
+public static class SpriteKeys
+{
+    // ---- interface pieces (stretched into their box) ----
+    public const string Button = "ui/button";
+    public const string Panel = "ui/panel";
+    public const string Pill = "ui/pill";
+    public const string Tab = "ui/tab";
+    public const string BarBack = "ui/bar_bg";
+    public const string BarFill = "ui/bar_fill";
+    public const string ToggleOn = "ui/toggle_on";
+    public const string ToggleOff = "ui/toggle_off";
+    public const string Slot = "ui/slot";
+    public const string Cover = "ui/cover";
+    public const string White = "ui/white";
+    public const string Round = "ui/round";
+
+    // ---- interface pictures ----
+    public const string Lock = "ui/lock";
+    public const string Badge = "ui/badge";
+    public const string Spinner = "ui/spinner";
+
+    // ---- menu icons ----
+    public const string IconInventory = "ui/icon_inventory";
+    public const string IconUpgrade = "ui/icon_upgrade";
+    public const string IconSkill = "ui/icon_skill";
+    public const string IconGacha = "ui/icon_gacha";
+    public const string IconRune = "ui/icon_rune";
+    public const string IconRelic = "ui/icon_relic";
+    public const string IconShop = "ui/icon_shop";
+    public const string IconRank = "ui/icon_rank";
+    public const string IconDungeon = "ui/icon_dungeon";
+    public const string IconChapter = "ui/icon_chapter";
+    public const string IconBook = "ui/icon_book";
+    public const string IconQuest = "ui/icon_quest";
+    public const string IconMail = "ui/icon_mail";
+    public const string IconOption = "ui/icon_option";
+
+    // ---- currencies ----
+    public const string Coin = "icon/coin";
+    public const string Gem = "icon/gem";
+    public const string RedHeart = "icon/redheart";
+    public const string Exp = "icon/exp";
+
+    // ---- the field ----
+    public const string Shadow = "fx/shadow";
+    /// <summary>The warm glow behind a critical hit's number.</summary>
+    public const string CritGlow = "fx/crit_glow";
+    public const string GroundPlain = "bg/field";
+    public const string GroundForest = "bg/forest";
+    public const string GroundDesert = "bg/desert";
+    public const string GroundDark = "bg/dark";
+    public const string GroundSnow = "bg/snow";
+    public const string PropTree = "prop/tree";
+    public const string PropPine = "prop/pine";
+    public const string PropRock = "prop/rock";
+    public const string PropSnowRock = "prop/snowrock";
+    public const string PropCactus = "prop/cactus";
+    public const string PropBones = "prop/bones";
+    public const string PropDeadTree = "prop/deadtree";
+    public const string PropCrystal = "prop/crystal";
+
+    // ---- figures ----
+    public const string Knight = "hero/knight";
+    public const string Slime = "monster/slime";
+    public const string Mimic = "monster/mimic";
+    public const string BossOgre = "boss/01";
+    public const string BossRune = "boss/rune";
+
+    // ---- numbered families ----
+    /// <summary>The knight's look per advancement rank.</summary>
+    public const int KnightRanks = 11;
+    /// <summary>The ordinary monsters of a wave (the mimic aside).</summary>
+    public const int MonsterKinds = 4;
+
+    private static readonly string[] _weapons = Family("weapon/", ItemCatalog.WeaponCount);
+    private static readonly string[] _shields = Family("shield/", ItemCatalog.ShieldCount);
+    private static readonly string[] _advanGems = Family("advangem/", ItemCatalog.AdvanGemCount);
+    private static readonly string[] _runes = Family("rune/", ItemCatalog.RuneCount);
+    private static readonly string[] _runePieces = Family("runepiece/", ItemCatalog.RuneCount);
+    private static readonly string[] _knightRanks = Family("hero/knight_", KnightRanks);
+    private static readonly string[] _monsters = Family("monster/", MonsterKinds);
+
+    /// <summary>Weapon 1..27.</summary>
+    public static string Weapon(int n) => Pick(_weapons, n);
+    /// <summary>Shield 1..24.</summary>
+    public static string Shield(int n) => Pick(_shields, n);
+    /// <summary>Promotion stone of kind 1..3.</summary>
+    public static string AdvanGem(int n) => Pick(_advanGems, n);
+    /// <summary>Rune of grade 1..6.</summary>
+    public static string Rune(int n) => Pick(_runes, n);
+    /// <summary>Rune piece of kind 1..6.</summary>
+    public static string RunePiece(int n) => Pick(_runePieces, n);
+    /// <summary>The knight of advancement rank 1..11.</summary>
+    public static string KnightRank(int n) => Pick(_knightRanks, n);
+    /// <summary>Ordinary monster 1..4.</summary>
+    public static string Monster(int n) => Pick(_monsters, n);
+
+    /// <summary>Every key above, the numbered families in full: what the art library must draw.</summary>
+    public static readonly IReadOnlyList<string> All = typeof(SpriteKeys)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .Concat(_weapons).Concat(_shields).Concat(_advanGems).Concat(_runes).Concat(_runePieces)
+        .Concat(_knightRanks).Concat(_monsters)
+        .ToArray();
+
+    private static string[] Family(string prefix, int count)
+    {
+        var keys = new string[count];
+        for (int i = 0; i < count; i++) keys[i] = prefix + (i + 1).ToString("00", CultureInfo.InvariantCulture);
+        return keys;
+    }
+
+    private static string Pick(string[] family, int n) =>
+        n >= 1 && n <= family.Length ? family[n - 1] : throw new ArgumentOutOfRangeException(nameof(n), n, $"1..{family.Length}");
+}
