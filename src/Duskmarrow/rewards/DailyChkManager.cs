@@ -185,7 +185,6 @@ public sealed class DailyChkManager : SingleInstance<DailyChkManager>
         v.obj_disableBg?.SetActive(!earned || claimed);
         v.obj_Chk?.SetActive(claimed);
         v.obj_claimable?.SetActive(earned && !claimed);
-        if (v.button != null) v.button.interactable = earned && !claimed;
     }
 
     /// <summary>The HUD's dot shows while some earned slot waits to be claimed.</summary>

@@ -20,7 +20,7 @@ public sealed class LevelPassManager : SingleInstance<LevelPassManager>
     public static readonly Color LevelReached = Color.White;
     public static readonly Color LevelNotReached = new(0.55f, 0.55f, 0.58f);
     public static readonly Color ClaimOn = Color.White;
-    public static readonly Color ClaimOff = new(0.4f, 0.4f, 0.44f);
+    public static readonly Color ClaimOff = new(0.24f, 0.22f, 0.28f);
 
     public List<int> List_FressPassGet = new();
     public List<int> List_GoldPassGet = new();

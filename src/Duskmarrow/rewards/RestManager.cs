@@ -84,7 +84,8 @@ public sealed class RestManager : SingleInstance<RestManager>
         if (text_restRewardGold != null) text_restRewardGold.text = Utility.GetGoldText(rewardGold, true) + GoldSuffix;
         BuildSummary();
         bOffered = true;
-        obj_popup?.SetActive(true);
+        if (obj_popup?.GetComponent<PopupFrame>() is { } frame) frame.Show();
+        else obj_popup?.SetActive(true);
     }
 
     private void BuildSummary()

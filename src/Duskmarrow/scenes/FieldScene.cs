@@ -291,6 +291,7 @@ public static class FieldScene
         BuildBottomTabs(world, controls, ui);
         BuildPlayerStrip(world, controls);
         GrowthHud.Build(world, ui, controls.GetComponentInChildren<PlayerLevel>(includeInactive: true));
+        RewardScreens.Build(world, ui);
         var chapter = BuildChapterPanel(world, stage);
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;

@@ -1,6 +1,7 @@
 using Duskmarrow.Battle;
 using Duskmarrow.Platform;
 using Duskmarrow.Progression;
+using Duskmarrow.Rewards;
 using Duskmarrow.State;
 
 namespace Duskmarrow.Ui;
@@ -38,17 +39,45 @@ public sealed class UIManager : Behaviour
     public IReadOnlyDictionary<int, GameScreen> tabScreens => _tabScreens;
     public IReadOnlyDictionary<int, GameScreen> hudScreens => _hudScreens;
 
+    /// <summary>Notice dots of the menu bar: the mailbox's, the level pass's and the daily check-in's.</summary>
+    public GameObject? obj_menubarNotice, obj_passNotice, obj_dailyChkNotice;
+
     protected override void Awake()
     {
         instance = this;
         PlayerUpgradeManager.LoadLevels();
         runeManager.RuneDataGet(world.log);
         skillManager.LoadLevels();
+        Global.dayChangeReset += DungeonTicketChargeSet;
     }
 
     protected override void OnDestroy()
     {
+        Global.dayChangeReset -= DungeonTicketChargeSet;
         if (instance == this) instance = null;
+    }
+
+    /// <summary>The reset of a new server day: every owner of a daily limit resets its part.</summary>
+    public void DungeonTicketChargeSet(DateTime _chargetime) => DailyReset.Run(_chargetime, world.log);
+
+    /// <summary>The menu bar: 0 options, 1 mailbox (no click of its own: the mail's sound follows), 2 level pass, 3 daily check-in.</summary>
+    public void MenuBarBtn(int _val)
+    {
+        int id = _val switch
+        {
+            0 => ScreenIds.Options,
+            1 => ScreenIds.Mailbox,
+            2 => ScreenIds.LevelPass,
+            3 => ScreenIds.DailyCheck,
+            _ => -1,
+        };
+        if (id < 0) return;
+        if (_val == 1 && _hudScreens.TryGetValue(id, out var mail))
+        {
+            if (mail.isOpen) mail.Close(); else mail.Open();
+            return;
+        }
+        HudButtonClick(id);
     }
 
     protected override void Update() => Global.ChargeRuneKeys(Time.deltaTime);
