@@ -126,7 +126,8 @@ public sealed class DailyChkManager : SingleInstance<DailyChkManager>
     /// <summary>Earns today's slot when its day of month differs from the last earned slot's; the slot earned is kept in <see cref="iLastEarned"/>.</summary>
     public void DailyCheckIn(DateTime _chktime)
     {
-        if (isDestroyed) return;
+        // Only the running game's calendar answers (a world left behind, as in tests, keeps its subscription).
+        if (isDestroyed || Global.instance?.world != world) return;
         int d = _chktime.Day;
         int n = Global.DAILY_chk_day;
         iLastEarned = -1;

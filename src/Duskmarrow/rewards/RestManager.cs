@@ -76,7 +76,7 @@ public sealed class RestManager : SingleInstance<RestManager>
     /// <summary>Fills and opens the popup for a time away.</summary>
     public void restPopUpSet(TimeSpan _ts)
     {
-        if (isDestroyed || _ts < MinAway) return;
+        if (isDestroyed || Global.instance?.world != world || _ts < MinAway) return;
         rewardTs = _ts;
         var (time, minutes) = Counted(_ts);
         rewardGold = restRewardGold(minutes);

@@ -58,7 +58,12 @@ public sealed class UIManager : Behaviour
     }
 
     /// <summary>The reset of a new server day: every owner of a daily limit resets its part.</summary>
-    public void DungeonTicketChargeSet(DateTime _chargetime) => DailyReset.Run(_chargetime, world.log);
+    public void DungeonTicketChargeSet(DateTime _chargetime)
+    {
+        // Only the running game's screen answers (a world left behind, as in tests, keeps its subscription).
+        if (isDestroyed || Global.instance?.world != world) return;
+        DailyReset.Run(_chargetime, world.log);
+    }
 
     /// <summary>The menu bar: 0 options, 1 mailbox (no click of its own: the mail's sound follows), 2 level pass, 3 daily check-in.</summary>
     public void MenuBarBtn(int _val)
