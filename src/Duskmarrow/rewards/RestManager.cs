@@ -91,14 +91,13 @@ public sealed class RestManager : SingleInstance<RestManager>
     private void BuildSummary()
     {
         summaryLines.Clear();
-        var news = Global.awayNews;
         var inv = CultureInfo.InvariantCulture;
-        if (news.runeKeysGained > 0)
-            summaryLines.Add(string.Format(inv, KeysLine, news.runeKeysGained, Global.RUNE_dungeon_key));
+        if (Global.awayKeysGained > 0)
+            summaryLines.Add(string.Format(inv, KeysLine, Global.awayKeysGained, Global.RUNE_dungeon_key));
         var chk = dailyChk ?? DailyChkManager.instance;
         if (chk != null && chk.iLastEarned >= 0)
             summaryLines.Add(string.Format(inv, CheckInLine, chk.iLastEarned + 1));
-        if (news.newDay) summaryLines.Add(ResetLine);
+        if (Global.awayNewDay) summaryLines.Add(ResetLine);
         for (int i = 0; i < text_summary.Length; i++)
         {
             if (text_summary[i] is not { } row) continue;

@@ -53,5 +53,7 @@ public sealed partial class Global
         dayChangeReset = null;
         dailyCheckIn = null;
         restRewardDue = null;
+        awayKeysGained = 0;
+        awayNewDay = false;
     }
 }

@@ -82,8 +82,10 @@ public sealed partial class Global : Behaviour
     /// <summary>Opens the rest reward for a time away of at least 30 minutes.</summary>
     public static event Action<TimeSpan>? restRewardDue;
 
-    /// <summary>What the last start of play found besides the time away: read by the rest popup's summary.</summary>
-    public static TimeAwayNews awayNews;
+    /// <summary>What the last start of play brought besides the gold (the rest popup's summary): rune keys charged for the time away.</summary>
+    public static int awayKeysGained;
+    /// <summary>Whether the last start of play found a new server day (the daily reset ran).</summary>
+    public static bool awayNewDay;
 
     public static TimeProvider clock => _clock;
     public static IGameBackend? backend => _backend;
@@ -425,7 +427,8 @@ public sealed partial class Global : Behaviour
         if (ADVAN_ENTER_GET_DAY == 0) ADVAN_ENTER_GET_DAY = serverNow.Day;
         timeDeviceConnect = _clock.Now;
         bool newDay = IsNewDay();
-        awayNews = new TimeAwayNews(0, newDay);
+        awayKeysGained = 0;
+        awayNewDay = newDay;
         if (newDay) dayChangeReset?.Invoke(timeBackEndConnect);
         dailyCheckIn?.Invoke(timeBackEndConnect);
 
@@ -470,7 +473,7 @@ public sealed partial class Global : Behaviour
             RUNE_KEY_CHARGE_TIME = RUNE_key_charge_time;
             runeKeySavedCharge = RUNE_key_charge_time;
         }
-        awayNews = new TimeAwayNews(Math.Max(0, RUNE_dungeon_key - keysBefore), newDay);
+        awayKeysGained = Math.Max(0, RUNE_dungeon_key - keysBefore);
         if (away >= TimeSpan.FromMinutes(30)) restRewardDue?.Invoke(away);
     }
 
