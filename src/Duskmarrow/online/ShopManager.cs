@@ -25,7 +25,6 @@ public sealed class ShopManager : SingleInstance<ShopManager>
     public const string OneTimeOnly = "계정 당 1회 구매 가능합니다.";
     public const string PurchaseFailedToast = "구매에 실패했습니다.";
     public const string AskSuffix = " 를 구매하시겠습니까?";
-    public const int RewardSound = 14;
 
     /// <summary>The product being bought, empty when none.</summary>
     public string CurretProductID = "";
@@ -100,7 +99,7 @@ public sealed class ShopManager : SingleInstance<ShopManager>
                 Global.LEVELPASS_LIMIT_01 = 1;
                 Global.LEVELPASS_limit_01 = 1;
                 LevelPassManager.instance?.GoldPassBought();
-                world.audio.PlayEffect(RewardSound);
+                world.audio.PlayEffect(Sfx.Reward);
                 GlobalToast.instance?.ShowToast(LevelPassToast);
                 break;
             default:

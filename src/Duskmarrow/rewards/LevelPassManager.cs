@@ -16,7 +16,6 @@ public sealed class LevelPassManager : SingleInstance<LevelPassManager>
     public const int Slots = 30;
     public const int FreeGems = 200;
     public const int GoldGems = 1200;
-    public const int RewardSound = 14;
     public static readonly Color LevelReached = Color.White;
     public static readonly Color LevelNotReached = new(0.55f, 0.55f, 0.58f);
     public static readonly Color ClaimOn = Color.White;
@@ -202,7 +201,7 @@ public sealed class LevelPassManager : SingleInstance<LevelPassManager>
         // The gems and the claim flag are written in this same frame, so they are saved together.
         db.iCurrentGem += gems;
         flag();
-        world.audio.PlayEffect(RewardSound);
+        world.audio.PlayEffect(Sfx.Reward);
         RefreshSlot(slot);
         RefreshNotices();
     }

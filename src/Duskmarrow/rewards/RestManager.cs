@@ -16,7 +16,6 @@ namespace Duskmarrow.Rewards;
 /// </summary>
 public sealed class RestManager : SingleInstance<RestManager>
 {
-    public const int RewardSound = 14;
     public const string GoldSuffix = " GOLD";
     public const string FullTimeText = "8:00:00";
     public static readonly TimeSpan MinAway = TimeSpan.FromMinutes(30);
@@ -27,6 +26,7 @@ public sealed class RestManager : SingleInstance<RestManager>
     public const string KeysLine = "룬 던전 열쇠 {0}개 충전 ({1}/5)";
     public const string CheckInLine = "출석 체크 {0}일차 보상 도착";
     public const string ResetLine = "새로운 하루: 일일 퀘스트와 입장 횟수 초기화";
+    public const string Bullet = "• ";
 
     /// <summary>The popup (shown while the offer stands).</summary>
     public GameObject? obj_popup;
@@ -102,7 +102,7 @@ public sealed class RestManager : SingleInstance<RestManager>
         {
             if (text_summary[i] is not { } row) continue;
             bool used = i < summaryLines.Count;
-            row.text = used ? summaryLines[i] : "";
+            row.text = used ? Bullet + summaryLines[i] : "";
             row.gameObject.SetActive(used);
         }
     }
@@ -149,14 +149,14 @@ public sealed class RestManager : SingleInstance<RestManager>
         // The gold and the emptied leaving time are written in this same frame, so they are saved together.
         db.iCurrentCoin += gold;
         Global.QUITRESTTIME = "";
-        world.audio.PlayEffect(RewardSound);
+        world.audio.PlayEffect(Sfx.Reward);
         obj_popup?.SetActive(false);
     }
 
     /// <summary>Closing the popup without a reward leaves the leaving time as it is.</summary>
     public void restClose()
     {
-        world.audio.PlayEffect(closeBtn.ClickSound);
+        world.audio.PlayEffect(Sfx.Click);
         obj_popup?.SetActive(false);
     }
 }

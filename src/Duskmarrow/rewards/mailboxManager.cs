@@ -11,7 +11,6 @@ namespace Duskmarrow.Rewards;
 public sealed class mailboxManager : SingleInstance<mailboxManager>
 {
     public const int LaunchGems = 1000;
-    public const int RewardSound = 14;
     public const string LaunchTitle = "출시 기념 선물";
     public const string LaunchDescription = "황혼의 기사 출시를 기념하는 선물입니다.";
 
@@ -52,7 +51,7 @@ public sealed class mailboxManager : SingleInstance<mailboxManager>
         ilaunchReward = 1;
         db.iCurrentGem += LaunchGems;
         getRewardInfo?.getReward(GetRewardInfo.Gem, LaunchGems);
-        if (getRewardInfo == null) world.audio.PlayEffect(RewardSound);
+        if (getRewardInfo == null) world.audio.PlayEffect(Sfx.Reward);
         Refresh();
     }
 

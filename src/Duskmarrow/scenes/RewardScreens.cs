@@ -30,6 +30,7 @@ public static class RewardScreens
     public const string DailyChkHint = "매일 접속하면 다음 칸의 보상이 열립니다";
     public const string PassTitle = "레벨 패스";
     public const string PassBuyCaption = "골드 패스 구매";
+    public const string PassOwnedCaption = "골드 패스 적용 중";
     public const string PassHeaderLevel = "레벨";
     public const string PassHeaderFree = "무료 보상";
     public const string PassHeaderGold = "골드 패스";
@@ -171,6 +172,8 @@ public static class RewardScreens
         slider.interactable = false;
         pass.slider_levelpass = slider;
 
+        // Under the buy button, seen once the pass is owned and the button gone.
+        UiKit.CaptionAt(world, "Pass_Owned", panel, PassOwnedCaption, 38, UiKit.Gold, 1, 0, -40, 224, 380, 96);
         var buy = UiKit.Button(world, "Btn_PassBuy", panel, PassBuyCaption, 40, UiKit.ButtonGold);
         UiKit.W(buy.gameObject).At(1, 0, -40, 224, 380, 96);
         buy.onClick += () =>
@@ -227,7 +230,12 @@ public static class RewardScreens
         var img = b.GetComponent<Image>()!;
         UiKit.PictureAt(world, name + "_Icon", b.gameObject, SpriteKeys.Gem, Color.White, 0, 0.5f, 24, 0, 86, 86);
         UiKit.CaptionAt(world, name + "_Amount", b.gameObject, Utility.SetComma(gems), 40, Color.White, 0, 0.5f, 120, 0, 190, 70, TextAnchor.MiddleLeft);
-        var done = UiKit.PictureAt(world, name + "_Done", b.gameObject, SpriteKeys.Check, Color.White, 0.5f, 0.5f, 0, 0, 100, 100).gameObject;
+        // Claimed: a veil over the cell and the check on it.
+        var veil = UiKit.Picture(world, name + "_Done", b.gameObject, SpriteKeys.Button, CoverColor);
+        veil.widget.Stretch();
+        veil.widget.raycastTarget = false;
+        UiKit.PictureAt(world, name + "_Check", veil.gameObject, SpriteKeys.Check, Color.White, 0.5f, 0.5f, 0, 0, 96, 96);
+        var done = veil.gameObject;
         done.SetActive(false);
         return (b, img, done);
     }
@@ -269,7 +277,7 @@ public static class RewardScreens
 
     private static PopupFrame BuildRest(World world, RestManager rest)
     {
-        var frame = PopupFrame.Create(world, "Obj_Rest", "Rest", RestTitle, 920, 1240, closeCaption: null);
+        var frame = PopupFrame.Create(world, "Obj_Rest", "Rest", RestTitle, 920, 1080, closeCaption: null);
         var panel = frame.panel!;
         var close = UiKit.Button(world, "Btn_RestClose", panel, "X", 48, UiKit.ButtonColor);
         UiKit.W(close.gameObject).At(1, 0, -24, 24, 90, 84);
