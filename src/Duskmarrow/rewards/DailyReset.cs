@@ -4,9 +4,10 @@ using Duskmarrow.State;
 namespace Duskmarrow.Rewards;
 
 /// <summary>
-/// The reset of everything limited per day, run when a new server day has begun. Each owner of a daily limit
-/// resets its own part; an owner that comes later adds its line to <see cref="Owners"/>. They run in the order
-/// listed, and one that fails does not keep the others from resetting.
+/// The reset of everything limited per day, run by the game screen when a new server day has begun. Each owner of a
+/// daily limit resets its own part; an owner that comes later adds its line to <see cref="Owners"/>. They run in the
+/// order listed, and one that fails does not keep the others from resetting. (The quest manager, a scene object,
+/// hears the same day change itself and resets the daily quests.)
 /// </summary>
 public static class DailyReset
 {
@@ -18,7 +19,6 @@ public static class DailyReset
         new("clock", ResyncClock),
         new("advancement dungeon entries", ResetAdvancementEntries),
         new("shop free gems", ResetFreeGems),
-        new("daily quests", QuestManager.ResetDaily),
     ];
 
     /// <summary>Runs every owner's reset for the new day of <paramref name="serverTime"/>.</summary>

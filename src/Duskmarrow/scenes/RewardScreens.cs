@@ -14,7 +14,8 @@ namespace Duskmarrow.Scenes;
 /// </summary>
 public static class RewardScreens
 {
-    public const float MenuLeft = 24f, MenuTop = 440f, MenuButtonSize = 132f, MenuGap = 18f;
+    /// <summary>The menu bar runs down the left side, under the mission bar.</summary>
+    public const float MenuLeft = 24f, MenuTop = FieldScene.MissionBarTop + MissionScreen.Height + 30f, MenuButtonSize = 132f, MenuGap = 18f;
     public const float NoticeSize = 46f;
 
     /// <summary>The menu bar in screen order: operation index, button name, icon and caption.</summary>
@@ -52,7 +53,7 @@ public static class RewardScreens
     public static void Build(World world, UIManager ui)
     {
         var controls = ui.controlLayer ?? ui.gameObject;
-        var reward = world.FindObjectOfType<GetRewardInfo>(includeInactive: true) ?? GetRewardInfo.Create(world);
+        var reward = ui.getRewardInfo ?? GetRewardInfo.Create(world);
 
         // The managers live on an object that is always on, so their checks and routines run with the popups closed.
         var managers = UiKit.Box(world, "RewardManagers", ui.gameObject);
