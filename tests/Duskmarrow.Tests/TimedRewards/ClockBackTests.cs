@@ -47,4 +47,23 @@ public sealed class ClockBackTests : IDisposable
         Assert.Equal((gems, slots), (g.gems, Global.DAILY_CHK_DAY));
         Assert.Equal(g.clock.UtcNow.AddHours(9).Day, Global.ADVAN_ENTER_GET_DAY);
     }
+
+    [Fact]
+    public void A_machine_clock_set_back_during_play_neither_turns_the_day_back_nor_makes_time_away()
+    {
+        using var g = RewardGame.Start(save: () => Global.PLAYER_LEVEL = 3);
+        g.t.StepSeconds(60);
+        var before = Global.EstimatedServerTime();
+        g.clock.Set(g.clock.UtcNow.AddDays(-1));
+        g.t.StepSeconds(10);
+        // The estimate never falls behind the last server answer: it does not go back a day.
+        Assert.InRange(Global.EstimatedServerTime(), Global.timeBackEndConnect, before);
+        Assert.False(Global.IsNewDay());
+
+        // Leaving now and coming back an hour later by the clock as it stands: no day of rest was earned.
+        g.Restart(TimeSpan.FromHours(1));
+        Assert.False(g.Shown("Obj_Rest"));
+        Assert.Equal(1, Global.DAILY_CHK_DAY);
+        Assert.Equal(0, Resets(g));
+    }
 }
