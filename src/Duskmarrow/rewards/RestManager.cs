@@ -26,7 +26,6 @@ public sealed class RestManager : SingleInstance<RestManager>
     public const string KeysLine = "룬 던전 열쇠 {0}개 충전 ({1}/5)";
     public const string CheckInLine = "출석 체크 {0}일차 보상 도착";
     public const string ResetLine = "새로운 하루: 일일 퀘스트와 입장 횟수 초기화";
-    public const string Bullet = "• ";
 
     /// <summary>The popup (shown while the offer stands).</summary>
     public GameObject? obj_popup;
@@ -102,7 +101,7 @@ public sealed class RestManager : SingleInstance<RestManager>
         {
             if (text_summary[i] is not { } row) continue;
             bool used = i < summaryLines.Count;
-            row.text = used ? Bullet + summaryLines[i] : "";
+            row.text = used ? summaryLines[i] : "";
             row.gameObject.SetActive(used);
         }
     }

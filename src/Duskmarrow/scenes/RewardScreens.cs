@@ -296,7 +296,9 @@ public static class RewardScreens
         var rows = new Text?[SummaryRows];
         for (int i = 0; i < SummaryRows; i++)
         {
-            rows[i] = UiKit.CaptionAt(world, "Text_RestSummary_" + i, panel, "", 36, Color.White, 0.5f, 0, 0, 600 + i * 76, 780, 66, TextAnchor.MiddleLeft);
+            rows[i] = UiKit.CaptionAt(world, "Text_RestSummary_" + i, panel, "", 36, Color.White, 0.5f, 0, 20, 600 + i * 76, 740, 66, TextAnchor.MiddleLeft);
+            // A gold dot before each line.
+            UiKit.PictureAt(world, "Rest_SummaryDot_" + i, rows[i]!.gameObject, SpriteKeys.Round, UiKit.Gold, 0, 0.5f, -30, 0, 16, 16);
             rows[i]!.gameObject.SetActive(false);
         }
         rest.text_summary = rows;

@@ -159,7 +159,7 @@ public sealed class RestRewardTests
         for (int i = 0; i < 3; i++)
         {
             Assert.Equal(i < lines.Length, g.Shown("Text_RestSummary_" + i));
-            if (i < lines.Length) Assert.Equal(RestManager.Bullet + lines[i], g.t.TextOf("Text_RestSummary_" + i));
+            if (i < lines.Length) Assert.Equal(lines[i], g.t.TextOf("Text_RestSummary_" + i));
         }
     }
 
