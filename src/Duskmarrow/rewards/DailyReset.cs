@@ -19,6 +19,7 @@ public static class DailyReset
         new("clock", ResyncClock),
         new("advancement dungeon entries", ResetAdvancementEntries),
         new("shop free gems", ResetFreeGems),
+        new("advancement dungeon entry labels", _ => Battle.DungeonManager.instance?.advanDungeonSet()),
     ];
 
     /// <summary>Runs every owner's reset for the new day of <paramref name="serverTime"/>.</summary>
@@ -29,7 +30,7 @@ public static class DailyReset
             try { owner.reset(serverTime); }
             catch (Exception e) { log.Error($"daily reset: {owner.name} failed: {e}"); }
         }
-        log.Info($"daily reset for {DateTimeText.Format(serverTime)}");
+        log.Info($"daily reset for {DateTimeText.Format(serverTime)}: today's limits and dungeon entries start over");
     }
 
     /// <summary>The server time of the reset is the base of the estimate from now on, and its day the day of the last reset.</summary>

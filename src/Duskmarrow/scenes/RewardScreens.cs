@@ -69,7 +69,7 @@ public static class RewardScreens
         ui.RegisterHud(ScreenIds.DailyCheck, chkPopup.AsScreen(() =>
         {
             chk.RefreshAll();
-            if (!chk.IsRoutineRunning("dayCheck")) chk.StartRoutine("dayCheck", Global.DayChangeCheck());
+            if (!chk.IsRoutineRunning("dayCheck")) chk.StartRoutine("dayCheck", Global.PanelDayCheck());
         }));
 
         var pass = managers.AddComponent<LevelPassManager>();
