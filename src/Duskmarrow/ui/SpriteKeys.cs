@@ -45,6 +45,10 @@ public static class SpriteKeys
     public const string IconQuest = "ui/icon_quest";
     public const string IconMail = "ui/icon_mail";
     public const string IconOption = "ui/icon_option";
+    public const string IconPass = "ui/icon_pass";
+    public const string IconCheckIn = "ui/icon_checkin";
+    /// <summary>The mark of a reward already claimed.</summary>
+    public const string Check = "ui/check";
 
     // ---- currencies ----
     public const string Coin = "icon/coin";
