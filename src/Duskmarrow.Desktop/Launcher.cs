@@ -12,6 +12,8 @@ public static class Launcher
     public const int ExitLocked = 3;
     /// <summary>Exit code when a window was asked for and there is no display to open it on.</summary>
     public const int ExitNoDisplay = 4;
+    /// <summary>Exit code when the save was written by a newer build (the file is left as it is).</summary>
+    public const int ExitNewerSave = 5;
 
     /// <param name="moreScenes">Registers scenes beside the game's own: the hook of the developer tool.</param>
     public static int Run(LaunchOptions o, Action<World>? moreScenes = null)
@@ -40,6 +42,9 @@ public static class Launcher
             case SaveStoreOpenStatus.Locked:
                 Console.Error.WriteLine($"duskmarrow: {opened.error}");
                 return ExitLocked;
+            case SaveStoreOpenStatus.NewerFormat:
+                Console.Error.WriteLine($"duskmarrow: {opened.error}");
+                return ExitNewerSave;
             case SaveStoreOpenStatus.Failed:
                 // The opener already logged it, and errors of the log reach stderr.
                 Console.Error.WriteLine("duskmarrow: try another folder with --data-dir DIR");
@@ -71,6 +76,8 @@ public static class Launcher
             // Headless runs repeat frame for frame; in the window a frame never waits for the backend.
             lockstep = o.headless,
         };
+        // In the window links open in the browser; headless runs only record them.
+        if (!o.headless) services.links = new SystemLinkOpener(log);
         AddNotices(services, log, opened.notice, backend.startupNotice);
 
         var world = GameApp.CreateWorld(services, sceneName, moreScenes);

@@ -96,10 +96,23 @@ public sealed partial class PlayerManager
         var info = PlayerInfo.instance;
         var skills = skillManager.instance;
         if (info == null) yield break;
+        bool dungeon = DungeonManager.InDungeon;
+        if (dungeon && BossManager.bPlayerFail) yield break;
         if (weaponInfo.bPlayerAttackFlag) weaponEnable(false);
-        var target = TargetEnemyAI;
-        if (target == null || target.isEnemyDeath) yield break;
-        if (auto && (Trs_Target == null || target.Distance > stoppingDistance)) yield break;
+        float distance;
+        if (dungeon)
+        {
+            var boss = TargetbossAI;
+            if (boss == null || boss.isDestroyed || boss.isBossDeath) yield break;
+            distance = boss.Distance;
+        }
+        else
+        {
+            var target = TargetEnemyAI;
+            if (target == null || target.isEnemyDeath) yield break;
+            distance = target.Distance;
+        }
+        if (auto && (Trs_Target == null || distance > stoppingDistance)) yield break;
 
         EnsureSkillAreas();
         skills?.skillActivation(val);
@@ -107,10 +120,7 @@ public sealed partial class PlayerManager
         if (obj_trail != null) obj_trail.SetActive(false);
         skillCastCount++;
         if (MissionManager.currentIndex() == 6)
-        {
-            Global.SKILL_ACTIVE_CNT = Saturating.Add(Global.SKILL_active_cnt, 1);
-            Global.SKILL_active_cnt = Global.SKILL_ACTIVE_CNT;
-        }
+            MissionManager.skillActivation = Saturating.Add(Global.SKILL_active_cnt, 1);
         Saturating.Add(QuestManager.iAchieveStepAmount, 14);
 
         switch (val)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskmarrow.Battle;
 using Duskmarrow.Platform;
+using Duskmarrow.Progression;
 using Duskmarrow.Rewards;
 using Duskmarrow.State;
 using Duskmarrow.Ui;
@@ -47,7 +48,7 @@ public static class FieldScene
     }
 
     /// <summary>The balances and the catalogue live for the whole run, like the hub.</summary>
-    private static void EnsureGameData(World world)
+    internal static void EnsureGameData(World world)
     {
         if (ItemDataBase.instance != null && !ItemDataBase.instance.isDestroyed && ItemDataBase.instance.world == world
             && ItemContainer.instance != null && !ItemContainer.instance.isDestroyed && ItemContainer.instance.world == world) return;
@@ -58,7 +59,7 @@ public static class FieldScene
     }
 
     // ---- world ----
-    private static Camera BuildCamera(World world)
+    internal static Camera BuildCamera(World world)
     {
         var go = world.CreateObject("Main Camera");
         var cam = go.AddComponent<Camera>();
@@ -69,18 +70,21 @@ public static class FieldScene
         return cam;
     }
 
-    private static void BuildGround(World world, FieldSceneData.Theme theme)
+    private static void BuildGround(World world, FieldSceneData.Theme theme) => BuildGround(world, theme.ground, theme.groundTint, theme.props);
+
+    /// <summary>The ground picture under the battlefield and its props (the dungeon arenas use it too).</summary>
+    internal static void BuildGround(World world, string groundKey, Color groundTint, FieldSceneData.Prop[] props)
     {
         var ground = world.CreateObject("Ground");
         var g = ground.AddComponent<Sprite>();
-        g.key = theme.ground;
-        g.color = theme.groundTint;
+        g.key = groundKey;
+        g.color = groundTint;
         g.lieFlat = true;
         g.size = FieldSceneData.GroundSize;
         g.sortOffset = -100;
         ground.position = new Vector3(0, 0, 3);
         int i = 0;
-        foreach (var p in theme.props)
+        foreach (var p in props)
         {
             var prop = world.CreateObject("Prop_" + i++);
             prop.position = p.position;
@@ -92,7 +96,7 @@ public static class FieldScene
     }
 
     // ---- pools ----
-    private static void BuildPools(World world, Camera cam)
+    internal static void BuildPools(World world, Camera cam)
     {
         var root = world.CreateObject("ObjectPoolManager");
         var mgr = root.AddComponent<ObjectPoolManager>();
@@ -288,19 +292,25 @@ public static class FieldScene
         BuildStageHeader(world, controls, stage, ui);
         BuildStageMoves(world, controls, stage);
         UiKit.HudButton(world, "Btn_Dungeon", controls, SpriteKeys.IconDungeon, 1, 0, -24, 340, 132, 132, ui.dungeonPopup);
+        BuildGoals(world, controls, ui);
         BuildBottomTabs(world, controls, ui);
         BuildPlayerStrip(world, controls);
         GrowthHud.Build(world, ui, controls.GetComponentInChildren<PlayerLevel>(includeInactive: true));
+        ui.RegisterTab(ScreenIds.Relic, new GameScreen(RelicScreen.Build(world, panels).gameObject));
+        RewardScreens.Build(world, ui);
         var chapter = BuildChapterPanel(world, stage);
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;
         ui.RegisterHud(ScreenIds.Stage, chapter.GetComponent<PopupFrame>()!.AsScreen());
-        stage.fade = BuildFade(world);
+        DungeonHud.BuildFieldParts(world, controls, ui);
+        var fade = BuildFade(world);
+        stage.fade = fade;
+        ui.fade = fade;
         return ui;
     }
 
     /// <summary>The scene fade on its own layer, over every screen and popup of the scene.</summary>
-    private static FadeOutImage BuildFade(World world)
+    internal static FadeOutImage BuildFade(World world)
     {
         var layer = UiKit.FadeLayer(world);
         UiKit.W(layer).blocksRaycasts = false;
@@ -316,7 +326,7 @@ public static class FieldScene
         return fade;
     }
 
-    private static void BuildTopBar(World world, GameObject layer, UIManager ui)
+    internal static void BuildTopBar(World world, GameObject layer, UIManager ui)
     {
         var bar = UiKit.PictureAt(world, "TopBar", layer, SpriteKeys.White, UiKit.TopBarColor, 0.5f, 0, 0, 0, 1080, 112).gameObject;
 
@@ -383,6 +393,22 @@ public static class FieldScene
         look.toggle = toggle;
         look.image = toggleImg;
         stage.toggle_autoGo = toggle;
+    }
+
+    public const float MissionBarTop = FieldSceneData.StageMovesTop + 100f, SideButtonSize = 132f;
+    public const float QuestButtonTop = FieldSceneData.BookButtonTop + SideButtonSize + 20f;
+
+    /// <summary>The mission bar, the quest button and popup (a HUD screen), and the reward popup they pay through.</summary>
+    private static void BuildGoals(World world, GameObject controls, UIManager ui)
+    {
+        var reward = GetRewardInfo.Create(world);
+        ui.getRewardInfo = reward;
+        MissionScreen.Build(world, controls, reward, BuildSettings.Current.storePageUrl, 24, MissionBarTop);
+        if (QuestManager.instance is not { } quest) return;
+        quest.getRewardInfo = reward;
+        QuestScreen.BuildHudButton(world, controls, quest, -24, QuestButtonTop, SideButtonSize, () => ui.HudButtonClick(ScreenIds.Quest));
+        var popup = QuestScreen.Build(world, quest, ButtonManager.Create(world));
+        ui.RegisterHud(ScreenIds.Quest, new GameScreen(popup.gameObject, () => quest.popupTabClick(100), quest.popupClose, () => quest.isShown));
     }
 
     /// <summary>Under the header: play the stage again, or go on to the next (once this one is cleared or the next was reached).</summary>

@@ -12,7 +12,7 @@ namespace Duskmarrow;
 /// Fast-forward play: the real game, headless, stepped at 1/30 s as fast as the machine allows, with the clock
 /// following the frames. Counts what the idle battle earned and times every frame.
 /// </summary>
-public static class Simulation
+public static partial class Simulation
 {
     /// <summary>Longest run accepted (a month of play).</summary>
     public static readonly TimeSpan MaxDuration = TimeSpan.FromDays(31);
@@ -23,7 +23,8 @@ public static class Simulation
     /// <param name="seed">Seed of the services' random source, recorded in the report.</param>
     /// <param name="scene">Scene to start in; the saved chapter's field scene by default.</param>
     /// <param name="attach">Called with the world before the first frame (the launcher hooks the save store's commits).</param>
-    /// <param name="autobuy">A simple player: once per simulated second, buys the cheapest gold upgrade it can afford.</param>
+    /// <param name="autobuy">A simple player: once per simulated second, buys the cheapest gold upgrade it can afford,
+    /// goes into the advancement dungeon with a free entry and promotes when it can.</param>
     public static SimulationReport Run(Services services, TimeSpan duration, string? dataDir = null, ulong? seed = null, string? scene = null,
         Action<World>? attach = null, bool autobuy = false)
     {
@@ -51,16 +52,19 @@ public static class Simulation
         report.timelineStepSeconds = stepFrames / (double)FrameTime.TargetFps;
         var balances = new BalanceWatch(report);
 
-        EnemyAI.onEnemyDeath += OnDeath;
-        EnemyAI.onPayout += OnPayout;
-        StageManager.onStageMoved += OnMoved;
-        EnemyAI.onEquipDrop += OnDrop;
+        var dungeons = new DungeonPlayer(report);
         var spread = new FrameTimeSpread();
         double msPerTick = 1000.0 / Stopwatch.Frequency;
         var wall = Stopwatch.StartNew();
         try
         {
             var world = GameApp.CreateWorld(services, scene);
+            // After the world: creating it clears every notification an earlier game left.
+            EnemyAI.onEnemyDeath += OnDeath;
+            EnemyAI.onPayout += OnPayout;
+            StageManager.onStageMoved += OnMoved;
+            EnemyAI.onEquipDrop += OnDrop;
+            if (autobuy) DungeonManager.onClear += dungeons.OnClear;
             attach?.Invoke(world);
             var host = new HeadlessHost(world, services.clock as ManualClock);
             balances.Begin();
@@ -73,7 +77,11 @@ public static class Simulation
                 balances.Follow();
                 // The starting point is read once the first frame has started the hero (his level is set then).
                 if (i == 0) report.timeline.Add(Sample(report, 0));
-                if (autobuy && i % FrameTime.TargetFps == FrameTime.TargetFps - 1) AutoBuy(world, report);
+                if (autobuy && i % FrameTime.TargetFps == FrameTime.TargetFps - 1)
+                {
+                    if (!DungeonPlayer.SavingForPromotion()) AutoBuy(world, report);
+                    dungeons.Act(world, (i + 1) / (double)FrameTime.TargetFps);
+                }
                 if (autobuy && i % MergeEveryFrames == MergeEveryFrames - 1) AutoMerge(world, report);
                 if ((i + 1) % stepFrames == 0 || i + 1 == frames) report.timeline.Add(Sample(report, i + 1));
             }
@@ -91,6 +99,7 @@ public static class Simulation
             EnemyAI.onPayout -= OnPayout;
             StageManager.onStageMoved -= OnMoved;
             EnemyAI.onEquipDrop -= OnDrop;
+            DungeonManager.onClear -= dungeons.OnClear;
         }
         report.wallSeconds = wall.Elapsed.TotalSeconds;
         report.autobuy = autobuy;

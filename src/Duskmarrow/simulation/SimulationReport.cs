@@ -47,8 +47,6 @@ public sealed class SimulationReport
     /// <summary>Levels of the gold upgrades 0..4 (attack, critical chance, critical damage, gold gain, move speed) at the end.</summary>
     public readonly int[] upgradeLevels = new int[5];
     public int heroLevel;
-    /// <summary>Advancement rank at the end (0: none yet).</summary>
-    public int rank;
 
     /// <summary>Names of the gold upgrades 0..4, as the report labels them.</summary>
     public static readonly string[] UpgradeLabels = { "attack", "crit chance", "crit damage", "gold gain", "move speed" };
@@ -116,6 +114,11 @@ public sealed class SimulationReport
             return quiet >= 2 * timelineStepSeconds && quiet > last.seconds / 4 ? since : null;
         }
     }
+    /// <summary>With the buying policy: advancement dungeon attempts, clears and failures, stones earned by kind, promotions; the rank at the end.</summary>
+    public long dungeonAttempts, dungeonClears, dungeonFailures;
+    public readonly long[] stonesEarned = new long[3];
+    public long promotions;
+    public int rank;
 
     /// <summary>Wall time of one frame, in milliseconds.</summary>
     public double frameMin, frameMedian, frameP99, frameMax;
@@ -135,7 +138,9 @@ public sealed class SimulationReport
         goldSpent.ToString(CultureInfo.InvariantCulture), string.Join(",", upgradeLevels), heroLevel.ToString(CultureInfo.InvariantCulture),
         weaponDrops.ToString(CultureInfo.InvariantCulture), shieldDrops.ToString(CultureInfo.InvariantCulture),
         bestWeaponId.ToString(CultureInfo.InvariantCulture), bestShieldId.ToString(CultureInfo.InvariantCulture),
-        merges.ToString(CultureInfo.InvariantCulture), rank.ToString(CultureInfo.InvariantCulture),
+        merges.ToString(CultureInfo.InvariantCulture),
+        dungeonAttempts.ToString(CultureInfo.InvariantCulture), dungeonClears.ToString(CultureInfo.InvariantCulture),
+        dungeonFailures.ToString(CultureInfo.InvariantCulture), string.Join(",", stonesEarned), rank.ToString(CultureInfo.InvariantCulture),
         Sheet(goldSheet), Sheet(gemSheet), Sheet(redHeartSheet),
         string.Join(",", dropsById.Select(d => d.Key.ToString(CultureInfo.InvariantCulture) + "x" + d.Value.ToString(CultureInfo.InvariantCulture))),
         string.Join("|", timeline.Select(p => string.Join(",", new[]
@@ -204,14 +209,21 @@ public sealed class SimulationReport
         if (stalledSince is { } since)
             sb.Append("STALLED        no stage move after ").Append(Clock(since)).Append(" (CHAPTER ").Append(chapter + 1).Append('-')
               .Append(stage).Append(" for ").Append(Clock(simulatedSeconds - since)).Append(")\n");
-        sb.Append("hero level     ").Append(heroLevel.ToString(CultureInfo.InvariantCulture))
-          .Append(", rank ").Append(rank.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("hero level     ").Append(heroLevel.ToString(CultureInfo.InvariantCulture)).Append('\n');
         if (autobuy)
         {
             sb.Append("levels bought  ").Append(levelsBought.ToString(CultureInfo.InvariantCulture))
               .Append(" for ").Append(goldSpent.ToString("N0", CultureInfo.InvariantCulture)).Append(" gold\n");
             sb.Append("merges         ").Append(merges.ToString(CultureInfo.InvariantCulture)).Append(" sets of five\n");
+            sb.Append("dungeon        ").Append(dungeonClears.ToString(CultureInfo.InvariantCulture)).Append(" clears of ")
+              .Append(dungeonAttempts.ToString(CultureInfo.InvariantCulture)).Append(" attempts (")
+              .Append(dungeonFailures.ToString(CultureInfo.InvariantCulture)).Append(" out of time)\n");
+            sb.Append("stones earned  low ").Append(stonesEarned[0]).Append(", middle ").Append(stonesEarned[1])
+              .Append(", high ").Append(stonesEarned[2]).Append('\n');
         }
+        sb.Append("rank           ").Append(rank.ToString(CultureInfo.InvariantCulture));
+        if (autobuy) sb.Append(" (").Append(promotions.ToString(CultureInfo.InvariantCulture)).Append(" promotions)");
+        sb.Append('\n');
         sb.Append("gold upgrades  ");
         for (int i = 0; i < UpgradeLabels.Length; i++)
             sb.Append(i == 0 ? "" : ", ").Append(UpgradeLabels[i]).Append(" Lv.").Append(upgradeLevels[i].ToString(CultureInfo.InvariantCulture));
@@ -304,6 +316,13 @@ public sealed class SimulationReport
             if (stalledSince is { } since) w.WriteNumber("stalledSinceSeconds", since); else w.WriteNull("stalledSinceSeconds");
             w.WriteNumber("heroLevel", heroLevel);
             w.WriteNumber("rank", rank);
+            w.WriteNumber("dungeonAttempts", dungeonAttempts);
+            w.WriteNumber("dungeonClears", dungeonClears);
+            w.WriteNumber("dungeonFailures", dungeonFailures);
+            w.WriteStartArray("stonesEarned");
+            foreach (var s in stonesEarned) w.WriteNumberValue(s);
+            w.WriteEndArray();
+            w.WriteNumber("promotions", promotions);
             w.WriteBoolean("autobuy", autobuy);
             w.WriteNumber("levelsBought", levelsBought);
             w.WriteNumber("merges", merges);

@@ -45,6 +45,10 @@ public static class SpriteKeys
     public const string IconQuest = "ui/icon_quest";
     public const string IconMail = "ui/icon_mail";
     public const string IconOption = "ui/icon_option";
+    public const string IconPass = "ui/icon_pass";
+    public const string IconCheckIn = "ui/icon_checkin";
+    /// <summary>The mark of a reward already claimed.</summary>
+    public const string Check = "ui/check";
 
     // ---- currencies ----
     public const string Coin = "icon/coin";
@@ -82,6 +86,7 @@ public static class SpriteKeys
     public const int KnightRanks = 11;
     /// <summary>The ordinary monsters of a wave (the mimic aside).</summary>
     public const int MonsterKinds = 4;
+    public const int RelicCount = 13;
 
     private static readonly string[] _weapons = Family("weapon/", ItemCatalog.WeaponCount);
     private static readonly string[] _shields = Family("shield/", ItemCatalog.ShieldCount);
@@ -90,6 +95,7 @@ public static class SpriteKeys
     private static readonly string[] _runePieces = Family("runepiece/", ItemCatalog.RuneCount);
     private static readonly string[] _knightRanks = Family("hero/knight_", KnightRanks);
     private static readonly string[] _monsters = Family("monster/", MonsterKinds);
+    private static readonly string[] _relics = Family("relic/", RelicCount);
 
     /// <summary>Weapon 1..27.</summary>
     public static string Weapon(int n) => Pick(_weapons, n);
@@ -105,15 +111,60 @@ public static class SpriteKeys
     public static string KnightRank(int n) => Pick(_knightRanks, n);
     /// <summary>Ordinary monster 1..4.</summary>
     public static string Monster(int n) => Pick(_monsters, n);
+    /// <summary>The icon of relic number 0..12 (keys relic/01..relic/13).</summary>
+    public static string Relic(int n) => Pick(_relics, n + 1);
 
     /// <summary>Every key above, the numbered families in full: what the art library must draw.</summary>
-    public static readonly IReadOnlyList<string> All = typeof(SpriteKeys)
+    public static IReadOnlyList<string> All => _all.Value;
+
+    // Built on first use, so the dungeon keys' own class is ready whichever of the two is touched first.
+    private static readonly Lazy<IReadOnlyList<string>> _all = new(() => typeof(SpriteKeys)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(f => f.IsLiteral && f.FieldType == typeof(string))
         .Select(f => (string)f.GetRawConstantValue()!)
         .Concat(_weapons).Concat(_shields).Concat(_advanGems).Concat(_runes).Concat(_runePieces)
-        .Concat(_knightRanks).Concat(_monsters)
-        .ToArray();
+        .Concat(_knightRanks).Concat(_monsters).Concat(_relics)
+        .Concat(Dungeon.All)
+        .Distinct()
+        .ToArray());
+
+    /// <summary>
+    /// The dungeons' pictures: arenas, bosses, rune monsters, props and the dungeon screens' icons (part of <see cref="All"/>).
+    /// </summary>
+    public static class Dungeon
+    {
+        public const string GroundAdvance = "bg/advance";
+        public const string GroundRune = "bg/rune";
+        public const string PropPillar = "prop/pillar";
+        public const string PropBrazier = "prop/brazier";
+        public const string PropRunestone = "prop/runestone";
+        public const string Clock = "ui/clock";
+        /// <summary>The time left, laid over the clock's dial with a radial fill.</summary>
+        public const string ClockFill = "ui/clock_fill";
+        public const string IconAdvance = "ui/icon_advance";
+        public const string IconRuneDungeon = "ui/icon_runedungeon";
+        public const string RuneKey = "icon/runekey";
+        public const string StampClear = "ui/stamp_clear";
+        public const string StampFail = "ui/stamp_fail";
+        /// <summary>The big golem of the rune dungeon (drawn already).</summary>
+        public const string RuneGolem = BossRune;
+        public const int Bosses = 15;
+        public const int RuneMonsters = 4;
+
+        private static readonly string[] _bosses = Family("boss/", Bosses);
+        private static readonly string[] _runeMonsters = Family("runemonster/", RuneMonsters);
+
+        /// <summary>The advancement boss of stage 1..15.</summary>
+        public static string Boss(int stage) => Pick(_bosses, stage);
+        /// <summary>Rune-dungeon monster 1..4.</summary>
+        public static string RuneMonster(int n) => Pick(_runeMonsters, n);
+
+        public static readonly IReadOnlyList<string> All = new[]
+        {
+            GroundAdvance, GroundRune, PropPillar, PropBrazier, PropRunestone, Clock, ClockFill, IconAdvance, IconRuneDungeon,
+            RuneKey, StampClear, StampFail,
+        }.Concat(_bosses).Concat(_runeMonsters).ToArray();
+    }
 
     private static string[] Family(string prefix, int count)
     {
