@@ -114,6 +114,8 @@ public sealed class ContactVolume : Component
 public sealed class ContactSystem
 {
     private readonly List<ContactVolume> _volumes = new();
+    /// <summary>The volumes switched on (a pool holds many that are off).</summary>
+    internal readonly LiveWalk<ContactVolume> live = new(World.WalkVolumes);
     private readonly HashSet<long> _touching = new();
     private readonly List<long> _stale = new();
     private readonly HashSet<long> _seen = new();
@@ -145,59 +147,62 @@ public sealed class ContactSystem
     private static long Key(ContactVolume a, ContactVolume b) =>
         a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
 
+    // This frame's live volumes in order, their shapes, and which of them hear.
+    private ContactVolume[] _liveVolumes = new ContactVolume[64];
     private ContactVolume.Shape[] _shapes = new ContactVolume.Shape[64];
-    private int[] _live = new int[64];
     private int[] _hearing = new int[64];
     private bool[] _hears = new bool[64];
 
     internal void Tick()
     {
         _seen.Clear();
-        int n = _volumes.Count;
+        int n = live.Count;
         if (_shapes.Length < n)
         {
+            Array.Resize(ref _liveVolumes, n * 2);
             Array.Resize(ref _shapes, n * 2);
-            Array.Resize(ref _live, n * 2);
             Array.Resize(ref _hearing, n * 2);
             Array.Resize(ref _hears, n * 2);
         }
         // The live volumes in order, and among them those with a receiver: only a pair with one of those can matter.
-        int live = 0, hearing = 0;
-        for (int i = 0; i < n; i++)
+        int count = 0, hearing = 0;
+        live.Begin();
+        for (var v = live.Next(); v != null; v = live.Next())
         {
-            var v = _volumes[i];
-            if (!v.isActiveAndEnabled) continue;
-            _shapes[i] = v.WorldShape();
-            _live[live++] = i;
-            _hears[i] = v.hasReceivers;
-            if (_hears[i]) _hearing[hearing++] = i;
+            if (!v.isActiveAndEnabled) { live.MarkStale(); continue; }
+            _liveVolumes[count] = v;
+            _shapes[count] = v.WorldShape();
+            _hears[count] = v.hasReceivers;
+            if (_hears[count]) _hearing[hearing++] = count;
+            count++;
         }
-        if (hearing == 0) live = 0;
+        live.Tidy();
+        int filled = count;
+        if (hearing == 0) count = 0;
         // Pairs in the same order as a walk over every (i, j > i): a volume that hears meets every later live volume,
         // one that does not meets only the later ones that hear.
         int h = 0;
-        for (int li = 0; li < live; li++)
+        for (int i = 0; i < count; i++)
         {
-            int i = _live[li];
-            if (i >= _volumes.Count) break;
             while (h < hearing && _hearing[h] <= i) h++;
             if (_hears[i])
             {
-                for (int lj = li + 1; lj < live; lj++) Pair(i, _live[lj]);
+                for (int j = i + 1; j < count; j++) Pair(i, j);
             }
             else
             {
                 for (int hj = h; hj < hearing; hj++) Pair(i, _hearing[hj]);
             }
         }
+        Array.Clear(_liveVolumes, 0, filled);
         Prune();
     }
 
     private void Pair(int i, int j)
     {
-        if (j >= _volumes.Count || !_shapes[i].Overlaps(_shapes[j])) return;
-        var a = _volumes[i];
-        var b = _volumes[j];
+        if (!_shapes[i].Overlaps(_shapes[j])) return;
+        var a = _liveVolumes[i];
+        var b = _liveVolumes[j];
         if (a.gameObject == b.gameObject || !a.isActiveAndEnabled || !b.isActiveAndEnabled) return;
         long k = Key(a, b);
         _seen.Add(k);

@@ -105,14 +105,18 @@ public sealed class NavAgent : Component
 public sealed class NavigationSystem
 {
     internal readonly List<NavAgent> agents = new();
+    /// <summary>The agents switched on (a pool holds many that are off).</summary>
+    internal readonly LiveWalk<NavAgent> live = new(World.WalkAgents);
     public int Count => agents.Count;
 
     internal void Tick(float dt)
     {
-        for (int i = 0; i < agents.Count; i++)
+        live.Begin();
+        for (var a = live.Next(); a != null; a = live.Next())
         {
-            var a = agents[i];
             if (a.isActiveAndEnabled) a.Step(dt);
+            else live.MarkStale();
         }
+        live.Tidy();
     }
 }

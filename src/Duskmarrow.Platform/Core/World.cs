@@ -25,9 +25,14 @@ public sealed class World
 
     internal readonly List<GameObject> roots = new();
     private readonly List<Behaviour?> _behaviours = new();
-    // Only the behaviours that have a per-frame call of their own are walked each frame, in the order they joined.
+    // Only the behaviours that have a per-frame call of their own are walked each frame, in the order they joined,
+    // and of those only the ones switched on.
     private readonly List<Behaviour?> _updaters = new();
     private readonly List<Behaviour?> _lateUpdaters = new();
+    private readonly LiveWalk<Behaviour> _liveUpdaters = new(WalkUpdate);
+    private readonly LiveWalk<Behaviour> _liveLateUpdaters = new(WalkLateUpdate);
+    internal const int WalkUpdate = 1, WalkLateUpdate = 2, WalkAgents = 4, WalkVolumes = 8;
+    private long _joined;
     private readonly List<Behaviour> _toStart = new();
     private readonly List<GameObject> _toDestroy = new();
     private int _liveObjects;
@@ -191,6 +196,7 @@ public sealed class World
     // ---- lifecycle plumbing ----
     internal void OnComponentAdded(Component c)
     {
+        c.joinOrder = ++_joined;
         c.Register(this);
         if (c is Behaviour b)
         {
@@ -235,6 +241,21 @@ public sealed class World
             c.enabledCalled = true;
             Safe(c, static x => x.CallOnEnable());
             if (c is Behaviour b && !b.started && !_toStart.Contains(b)) _toStart.Add(b);
+        }
+        if (c.isActiveAndEnabled) JoinWalks(c);
+    }
+
+    /// <summary>A component that is now switched on joins the per-frame walks it belongs to.</summary>
+    private void JoinWalks(Component c)
+    {
+        switch (c)
+        {
+            case Behaviour b:
+                if (b.tickSlot >= 0) _liveUpdaters.Add(b);
+                if (b.lateSlot >= 0) _liveLateUpdaters.Add(b);
+                break;
+            case NavAgent a: navigation.live.Add(a); break;
+            case ContactVolume v: contacts.live.Add(v); break;
         }
     }
 
@@ -298,14 +319,15 @@ public sealed class World
 
         ui.DispatchInput();
 
-        int n = _updaters.Count;
-        for (int i = 0; i < n; i++)
+        _liveUpdaters.Begin();
+        for (var b = _liveUpdaters.Next(); b != null; b = _liveUpdaters.Next())
         {
-            var b = _updaters[i];
-            if (b == null || !b.started || !b.isActiveAndEnabled) continue;
+            if (!b.isActiveAndEnabled) { _liveUpdaters.MarkStale(); continue; }
+            if (!b.started) continue;
             try { b.CallUpdate(); }
             catch (Exception e) { log.Error($"{b.GetType().Name}.Update on {b.gameObjectOrNull?.name}: {e}"); }
         }
+        _liveUpdaters.Tidy();
 
         routines.Tick();
         navigation.Tick(time.deltaTime);
@@ -313,14 +335,15 @@ public sealed class World
         contacts.Tick();
         tweens.Tick(time.deltaTime, time.unscaledDeltaTime);
 
-        n = _lateUpdaters.Count;
-        for (int i = 0; i < n; i++)
+        _liveLateUpdaters.Begin();
+        for (var b = _liveLateUpdaters.Next(); b != null; b = _liveLateUpdaters.Next())
         {
-            var b = _lateUpdaters[i];
-            if (b == null || !b.started || !b.isActiveAndEnabled) continue;
+            if (!b.isActiveAndEnabled) { _liveLateUpdaters.MarkStale(); continue; }
+            if (!b.started) continue;
             try { b.CallLateUpdate(); }
             catch (Exception e) { log.Error($"{b.GetType().Name}.LateUpdate on {b.gameObjectOrNull?.name}: {e}"); }
         }
+        _liveLateUpdaters.Tidy();
 
         particles.Tick(time.deltaTime);
         ProcessDestroys();

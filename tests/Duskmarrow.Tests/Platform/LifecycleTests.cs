@@ -239,6 +239,48 @@ public class LifecycleTests
         Assert.Equal((4, 4), (b.updates, b.lates));
     }
 
+    private sealed class Switcher : Behaviour
+    {
+        public List<string> log = null!;
+        public Action? onUpdate;
+        protected override void Update()
+        {
+            log.Add($"{world.time.frameCount}:{gameObject.name}");
+            onUpdate?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// The frame visits only behaviours that are on, in the order they joined; one switched on during the walk runs
+    /// in the same frame when it comes later in that order, and from the next frame when it comes earlier.
+    /// </summary>
+    [Fact]
+    public void Behaviours_switched_during_a_frame_run_in_joining_order()
+    {
+        var log = new List<string>();
+        var all = new Dictionary<string, Switcher>();
+        var t = TestHost.Scene(w =>
+        {
+            foreach (var name in new[] { "D", "A", "B", "C" })
+                all[name] = w.CreateObject(name).AddComponent<Switcher>();
+        });
+        foreach (var s in all.Values) s.log = log;
+        t.Step();
+        all["C"].gameObject.SetActive(false);
+        all["D"].enabled = false;
+        all["A"].onUpdate = () => { all["B"].gameObject.SetActive(false); all["C"].gameObject.SetActive(true); };
+        all["C"].onUpdate = () => all["D"].enabled = true;
+        log.Clear();
+        int f1 = t.world.time.frameCount + 1, f2 = f1 + 1;
+        t.Step();
+        all["A"].onUpdate = null;
+        all["C"].onUpdate = null;
+        t.Step();
+        // f1: A runs, B went off before its turn, C came on after A and runs, D came on behind the walk;
+        // f2: D, A and C in joining order, B still off
+        Assert.Equal(new[] { $"{f1}:A", $"{f1}:C", $"{f2}:D", $"{f2}:A", $"{f2}:C" }, log);
+    }
+
     [Fact]
     public void Find_by_name_path_and_type()
     {
