@@ -80,21 +80,31 @@ public static class Launcher
         if (!o.headless) services.links = new SystemLinkOpener(log);
         AddNotices(services, log, opened.notice, backend.startupNotice);
 
-        var world = GameApp.CreateWorld(services, sceneName, moreScenes);
-        // One transaction per frame; pause, focus loss and quit make it durable at once.
-        world.FrameEnded += store.Commit;
-        world.FlushRequested += store.Flush;
+        World Build()
+        {
+            var w = GameApp.CreateWorld(services, sceneName, moreScenes);
+            // One transaction per frame; pause, focus loss and quit make it durable at once.
+            w.FrameEnded += store.Commit;
+            w.FlushRequested += store.Flush;
+            return w;
+        }
 
         int code;
+        World world;
         if (o.headless)
         {
+            world = Build();
             var host = new HeadlessHost(world);
             host.RunAndQuit(o.frames ?? int.MaxValue);
             code = 0;
         }
         else
         {
-            code = WindowHost.Run(world, o);
+            // The world is built on another thread while the window opens: each is a good part of the start.
+            // Nothing else touches the world until the window host takes it, on this thread, before the first frame.
+            var building = Task.Run(Build);
+            code = WindowHost.Run(() => building.GetAwaiter().GetResult(), o);
+            world = building.GetAwaiter().GetResult();
         }
         // The window may end without its quit notice (closed, failed); the store closes after it either way.
         world.Quit();

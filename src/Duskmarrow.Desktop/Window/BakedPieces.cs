@@ -74,9 +74,14 @@ public sealed class BakedPieces : IDisposable
     public bool PrepareGround(string key, ArtPiece piece, Color tint)
     {
         if (!StillGrounds.Contains(key) || piece.stretch) return false;
-        if (!_grounds.ContainsKey((key, tint))) _grounds[(key, tint)] = BakeGround(piece, tint);
+        if (_grounds.ContainsKey((key, tint))) return true;
+        // Not on a scene's first frame: the window shows sooner, and a ground seen once may be gone the next frame.
+        if (_groundAskedOn.TryGetValue((key, tint), out int last) && last == _frame - 1) _grounds[(key, tint)] = BakeGround(piece, tint);
+        else _groundAskedOn[(key, tint)] = _frame;
         return true;
     }
+
+    private readonly Dictionary<(string key, Color tint), int> _groundAskedOn = new();
 
     /// <summary>
     /// Draws a prepared ground in its design box (x -50..50, y -100..0, the edge 2 units beyond) under the current

@@ -22,7 +22,10 @@ public static class WindowHost
     /// <summary>How the window is opened (the frame benchmark opens its own the same way, hidden).</summary>
     public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
 
-    public static int Run(World world, LaunchOptions options)
+    public static int Run(World world, LaunchOptions options) => Run(() => world, options);
+
+    /// <summary>Opens the window, then takes the world (which may still be in the making on another thread).</summary>
+    public static int Run(Func<World> takeWorld, LaunchOptions options)
     {
         int? lastFrame = options.frames ?? (options.screenshot != null ? DefaultScreenshotFrame : null);
 
@@ -31,6 +34,7 @@ public static class WindowHost
         // figures are then not smoothed (baked grounds and panels stay smooth).
         Raylib.SetConfigFlags(options.noMsaa ? WindowFlags & ~ConfigFlags.Msaa4xHint : WindowFlags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, GameInfo.WindowTitle);
+        var world = takeWorld();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("duskmarrow: the window could not be opened (no display?); try --headless");
