@@ -247,7 +247,7 @@ public static class GachaScreen
             icon.widget.raycastTarget = false;
             UiKit.W(UiKit.Outlined(UiKit.Label(world, "Name", row, runeManager.sRuneGrade(g), 40, glow, TextAnchor.MiddleLeft)).gameObject)
                 .At(0, 0.5f, 140, 0, 300, 60);
-            string percent = (GachaTable.RuneChance(g) * 100).ToString("0.0##", CultureInfo.InvariantCulture) + "%";
+            string percent = (GachaTable.RuneChance(g) * 100).ToString("0.###", CultureInfo.InvariantCulture) + "%";
             UiKit.W(UiKit.Outlined(UiKit.Label(world, "Prob", row, percent, 40, glow, TextAnchor.MiddleRight)).gameObject)
                 .At(1, 0.5f, -24, 0, 260, 60);
         }

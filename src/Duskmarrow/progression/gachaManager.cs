@@ -78,15 +78,13 @@ public sealed class gachaManager : Behaviour
     /// <summary>Draws made this run (the simulation's report reads it).</summary>
     public int drawsMade { get; private set; }
 
-    protected override void Start() => gachaValueSet();
-
     protected override void Update()
     {
         // The reveal ends with its screen.
         if (isRevealing && (obj_result == null || !obj_result.isShown)) StopReveal();
     }
 
-    /// <summary>At the start of play: the grade letters are the table's; both level displays are refreshed (a level may rise).</summary>
+    /// <summary>When the game screen is made: both level displays are refreshed (a level may rise).</summary>
     public void gachaValueSet()
     {
         _weaponGachaExpSet();
@@ -264,7 +262,8 @@ public sealed class gachaManager : Behaviour
         obj_skip?.SetActive(iteminfo.Count > 1);
         for (int i = 0; i < iteminfo.Count && i < gachainfo.Length; i++)
         {
-            if (!bGachaSkip) yield return new WaitSeconds(CardSeconds);
+            // A moment between cards; the skip button ends the wait at once.
+            for (float waited = 0; waited < CardSeconds && !bGachaSkip; waited += Time.deltaTime) yield return null;
             FillCard(i, animate: !bGachaSkip);
         }
         FinishReveal();

@@ -12,6 +12,7 @@ public static class FieldDraws
         var panels = ui.panelLayer ?? ui.gameObject;
         var gacha = GachaScreen.Build(world, panels, panelBottom: FieldSceneData.BottomBarHeight);
         ui.RegisterTab(ScreenIds.Gacha, new GameScreen(gacha.gameObject));
+        gacha.gachaValueSet();
 
         ui.bottomTabButtons.TryGetValue(ScreenIds.Rune, out var runeTab);
         var runes = RuneScreen.Build(world, panels, runeTab?.gameObject, panelBottom: FieldSceneData.BottomBarHeight);
