@@ -13,12 +13,16 @@ public sealed class BuildSettings
 
     private static readonly Lazy<BuildSettings> _current = new(LoadEmbedded);
 
-    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey)
+    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey, string storePageUrl = "")
     {
         this.prefs = prefs;
         this.backendAppId = backendAppId;
         this.backendSignatureKey = backendSignatureKey;
+        this.storePageUrl = storePageUrl;
     }
+
+    /// <summary>The game's page in the app store (the review prompt opens it); "" when the build has none.</summary>
+    public string storePageUrl { get; }
 
     /// <summary>The save digest secret.</summary>
     public PrefsSecret prefs { get; }
@@ -62,7 +66,10 @@ public sealed class BuildSettings
                 keys.Add(k.GetString()!);
             }
             var backend = Section(doc.RootElement, "backend");
-            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"));
+            // The store section is optional: a build without one has no review link.
+            string storePage = doc.RootElement.TryGetProperty("store", out var store) && store.ValueKind == JsonValueKind.Object
+                ? Text(store, "pageUrl") : "";
+            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"), storePage);
         }
         catch (JsonException e)
         {
