@@ -101,7 +101,7 @@ public static class GachaArt
     {
         float w = p.w, h = p.h, r = MathF.Min(MathF.Min(w, h) * 0.16f, 22);
         float pulse = 0.7f + 0.3f * MathF.Sin(p.time * 5);
-        p.RoundRectLines(1, 1, w - 2, h - 2, r, 6, Color.White.WithAlpha(pulse));
-        p.RoundRectLines(7, 7, w - 14, h - 14, r - 5, 2, Color.White.WithAlpha(0.5f * pulse));
+        p.RoundRectLines(4, 4, w - 8, h - 8, r, 6, Color.White.WithAlpha(pulse));
+        p.RoundRectLines(10, 10, w - 20, h - 20, r - 5, 2, Color.White.WithAlpha(0.5f * pulse));
     }
 }

@@ -24,8 +24,6 @@ public sealed class gachaManager : Behaviour
     public const int BadgeIndex = 16;
     public const int RuneThunderGrade = 4;
     public const int MaxCards = 30;
-    /// <summary>Quest counters the draws feed: achievements 5 (weapons), 7 (shields), 17 (runes); loop 4; daily 3.</summary>
-    public const int WeaponAchievement = 5, ShieldAchievement = 7, RuneAchievement = 17, DrawLoop = 4, DrawDaily = 3;
     /// <summary>The mission numbers of the weapon and the shield draw missions.</summary>
     public const int WeaponMission = 1, ShieldMission = 3;
     private const string RevealKind = "cou_gachaViewSet";
@@ -149,8 +147,6 @@ public sealed class gachaManager : Behaviour
         newBest.Clear();
         if (draw.kind == ChartRune) DrawRunes(draw.items);
         else DrawEquipment(draw.kind, draw.items);
-        if (QuestManager.idailyStepAmount.Length > DrawDaily && QuestManager.idailyStepAmount[DrawDaily] < 1)
-            QuestManager.idailyStepAmount[DrawDaily] = 1;
         drawsMade++;
         gachaViewSet();
     }
@@ -164,19 +160,10 @@ public sealed class gachaManager : Behaviour
         else Global.SHIELD_GACHA_EXPERIENCE = Saturating.Add(Experience(kind), n);
         if (MissionManager.currentIndex() == (weapon ? WeaponMission : ShieldMission))
         {
-            if (weapon)
-            {
-                Global.WEAPON_GACHA_CNT = Saturating.Add(Global.WEAPON_gacha_cnt, n);
-                Global.WEAPON_gacha_cnt = Global.WEAPON_GACHA_CNT;
-            }
-            else
-            {
-                Global.SHIELD_GACHA_CNT = Saturating.Add(Global.SHIELD_gacha_cnt, n);
-                Global.SHIELD_gacha_cnt = Global.SHIELD_GACHA_CNT;
-            }
+            if (weapon) MissionManager.weaponGacha = Saturating.Add(MissionManager.weaponGacha, n);
+            else MissionManager.shieldGacha = Saturating.Add(MissionManager.shieldGacha, n);
         }
-        Saturating.Add(QuestManager.iAchieveStepAmount, weapon ? WeaponAchievement : ShieldAchievement, n);
-        Saturating.Add(QuestManager.iloopStepAmount, DrawLoop, n);
+        QuestManager.EquipmentDrawn(weapon ? n : 0, weapon ? 0 : n);
 
         int level = Level(kind);
         var random = Utility.random;
@@ -217,7 +204,7 @@ public sealed class gachaManager : Behaviour
     private void DrawRunes(int n)
     {
         runeManager.instance?.ShowRuneNotice();
-        Saturating.Add(QuestManager.iAchieveStepAmount, RuneAchievement, n);
+        QuestManager.RunesDrawn(n);
         var random = Utility.random;
         for (int i = 0; i < n; i++)
         {

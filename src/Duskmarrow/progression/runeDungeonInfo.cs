@@ -13,8 +13,6 @@ namespace Duskmarrow.Progression;
 public sealed class runeDungeonInfo : Behaviour
 {
     public const int StageCount = 25;
-    /// <summary>Daily quest counter of rune-dungeon entries.</summary>
-    public const int EntryDaily = 6;
     /// <summary>The dungeon index the HUD's warp takes for the rune dungeon.</summary>
     public const int RuneDungeonIndex = 11;
 
@@ -83,8 +81,7 @@ public sealed class runeDungeonInfo : Behaviour
             GlobalToast.instance?.ShowToast(UIManager.NotReady);
             return;
         }
-        if (QuestManager.idailyStepAmount.Length > EntryDaily && QuestManager.idailyStepAmount[EntryDaily] <= 0)
-            QuestManager.idailyStepAmount[EntryDaily] = 1;
+        QuestManager.RuneDungeonEntered();
         Global.SetRuneDungeonKey(Global.RUNE_dungeon_key - 1);
         frame?.Hide();
         enterDungeon(chosenStage);

@@ -28,9 +28,6 @@ public sealed partial class runeManager
     public const string ExpandedText = "확장 완료";
     public const string NoKey = "열쇠가 부족합니다.";
 
-    /// <summary>Achievement counter of runes crafted.</summary>
-    public const int CraftAchievement = 18;
-
     /// <summary>Runes the bag holds: 50, and 5 more per expansion.</summary>
     public static int iRuneInvenSize() => BaseBagSize + BagStep * Math.Clamp(Global.RUNE_inven_amount, 0, MaxExpansions);
 
@@ -278,7 +275,7 @@ public sealed partial class runeManager
         instance?.ReleaseAllMaterials();
         if (!ChangePieces(gi, -iRuneCraftAmount(gi))) return null;
         var rune = RuneCraftSet(grade, true);
-        Saturating.Add(QuestManager.iAchieveStepAmount, CraftAchievement);
+        QuestManager.RuneCrafted();
         return rune;
     }
 }

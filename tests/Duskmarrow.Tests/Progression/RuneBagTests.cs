@@ -39,7 +39,7 @@ public sealed class RuneBagTests
     public void Crafting_a_grade_3_rune_with_exactly_its_35_pieces()
     {
         var g = DrawGame.Start(seed: () => DrawGame.SeedPieces(2, 35));
-        int crafted = QuestManager.iAchieveStepAmount[runeManager.CraftAchievement];
+        int crafted = QuestManager.iAchieveStepAmount[QuestManager.AchieveRuneCraft];
         g.OpenRunes();
         Assert.True(g.runes.obj_craftNotice[2]!.activeSelf, "enough pieces: the craft badge shows");
         Assert.False(g.runes.obj_craftNotice[1]!.activeSelf);
@@ -59,7 +59,7 @@ public sealed class RuneBagTests
         Assert.Equal("제작 완료", g.runes.resultPopup.title!.text);
         Assert.Equal(runeManager.RuneOptionDescription(rune.opid01 - 1, 2), g.runes.text_resultOption[0]!.text);
         Assert.False(g.runes.text_resultOption[2]!.gameObject.activeSelf);
-        Assert.Equal(crafted + 1, QuestManager.iAchieveStepAmount[runeManager.CraftAchievement]);
+        Assert.Equal(crafted + 1, QuestManager.iAchieveStepAmount[QuestManager.AchieveRuneCraft]);
         Assert.Equal(RuneRecordText.Format(DrawGame.bag), Global.RUNE_INVEN_INFO);
         Assert.Equal("1/50", g.runes.text_bagCount!.text);
     }
