@@ -39,8 +39,7 @@ public static class RuneScreen
 
         BuildHeader(world, panel, mng);
         BuildQuickSlots(world, panel, mng);
-        mng.text_stats = UiKit.Label(world, "Text_RuneStats", panel, "", 30, UiKit.Gold);
-        UiKit.W(mng.text_stats.gameObject).At(0.5f, 0, 0, 384, 1020, 44);
+        BuildStats(world, panel, mng);
         BuildCrafting(world, panel, mng);
         BuildBag(world, panel, mng);
 
@@ -125,10 +124,24 @@ public static class RuneScreen
         }
     }
 
+    private static void BuildStats(World world, GameObject panel, runeManager mng)
+    {
+        var row = UiKit.Box(world, "RuneStats", panel);
+        UiKit.W(row).At(0.5f, 0, 0, 382, 1040, 72);
+        float w = 1040f / runeManager.StatCaptions.Count;
+        for (int i = 0; i < runeManager.StatCaptions.Count; i++)
+        {
+            var cell = UiKit.PictureAt(world, "Stat_" + i, row, SpriteKeys.Round, UiKit.ChipColor, 0, 0, i * w + 4, 0, w - 8, 72).gameObject;
+            UiKit.W(UiKit.Label(world, "Caption", cell, runeManager.StatCaptions[i], 22, UiKit.CaptionGrey).gameObject).At(0.5f, 0, 0, 2, w - 20, 28);
+            mng.text_stats[i] = UiKit.Label(world, "Text_RuneStat_" + i, cell, "", 30, UiKit.Gold);
+            UiKit.W(mng.text_stats[i]!.gameObject).At(0.5f, 1, 0, -2, w - 20, 40);
+        }
+    }
+
     private static void BuildCrafting(World world, GameObject panel, runeManager mng)
     {
         var row = UiKit.Box(world, "RuneCrafting", panel);
-        UiKit.W(row).At(0.5f, 0, 0, 436, 1040, 206);
+        UiKit.W(row).At(0.5f, 0, 0, 462, 1040, 206);
         float w = 1040f / runeManager.GradeCount;
         for (int g = 0; g < runeManager.GradeCount; g++)
         {
@@ -158,7 +171,7 @@ public static class RuneScreen
         var well = UiKit.Picture(world, "Well", frame, SpriteKeys.Button, new Color(0.16f, 0.13f, 0.21f));
         well.widget.Stretch();
         well.widget.raycastTarget = false;
-        UiKit.W(frame).Stretch(20, 656, 20, 16);
+        UiKit.W(frame).Stretch(20, 680, 20, 16);
         var (list, content) = UiKit.VerticalList(world, "List_RuneBag", frame, 10, 10, 10, 10);
         mng.bagList = list;
         mng.bagContent = content;
@@ -255,7 +268,7 @@ public static class RuneScreen
     private static void BuildAdvan(World world, GameObject panel, runeManager mng)
     {
         var box = UiKit.Picture(world, "Popup_RuneAdvan", panel, SpriteKeys.Panel, new Color(0.13f, 0.1f, 0.19f, 0.99f)).gameObject;
-        UiKit.W(box).At(0.5f, 0, 0, 8, 1060, 642);
+        UiKit.W(box).At(0.5f, 0, 0, 8, 1060, 664);
         box.AddComponent<PopupInfo>();
         var p = box.AddComponent<RuneAdvanPopupInfo>();
         mng.advanPopup = p;

@@ -40,7 +40,8 @@ public sealed partial class runeManager
     public GameObject?[] obj_craftNotice = new GameObject?[GradeCount];
     /// <summary>The badge on the rune tab: runes came from a draw.</summary>
     public GameObject? obj_runeNotice;
-    public Text? text_stats;
+    /// <summary>The hero's stats that runes raise: attack, critical chance and damage, attack and move speed.</summary>
+    public Text?[] text_stats = new Text?[5];
 
     public PopupFrame? detailPopup;
     public Image? image_detailIcon, image_detailGlow;
@@ -190,19 +191,24 @@ public sealed partial class runeManager
         }
     }
 
+    /// <summary>Names of the hero's stats shown on the rune screen (the ones the first six options raise).</summary>
+    public static readonly IReadOnlyList<string> StatCaptions = ["공격력", "치명타 확률", "치명타 공격력", "공격속도", "이동속도"];
+
     private void DrawStats()
     {
-        if (text_stats == null) return;
         var p = PlayerInfo.instance;
-        if (p == null || p.isDestroyed)
-        {
-            text_stats.text = "";
-            return;
-        }
-        text_stats.text = "공격력 " + Utility.GetDamText(p.i_BaseDamage, true)
-            + "   치명타 " + p.f_CriticalPer.ToString("0.##", CultureInfo.InvariantCulture) + "%"
-            + "   치명 피해 " + Utility.SetComma(p.i_CriticalDam) + "%"
-            + "   이동 " + (p.f_BaseMoveSpeed - 100f).ToString("0.#", CultureInfo.InvariantCulture) + "%";
+        string[] values = p == null || p.isDestroyed
+            ? ["", "", "", "", ""]
+            :
+            [
+                Utility.GetDamText(p.i_BaseDamage, true),
+                p.f_CriticalPer.ToString("0.##", CultureInfo.InvariantCulture) + "%",
+                Utility.SetComma(p.i_CriticalDam) + "%",
+                ((float)(p.f_BaseAttackSpeed * 100f) - 120f).ToString("0.#", CultureInfo.InvariantCulture) + "%",
+                (p.f_BaseMoveSpeed - 100f).ToString("0.#", CultureInfo.InvariantCulture) + "%",
+            ];
+        for (int i = 0; i < text_stats.Length && i < values.Length; i++)
+            if (text_stats[i] is { } t) t.text = values[i];
     }
 
     private int FirstVisibleRow()

@@ -109,8 +109,9 @@ internal sealed class DrawGame
 
     public int effects => world.audio.effectsRequested;
 
-    /// <summary>Errors logged during the run.</summary>
-    public IEnumerable<string> errors => t.log.Recent.Where(l => l.Contains(" ERROR "));
+    /// <summary>Errors logged during the run about the draws and the runes (a run without a backend logs its own).</summary>
+    public IEnumerable<string> errors => t.log.Recent.Where(l => l.Contains(" ERROR ") &&
+        (l.Contains("RUNE", StringComparison.OrdinalIgnoreCase) || l.Contains("gacha", StringComparison.OrdinalIgnoreCase)));
 
     public static PlayerInfo hero => PlayerInfo.instance!;
 }
