@@ -63,6 +63,7 @@ public sealed class ArtLibrary
             [SpriteKeys.RareGlow] = new(GachaArt.RareGlow, 0, 0, true),
             [SpriteKeys.Thunder] = new(GachaArt.Thunder, 100, 100, false),
             [SpriteKeys.SelectFrame] = new(GachaArt.SelectFrame, 0, 0, true),
+            [SpriteKeys.Check] = new(GachaArt.Check, 100, 100, false),
             [SpriteKeys.IconInventory] = new(MenuIconArt.Inventory, 100, 100, false),
             [SpriteKeys.IconUpgrade] = new(MenuIconArt.Upgrade, 100, 100, false),
             [SpriteKeys.IconSkill] = new(MenuIconArt.Skill, 100, 100, false),

@@ -60,7 +60,6 @@ public static class GachaArt
         var inner = FaceInner;
         p.RoundRect(9, 9, w - 18, h - 18, r - 4, inner);
         p.RoundRect(12, h * 0.45f, w - 24, h * 0.55f - 12, r * 0.5f, FaceFloor);
-        p.Rect(14, 12, w * 0.4f, 3, FaceRim.WithAlpha(0.5f));
     }
 
     /// <summary>Rays round a soft light (tinted), slowly turning: the glow of something rare.</summary>
@@ -103,5 +102,19 @@ public static class GachaArt
         float pulse = 0.7f + 0.3f * MathF.Sin(p.time * 5);
         p.RoundRectLines(4, 4, w - 8, h - 8, r, 6, Color.White.WithAlpha(pulse));
         p.RoundRectLines(10, 10, w - 20, h - 20, r - 5, 2, Color.White.WithAlpha(0.5f * pulse));
+    }
+
+    private static readonly Color Tick = Pen.Hex(0x4CD46A);
+    private static readonly Color TickLight = Pen.Hex(0xC8FFB8);
+
+    /// <summary>A green tick with a dark edge (in a 100 x 100 box).</summary>
+    public static void Check(Pen p)
+    {
+        p.Line(-30, -50, -8, -26, 20, Ink);
+        p.Line(-8, -26, 34, -78, 20, Ink);
+        p.Line(-30, -50, -8, -26, 13, Tick);
+        p.Line(-8, -26, 34, -78, 13, Tick);
+        p.Line(-26, -52, -9, -33, 4, TickLight);
+        p.Line(-6, -33, 28, -74, 4, TickLight);
     }
 }

@@ -200,10 +200,13 @@ public static class RuneScreen
             UiKit.W(slot.text_expPer.gameObject).At(1, 1, -8, -4, 110, 30);
             slot.obj_Euiqped = Mark(world, b.gameObject, "obj_Euiqped", "E", UiKit.ButtonGreen, 0, 0, 6, 6);
             slot.obj_New = Mark(world, b.gameObject, "obj_New", "N", UiKit.PriceRed, 1, 0, -6, 6);
-            var chk = UiKit.Picture(world, "obj_Chk", b.gameObject, SpriteKeys.Slot, new Color(0.3f, 0.9f, 0.45f, 0.45f));
+            // Chosen as material: a green frame, a tick and the word for it.
+            var chk = UiKit.Picture(world, "obj_Chk", b.gameObject, SpriteKeys.SelectFrame, new Color(0.35f, 1f, 0.5f));
             chk.widget.Stretch();
             chk.widget.raycastTarget = false;
-            UiKit.Outlined(UiKit.Label(world, "Mark", chk.gameObject, "✔", 60, Color.White));
+            UiKit.PictureAt(world, "Tick", chk.gameObject, SpriteKeys.Check, Color.White, 0.5f, 0.5f, 0, -10, 76, 76);
+            UiKit.W(UiKit.Outlined(UiKit.Label(world, "Caption", chk.gameObject, "재료", 26, new Color(0.6f, 1f, 0.7f))).gameObject)
+                .At(0, 1, 10, -4, 80, 30);
             slot.obj_Chk = chk.gameObject;
             var sel = UiKit.Picture(world, "obj_Select", b.gameObject, SpriteKeys.SelectFrame, UiKit.Gold);
             sel.widget.Stretch(-4, -4, -4, -4);
@@ -277,10 +280,10 @@ public static class RuneScreen
         (p.image_curIcon, p.image_curGlow, p.text_curName) = GradeLook(world, box, "Cur", -300);
         (p.image_nextIcon, p.image_nextGlow, p.text_nextName) = GradeLook(world, box, "Next", 300);
         UiKit.W(UiKit.Outlined(UiKit.Label(world, "Arrow", box, "▶", 70, UiKit.Gold)).gameObject).At(0.5f, 0, 0, 130, 120, 100);
-        p.text_option = UiKit.Label(world, "text_option", box, "", 32, Color.White);
-        UiKit.W(p.text_option.gameObject).At(0.5f, 0, 300, 264, 400, 44);
+        p.text_option = UiKit.Label(world, "text_option", box, "", 30, UiKit.CaptionGrey);
+        UiKit.W(p.text_option.gameObject).At(0.5f, 0, 300, 308, 400, 40);
 
-        var bar = UiKit.PictureAt(world, "Bar", box, SpriteKeys.BarBack, Color.White, 0.5f, 0, -60, 320, 700, 46);
+        var bar = UiKit.PictureAt(world, "Bar", box, SpriteKeys.BarBack, Color.White, 0.5f, 0, -60, 360, 700, 46);
         var fill = UiKit.Picture(world, "image_bar", bar.gameObject, SpriteKeys.BarFill, UiKit.ExpFillColor);
         fill.widget.Stretch(4, 4, 4, 4);
         fill.widget.raycastTarget = false;
@@ -288,12 +291,12 @@ public static class RuneScreen
         p.image_bar = fill;
         p.text_exp = UiKit.Caption(world, "text_exp", bar.gameObject, "", 30, Color.White);
         p.text_percent = UiKit.Outlined(UiKit.Label(world, "text_percent", box, "", 36, UiKit.Gold));
-        UiKit.W(p.text_percent.gameObject).At(0.5f, 0, 390, 320, 160, 46);
+        UiKit.W(p.text_percent.gameObject).At(0.5f, 0, 390, 360, 160, 46);
 
         float step = 96f, x0 = -4.5f * step;
         for (int i = 0; i < runeManager.MaterialPlaces; i++)
         {
-            var place = UiKit.PictureAt(world, "RuneMat_" + i, box, SpriteKeys.Slot, UiKit.SlotColor, 0.5f, 0, x0 + i * step, 390, 88, 88).gameObject;
+            var place = UiKit.PictureAt(world, "RuneMat_" + i, box, SpriteKeys.Slot, UiKit.SlotColor, 0.5f, 0, x0 + i * step, 424, 88, 88).gameObject;
             var icon = UiKit.Picture(world, "Icon", place, SpriteKeys.Rune(1), Color.White);
             icon.widget.Stretch(6, 6, 6, 6);
             icon.widget.raycastTarget = false;
@@ -301,9 +304,9 @@ public static class RuneScreen
             p.image_mat[i] = icon;
         }
         p.text_mat = UiKit.Label(world, "text_mat", box, "0/10", 30, UiKit.CaptionGrey, TextAnchor.MiddleLeft);
-        UiKit.W(p.text_mat.gameObject).At(0, 0, 30, 484, 160, 40);
+        UiKit.W(p.text_mat.gameObject).At(0, 0, 30, 516, 160, 40);
         p.obj_noMat = UiKit.Label(world, "obj_noMat", box, NoMaterial, 30, UiKit.DescGrey).gameObject;
-        UiKit.W(p.obj_noMat).At(0.5f, 0, 60, 484, 700, 40);
+        UiKit.W(p.obj_noMat).At(0.5f, 0, 60, 516, 700, 40);
 
         var close = UiKit.Button(world, "Btn_RuneAdvanClose", box, PopupFrame.CloseCaption, 40, UiKit.ButtonColor);
         UiKit.W(close.gameObject).At(0.5f, 1, -180, -16, 300, 100);
@@ -354,8 +357,9 @@ public static class RuneScreen
             mng.text_batchCount[g] = UiKit.Label(world, "Text_RuneBatchCount_" + g, row.gameObject, "0개", 38, Color.White, TextAnchor.MiddleRight);
             UiKit.W(mng.text_batchCount[g]!.gameObject).At(1, 0.5f, -140, 0, 200, 60);
             var box = UiKit.PictureAt(world, "CheckBox", row.gameObject, SpriteKeys.Slot, UiKit.PanelColor, 1, 0.5f, -24, 0, 76, 76).gameObject;
-            var chk = UiKit.Label(world, "Obj_RuneBatchChk_" + g, box, "✔", 56, UiKit.Gold);
-            UiKit.W(chk.gameObject).Stretch();
+            var chk = UiKit.Picture(world, "Obj_RuneBatchChk_" + g, box, SpriteKeys.Check, Color.White);
+            chk.widget.Stretch(4, 4, 4, 4);
+            chk.widget.raycastTarget = false;
             chk.gameObject.SetActive(false);
             mng.obj_batchChk[g] = chk.gameObject;
         }

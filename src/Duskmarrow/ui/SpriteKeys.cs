@@ -41,6 +41,8 @@ public static class SpriteKeys
     public const string Thunder = "fx/thunder";
     /// <summary>A bright frame round a chosen place.</summary>
     public const string SelectFrame = "ui/select_frame";
+    /// <summary>A tick: chosen, marked.</summary>
+    public const string Check = "ui/check";
 
     // ---- menu icons ----
     public const string IconInventory = "ui/icon_inventory";
