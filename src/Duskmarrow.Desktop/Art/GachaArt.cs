@@ -103,18 +103,4 @@ public static class GachaArt
         p.RoundRectLines(4, 4, w - 8, h - 8, r, 6, Color.White.WithAlpha(pulse));
         p.RoundRectLines(10, 10, w - 20, h - 20, r - 5, 2, Color.White.WithAlpha(0.5f * pulse));
     }
-
-    private static readonly Color Tick = Pen.Hex(0x4CD46A);
-    private static readonly Color TickLight = Pen.Hex(0xC8FFB8);
-
-    /// <summary>A green tick with a dark edge (in a 100 x 100 box).</summary>
-    public static void Check(Pen p)
-    {
-        p.Line(-30, -50, -8, -26, 20, Ink);
-        p.Line(-8, -26, 34, -78, 20, Ink);
-        p.Line(-30, -50, -8, -26, 13, Tick);
-        p.Line(-8, -26, 34, -78, 13, Tick);
-        p.Line(-26, -52, -9, -33, 4, TickLight);
-        p.Line(-6, -33, 28, -74, 4, TickLight);
-    }
 }

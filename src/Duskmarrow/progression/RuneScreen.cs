@@ -1,3 +1,4 @@
+using Duskmarrow.Battle;
 using System.Numerics;
 using Duskmarrow.Platform;
 using Duskmarrow.State;
@@ -8,7 +9,8 @@ namespace Duskmarrow.Progression;
 /// <summary>
 /// Builds the rune screen of bottom tab 5: the bag counter and its expansion, the seven quick slots with their
 /// locks and equip markers, the hero's stats, the six piece counters with their craft buttons, the bag's list,
-/// and the popups (detail, upgrade panel, batch dismantle, results, rewards, expansion, rune dungeon).
+/// and the popups (detail, upgrade panel, batch dismantle, results, rewards, expansion); its dungeon button opens
+/// the rune dungeon's stage picker.
 /// </summary>
 public static class RuneScreen
 {
@@ -56,7 +58,6 @@ public static class RuneScreen
         BuildResult(world, mng);
         BuildReward(world, mng);
         BuildExpand(world, mng);
-        BuildDungeon(world, mng);
         return mng;
     }
 
@@ -74,12 +75,13 @@ public static class RuneScreen
         var batch = UiKit.Button(world, "Btn_RuneBatch", panel, BatchCaption, 34, UiKit.ButtonColor);
         UiKit.W(batch.gameObject).At(0, 0, 24, 104, 230, 76);
         batch.onClick += mng.RuneDismantlePopUpBtn;
-        var dungeon = UiKit.Button(world, "Btn_RuneDungeon", panel, DungeonCaption, 34, UiKit.ButtonGold);
+        // The rune dungeon's stage picker, over the rune screen (the dungeon's own screen).
+        var dungeon = UiKit.Button(world, "Btn_RuneScreenDungeon", panel, DungeonCaption, 34, UiKit.ButtonGold);
         UiKit.W(dungeon.gameObject).At(1, 0, -24, 104, 230, 76);
         dungeon.onClick += () =>
         {
-            world.audio.PlayEffect(Sfx.Click);
-            mng.dungeonInfo?.Show();
+            if (DungeonManager.instance is { isDestroyed: false } dungeons) dungeons.runeDungeonPopup();
+            else GlobalToast.instance?.ShowToast(UIManager.NotReady);
         };
     }
 
@@ -433,48 +435,5 @@ public static class RuneScreen
         var ok = UiKit.Button(world, "Btn_RuneExpandConfirm", panel, ExpandCaption, 48, UiKit.ButtonGold);
         UiKit.W(ok.gameObject).At(0.5f, 1, 200, -40, 340, 120);
         ok.onClick += mng.RuneInvenSpaceUp;
-    }
-
-    private static void BuildDungeon(World world, runeManager mng)
-    {
-        var frame = PopupFrame.Create(world, "Popup_RuneDungeon", "RuneDungeon", DungeonCaption, 1000, 1560);
-        var panel = frame.panel!;
-        UiKit.W(frame.closeButton!.gameObject).At(0.5f, 1, -220, -40, 360, 120);
-        var info = frame.gameObject.AddComponent<runeDungeonInfo>();
-        info.frame = frame;
-        mng.dungeonInfo = info;
-        var keys = UiKit.PictureAt(world, "KeyChip", panel, SpriteKeys.Round, UiKit.ChipColor, 0.5f, 0, 0, 124, 300, 64).gameObject;
-        info.text_key = UiKit.Label(world, "Text_RuneKey", keys, "", 36, Color.White);
-        UiKit.W(info.text_key.gameObject).Stretch();
-        for (int i = 0; i < runeDungeonInfo.StageCount; i++)
-        {
-            int k = i, col = i % 5, row = i / 5;
-            var b = UiKit.Button(world, "Btn_RuneStage_" + i, panel, "", 0, UiKit.StageSlotColor);
-            UiKit.W(b.gameObject).At(0, 0, 40 + col * 186, 210 + row * 150, 176, 136);
-            b.onClick += () => info.stageSelect(k);
-            UiKit.W(UiKit.Outlined(UiKit.Label(world, "Caption", b.gameObject, "STAGE\n" + (i + 1), 34, Color.White)).gameObject).Stretch(4, 4, 4, 4);
-            var mark = UiKit.Picture(world, "Obj_Mark", b.gameObject, SpriteKeys.SelectFrame, UiKit.PlayingColor);
-            mark.widget.Stretch(-4, -4, -4, -4);
-            mark.widget.raycastTarget = false;
-            var veil = UiKit.Picture(world, "Obj_Lock", b.gameObject, SpriteKeys.White, UiKit.LockVeilColor);
-            veil.widget.Stretch();
-            veil.widget.raycastTarget = false;
-            UiKit.PictureAt(world, "Icon", veil.gameObject, SpriteKeys.Lock, Color.White, 0.5f, 0.5f, 0, 0, 64, 64);
-            info.stageButtons[i] = b;
-            info.obj_stageMark[i] = mark.gameObject;
-            info.obj_stageLock[i] = veil.gameObject;
-        }
-        float w = 920f / runeManager.GradeCount;
-        for (int g = 0; g < runeManager.GradeCount; g++)
-        {
-            var cell = UiKit.Box(world, "Piece_" + g, panel);
-            UiKit.W(cell).At(0, 0, 40 + g * w, 970, w, 150);
-            UiKit.PictureAt(world, "Icon", cell, SpriteKeys.RunePiece(g + 1), Color.White, 0.5f, 0, 0, 0, 90, 90);
-            info.text_piece[g] = UiKit.Outlined(UiKit.Label(world, "Text_DungeonPiece_" + g, cell, "", 28, Color.White));
-            UiKit.W(info.text_piece[g]!.gameObject).At(0.5f, 0, 0, 96, w, 40);
-        }
-        var enter = UiKit.Button(world, "Btn_RuneDungeonEnter", panel, "입장", 50, UiKit.ButtonGold);
-        UiKit.W(enter.gameObject).At(0.5f, 1, 220, -40, 360, 120);
-        enter.onClick += info.RuneDungeonEnterBtn;
     }
 }

@@ -1,89 +1,70 @@
+using System.Globalization;
+using Duskmarrow.Battle;
 using Duskmarrow.Platform;
 using Duskmarrow.State;
-using Duskmarrow.Rewards;
 using Duskmarrow.Ui;
 
 namespace Duskmarrow.Progression;
 
 /// <summary>
-/// The rune dungeon's stage picker on the rune screen: the stages unlocked so far, the chosen one, the pieces held
-/// and the entry, which costs one rune key. The run itself belongs to the dungeon; until the scene wires
-/// <see cref="enterDungeon"/> the entry says the dungeon is not open yet.
+/// The rune dungeon's screen: the strip of 25 stages (every one up to the highest unlocked is open), the six
+/// piece counters against their crafting cost, the keys, and the enter button that spends one key.
 /// </summary>
 public sealed class runeDungeonInfo : Behaviour
 {
-    public const int StageCount = 25;
-    /// <summary>The dungeon index the HUD's warp takes for the rune dungeon.</summary>
-    public const int RuneDungeonIndex = 11;
-
-    public PopupFrame? frame;
-    public Button?[] stageButtons = new Button?[StageCount];
-    public GameObject?[] obj_stageLock = new GameObject?[StageCount];
-    public GameObject?[] obj_stageMark = new GameObject?[StageCount];
-    public Text?[] text_piece = new Text?[runeManager.GradeCount];
-    public Text? text_key;
-    /// <summary>The chosen stage, 0-based (shown as 1..25).</summary>
-    public int chosenStage;
+    public Button?[] btn_stage = new Button?[DungeonManager.RuneStages];
+    public GameObject?[] obj_stageLock = new GameObject?[DungeonManager.RuneStages];
+    public GameObject?[] obj_stageMark = new GameObject?[DungeonManager.RuneStages];
+    public ScrollList? scroll_stage;
+    public Text?[] text_pieceCount = new Text?[runeManager.GradeCount];
+    public DungeonManager? _dungeonMng;
     private bool _made;
 
-    /// <summary>Enters the rune dungeon at a stage (the dungeon's entry, wired by the scene once it has one).</summary>
-    public Action<int>? enterDungeon;
+    public static int Unlocked => Math.Clamp(Global.RUNE_DUNGEON_complete_stage, 0, DungeonManager.RuneStages);
 
-    /// <summary>Highest stage index unlocked (one past the last cleared), within the strip.</summary>
-    public static int Unlocked => Math.Clamp(Global.RUNE_DUNGEON_complete_stage, 0, StageCount - 1);
-
-    /// <summary>Opens the picker: the first time the chosen stage becomes the furthest unlocked one.</summary>
-    public void Show()
+    protected override void OnEnable()
     {
         if (!_made)
         {
             _made = true;
-            chosenStage = Math.Min(Unlocked, StageCount - 1);
+            int c = Unlocked;
+            if (c > 3 && scroll_stage != null) scroll_stage.normalizedPosition = Math.Clamp(c / 21.2f, 0f, 1f);
+            Mark(Math.Min(c, DungeonManager.RuneStages - 1));
         }
-        Refresh();
-        frame?.Show();
+        InfoSet();
     }
 
-    public void Refresh()
+    public void InfoSet()
     {
-        for (int i = 0; i < StageCount; i++)
+        int c = Unlocked;
+        for (int i = 0; i < DungeonManager.RuneStages; i++)
         {
-            bool open = i <= Unlocked;
+            // The first stage is always open; then every stage up to the highest unlocked.
+            bool open = i == 0 || i <= c;
             obj_stageLock[i]?.SetActive(!open);
-            if (stageButtons[i] != null) stageButtons[i]!.interactable = open;
-            obj_stageMark[i]?.SetActive(i == chosenStage);
+            if (btn_stage[i] is { } b) b.interactable = open;
         }
-        for (int g = 0; g < runeManager.GradeCount; g++)
-            if (text_piece[g] is { } t) t.text = Utility.SetComma(runeManager.Pieces(g)) + "/" + runeManager.iRuneCraftAmount(g);
-        if (text_key != null) text_key.text = Global.RuneKeyLabel;
+        var items = ItemContainer.instance;
+        for (int k = 0; k < runeManager.GradeCount; k++)
+            if (text_pieceCount[k] is { } t)
+                t.text = (items?.iRunePiece(k, 0) ?? 0).ToString(CultureInfo.InvariantCulture) + "/" + runeManager.iRuneCraftAmount(k).ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A stage entry: it becomes the chosen stage.</summary>
+    /// <summary>A stage entry (0-based): it becomes the chosen stage.</summary>
     public void stageSelect(int index)
     {
         world.audio.PlayEffect(Sfx.Click);
-        if (index < 0 || index > Unlocked) return;
-        chosenStage = index;
-        Refresh();
+        if (index < 0 || index > Math.Min(Unlocked, DungeonManager.RuneStages - 1)) return;
+        Mark(index);
     }
 
-    /// <summary>The entry: one key is spent and the dungeon entered; without a key, its toast and nothing else.</summary>
-    public void RuneDungeonEnterBtn()
+    private void Mark(int index)
     {
-        world.audio.PlayEffect(Sfx.Click);
-        if (Global.RUNE_dungeon_key <= 0)
-        {
-            GlobalToast.instance?.ShowToast(runeManager.NoKey);
-            return;
-        }
-        if (enterDungeon == null)
-        {
-            GlobalToast.instance?.ShowToast(UIManager.NotReady);
-            return;
-        }
-        QuestManager.RuneDungeonEntered();
-        Global.SetRuneDungeonKey(Global.RUNE_dungeon_key - 1);
-        frame?.Hide();
-        enterDungeon(chosenStage);
+        DungeonManager.runeDgStageIndex = Math.Clamp(index, 0, DungeonManager.RuneStages - 1);
+        for (int i = 0; i < obj_stageMark.Length; i++)
+            obj_stageMark[i]?.SetActive(i == DungeonManager.runeDgStageIndex);
     }
+
+    /// <summary>The enter button: one key for a run of the chosen stage.</summary>
+    public void RuneDungeonEnterBtn() => (_dungeonMng ?? DungeonManager.instance)?.RuneDungeonEnter();
 }

@@ -26,7 +26,6 @@ public sealed partial class runeManager
     public const string NoPieces = "룬 조각이 부족합니다.";
     public const string MaxSizeText = "최대 크기입니다.";
     public const string ExpandedText = "확장 완료";
-    public const string NoKey = "열쇠가 부족합니다.";
 
     /// <summary>Runes the bag holds: 50, and 5 more per expansion.</summary>
     public static int iRuneInvenSize() => BaseBagSize + BagStep * Math.Clamp(Global.RUNE_inven_amount, 0, MaxExpansions);

@@ -71,8 +71,6 @@ public sealed partial class runeManager
     public PopupFrame? expandPopup;
     public Text? text_expandSize, text_expandPrice;
 
-    public runeDungeonInfo? dungeonInfo;
-
     /// <summary>The rune of the detail popup (null when none).</summary>
     public RuneData? runedata_Selected;
     /// <summary>Bag position + 1 of the marked place; 0 for none.</summary>

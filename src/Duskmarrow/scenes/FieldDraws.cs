@@ -17,6 +17,9 @@ public static class FieldDraws
         ui.bottomTabButtons.TryGetValue(ScreenIds.Rune, out var runeTab);
         var runes = RuneScreen.Build(world, panels, runeTab?.gameObject, panelBottom: FieldSceneData.BottomBarHeight);
         ui.RegisterTab(ScreenIds.Rune, new GameScreen(runes.obj_panel!));
+        // The dungeon's rewards announce what the new pieces can craft on the same badges.
+        ui.obj_RuneNotice = runes.obj_runeNotice;
+        for (int g = 0; g < runeManager.GradeCount; g++) ui.obj_RuneCraftNotice[g] = runes.obj_craftNotice[g];
         return (gacha, runes);
     }
 }
