@@ -15,7 +15,7 @@ namespace Duskmarrow.Progression;
 /// </summary>
 public sealed class gachaManager : Behaviour
 {
-    public const int KindWeapon = 0, KindShield = 1;
+    public const int KindWeapon = 0, KindShield = 1, KindRune = 2;
     public const int ChartWeapon = 0, ChartShield = 1, ChartRune = 2;
     public const int Again = 100;
     public const float CardSeconds = 0.1f;
@@ -35,7 +35,7 @@ public sealed class gachaManager : Behaviour
     [
         new(0, KindWeapon, 100, 1), new(1, KindWeapon, 900, 10), new(2, KindWeapon, 2600, 30),
         new(10, KindShield, 100, 1), new(11, KindShield, 900, 10), new(12, KindShield, 2600, 30),
-        new(21, ChartRune, 250, 1), new(22, ChartRune, 2250, 10),
+        new(21, KindRune, 250, 1), new(22, KindRune, 2250, 10),
     ];
 
     /// <summary>The purchase of a value (100 draws 30 more of the kind drawn last); null for an unknown value.</summary>
@@ -131,7 +131,7 @@ public sealed class gachaManager : Behaviour
             world.log.Warn($"gachaManager: no draw {value}");
             return;
         }
-        if (draw.kind == ChartRune && !runeManager.RuneInvenSpace(draw.items)) return;
+        if (draw.kind == KindRune && !runeManager.RuneInvenSpace(draw.items)) return;
         var db = ItemDataBase.instance;
         if (db == null || db.isDestroyed)
         {
@@ -145,7 +145,7 @@ public sealed class gachaManager : Behaviour
         }
         iteminfo.Clear();
         newBest.Clear();
-        if (draw.kind == ChartRune) DrawRunes(draw.items);
+        if (draw.kind == KindRune) DrawRunes(draw.items);
         else DrawEquipment(draw.kind, draw.items);
         drawsMade++;
         gachaViewSet();

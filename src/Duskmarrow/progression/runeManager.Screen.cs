@@ -76,7 +76,7 @@ public sealed partial class runeManager
     /// <summary>Bag position + 1 of the marked place; 0 for none.</summary>
     public int iSelectIndex;
 
-    private bool _shown, _detailShown;
+    private bool _shown, _detailShown, _advanShown;
     private int _firstRow = -1;
 
     private static List<RuneData>[] NewLists()
@@ -114,6 +114,14 @@ public sealed partial class runeManager
             DrawBag();
         }
         _detailShown = detail;
+        bool advan = advanPopup != null && advanPopup.isOpen;
+        if (_advanShown && !advan && advanPopup!.iAdvanMatAmount > 0)
+        {
+            // Closed by the back key: the materials go back.
+            ClearMaterials();
+            DrawBag();
+        }
+        _advanShown = advan;
         if (shown && FirstVisibleRow() != _firstRow) DrawBag();
     }
 

@@ -111,6 +111,11 @@ public sealed class GachaTests
         Assert.InRange(Global.SHIELD_gacha, 0, 7);
         Assert.Equal(Global.SHIELD_GACHA, Global.SHIELD_gacha);
         Assert.Equal(g.gacha.iteminfo.Max(i => i.ItemID), Math.Max(Global.SHIELD_max_merge, 2001));
+        // a new best shield: the inventory's bottom tab and its shield tab show their badges
+        var badges = g.t.Get<InventoryManager>("InventoryManager").obj_invenNotice;
+        Assert.True(badges[InventoryManager.BadgeInventory]!.activeSelf);
+        Assert.True(badges[InventoryManager.BadgeShields]!.activeSelf);
+        Assert.False(badges[InventoryManager.BadgeWeapons]!.activeSelf);
     }
 
     [Fact]
@@ -134,6 +139,13 @@ public sealed class GachaTests
         Assert.True(g.t.Find("Btn_GachaConfirm").activeInHierarchy);
         Assert.False(g.t.Find("Btn_GachaAgain").activeInHierarchy);
         Assert.Contains("\"New\":1", Global.RUNE_INVEN_INFO);
+        // a rune's card: no grade letters, its name and backdrop in the grade's glow, the lightning from 영웅룬 up
+        var card = g.gacha.gachainfo[0]!;
+        Assert.Equal("", card.text_grade!.text);
+        Assert.Equal(runeManager.sRuneGrade(drawn.gd - 1), card.text_name!.text);
+        Assert.Equal(runeManager.color_runeGlow(drawn.gd - 1), card.text_name.color);
+        Assert.True(card.image_RuneGradeBg!.gameObject.activeSelf);
+        Assert.Equal(drawn.gd >= 4, card.obj_thunderEffect!.activeSelf);
     }
 
     [Fact]

@@ -62,6 +62,11 @@ public sealed class RuneBagTests
         Assert.Equal(crafted + 1, QuestManager.iAchieveStepAmount[QuestManager.AchieveRuneCraft]);
         Assert.Equal(RuneRecordText.Format(DrawGame.bag), Global.RUNE_INVEN_INFO);
         Assert.Equal("1/50", g.runes.text_bagCount!.text);
+        // the options show once the popup's moment has passed
+        var lines = g.runes.obj_resultLines!.GetComponent<Duskmarrow.Platform.Widget>()!;
+        Assert.Equal(0f, lines.alpha);
+        g.t.StepSeconds(runeManager.CraftedDelay + 0.4f);
+        Assert.Equal(1f, lines.alpha, 3);
     }
 
     public static TheoryData<string, int, int, string> Refusals() => new()

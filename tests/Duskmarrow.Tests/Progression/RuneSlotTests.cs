@@ -152,6 +152,16 @@ public sealed class RuneSlotTests
         Assert.Equal(0, g.runes.advanPopup.iAdvanMatAmount);
         Assert.True(g.runes.detailPopup!.isShown);
         Assert.Equal(14, DrawGame.bag.Count);
+
+        // the back key closes the panel as well, and its materials go back
+        g.Click("Btn_RuneUpgrade").ClickRune(mats[1]);
+        Assert.True(g.runes.SlotOf(mats[1])!.obj_Chk!.activeSelf);
+        g.t.Key(Duskmarrow.Platform.Key.Back);
+        g.t.Step();
+        Assert.False(g.runes.advanPopup.isOpen);
+        Assert.Equal(0, g.runes.advanPopup.iAdvanMatAmount);
+        Assert.False(g.runes.SlotOf(mats[1])!.obj_Chk!.activeSelf);
+        Assert.Equal(14, DrawGame.bag.Count);
     }
 
     [Fact]
@@ -200,5 +210,20 @@ public sealed class RuneSlotTests
         Assert.True(g.runes.rewardPopup!.isShown);
         Assert.False(g.runes.batchPopup.isShown);
         Assert.Equal(6f * 1 + 0, runeManager.GetRuneStat(2)); // the slotted grade-6 rune still counts (option 3: critical chance 6)
+    }
+
+    [Fact]
+    public void The_dungeon_button_opens_the_rune_dungeon_picker_over_the_rune_screen_and_an_entry_needs_a_key()
+    {
+        var g = DrawGame.Start(seed: () => Global.RUNE_DUNGEON_KEY = 0).OpenRunes();
+        Global.SetRuneDungeonKey(0);
+        g.Click("Btn_RuneScreenDungeon");
+        var picker = g.t.Get<Duskmarrow.Ui.PopupFrame>("Obj_RuneDungeonPopup");
+        Assert.True(picker.isShown);
+        Assert.True(g.runes.isShown, "the rune screen stays beneath");
+        g.Click("Btn_RuneEnter");
+        Assert.Equal("열쇠가 부족합니다.", g.toast);
+        Assert.Equal(0, Global.RUNE_dungeon_key);
+        Assert.False(Duskmarrow.Battle.DungeonManager.bRuneDungeonEnter);
     }
 }
