@@ -8,6 +8,8 @@ public static class Launcher
 {
     public const string LogFileName = "duskmarrow.log";
     public const string BackendFileName = "backend.db";
+    /// <summary>The guest account kept for a backend service reached over HTTP.</summary>
+    public const string BackendAccountFileName = "backend-account.json";
     /// <summary>Exit code when another copy of the game holds the save folder.</summary>
     public const int ExitLocked = 3;
     /// <summary>Exit code when a window was asked for and there is no display to open it on.</summary>
@@ -58,7 +60,8 @@ public static class Launcher
             return 2;
         }
         if (o.simulate != null) return RunSimulation(o, store, dataDir, log, opened.notice);
-        using var backend = OpenBackend(o, dataDir, system, log);
+        IGameBackend backend = o.backendUrl != null ? OpenHttpBackend(o, dataDir, system, log) : OpenBackend(o, dataDir, system, log);
+        using var backendLife = (IDisposable)backend;
         var services = new Services
         {
             prefs = store,
@@ -71,7 +74,7 @@ public static class Launcher
             // Headless runs repeat frame for frame; in the window a frame never waits for the backend.
             lockstep = o.headless,
         };
-        AddNotices(services, log, opened.notice, backend.startupNotice);
+        AddNotices(services, log, opened.notice, (backend as EmbeddedBackend)?.startupNotice);
 
         var world = GameApp.CreateWorld(services, sceneName, moreScenes);
         // One transaction per frame; pause, focus loss and quit make it durable at once.
@@ -100,6 +103,16 @@ public static class Launcher
         var backend = new EmbeddedBackend(Path.Combine(dataDir, BackendFileName), clock, log);
         backend.faults.failAll = o.backendFail;
         backend.faults.latency = TimeSpan.FromMilliseconds(o.backendLatencyMs);
+        return backend;
+    }
+
+    /// <summary>The backend service at --backend, with the guest account of this data folder and the same fault switches.</summary>
+    private static HttpGameBackend OpenHttpBackend(LaunchOptions o, string dataDir, TimeProvider clock, Log log)
+    {
+        var backend = new HttpGameBackend(o.backendUrl!, Path.Combine(dataDir, BackendAccountFileName), clock, log);
+        backend.faults.failAll = o.backendFail;
+        backend.faults.latency = TimeSpan.FromMilliseconds(o.backendLatencyMs);
+        log.Info($"backend: the service at {backend.baseAddress}");
         return backend;
     }
 
