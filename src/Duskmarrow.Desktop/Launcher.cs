@@ -14,6 +14,8 @@ public static class Launcher
     public const int ExitLocked = 3;
     /// <summary>Exit code when a window was asked for and there is no display to open it on.</summary>
     public const int ExitNoDisplay = 4;
+    /// <summary>Exit code when the save was written by a newer build (the file is left as it is).</summary>
+    public const int ExitNewerSave = 5;
 
     /// <param name="moreScenes">Registers scenes beside the game's own: the hook of the developer tool.</param>
     public static int Run(LaunchOptions o, Action<World>? moreScenes = null)
@@ -42,6 +44,9 @@ public static class Launcher
             case SaveStoreOpenStatus.Locked:
                 Console.Error.WriteLine($"duskmarrow: {opened.error}");
                 return ExitLocked;
+            case SaveStoreOpenStatus.NewerFormat:
+                Console.Error.WriteLine($"duskmarrow: {opened.error}");
+                return ExitNewerSave;
             case SaveStoreOpenStatus.Failed:
                 // The opener already logged it, and errors of the log reach stderr.
                 Console.Error.WriteLine("duskmarrow: try another folder with --data-dir DIR");

@@ -10,4 +10,6 @@ public enum SaveStoreOpenStatus
     Locked,
     /// <summary>The folder or the file cannot be used at all; nothing was opened.</summary>
     Failed,
+    /// <summary>The save was written by a newer build; it was left untouched and nothing was opened.</summary>
+    NewerFormat,
 }

@@ -5,7 +5,8 @@ namespace Duskmarrow.Platform;
 
 /// <summary>
 /// Opens the save in a data folder: takes the folder lock, checks the file, moves an unusable one aside
-/// (never deleting or overwriting anything) and opens a fresh one in its place.
+/// (never deleting or overwriting anything) and opens a fresh one in its place. A save written by a newer
+/// build is not unusable, only not for this build: it is left where it is and nothing is opened.
 /// </summary>
 public static class SaveStoreOpener
 {
@@ -19,7 +20,11 @@ public static class SaveStoreOpener
     public const string LockedMessage = "이미 같은 저장 폴더로 게임이 실행 중입니다. (another copy of Duskmarrow is using {0})";
     public const string FailedMessage = "저장 폴더를 사용할 수 없습니다: {0}. (cannot use the save folder {0}: {1})";
 
-    private enum FileState { Missing, Blank, Ours, Broken }
+    public const string NewerMessage =
+        "이 저장 파일은 더 새로운 버전의 게임이 만들었습니다: {0}. 새 버전으로 실행해 주세요. " +
+        "(the save {0} was written by a newer build (save format {1}, this build reads up to {2}); run that build or a newer one. The file was left as it is.)";
+
+    private enum FileState { Missing, Blank, Ours, Broken, Newer }
 
     /// <param name="clock">Stamps the name of a moved-aside file; the system clock by default.</param>
     public static SaveStoreOpenResult Open(string dataDir, ILog log, TimeProvider? clock = null)
@@ -51,6 +56,14 @@ public static class SaveStoreOpener
             string? notice = null;
             string? movedAside = null;
             var state = Inspect(dbPath, out var reason);
+            if (state == FileState.Newer)
+            {
+                // Moving it aside would hide the newer progress from the build that wrote it; leave it be.
+                fileLock!.Dispose();
+                var message = string.Format(CultureInfo.InvariantCulture, NewerMessage, dbPath, reason, SaveSchema.Version);
+                log.Warn($"save store: {message}");
+                return new SaveStoreOpenResult(SaveStoreOpenStatus.NewerFormat, null, dataDir, error: message);
+            }
             if (state == FileState.Broken)
             {
                 movedAside = MoveAside(dbPath, (clock ?? TimeProvider.System).Now);
@@ -152,6 +165,9 @@ public static class SaveStoreOpener
         try
         {
             using var c = Connect(dbPath, mode);
+            // A row whose kind a flipped bit made unknown breaks the table's CHECK; the loader reads such a row as
+            // absent, so it costs that one key and must not fail the whole file.
+            Execute(c, "PRAGMA ignore_check_constraints = ON");
             int appId = Scalar(c, "PRAGMA application_id");
             int version = Scalar(c, "PRAGMA user_version");
             var problems = IntegrityProblems(c);
@@ -166,6 +182,11 @@ public static class SaveStoreOpener
             {
                 reason = $"not a save of this game (application id {appId:X8})";
                 return FileState.Broken;
+            }
+            if (version > SaveSchema.Version)
+            {
+                reason = version.ToString(CultureInfo.InvariantCulture);
+                return FileState.Newer;
             }
             if (version != SaveSchema.Version)
             {
@@ -186,6 +207,13 @@ public static class SaveStoreOpener
         }
     }
 
+    private static void Execute(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
     private static int Scalar(SqliteConnection c, string sql)
     {
         using var cmd = c.CreateCommand();
@@ -193,15 +221,25 @@ public static class SaveStoreOpener
         return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Null when the file is sound, else the first few complaints.</summary>
+    /// <summary>Most complaints read; a file with more is not worth reading row by row.</summary>
+    private const int MaxComplaints = 100;
+
+    /// <summary>
+    /// Null when the file is sound, else the first few complaints. Complaints about the value of a single row
+    /// (a NULL where the table wants a value) are not about the file: the loader reads that row as absent.
+    /// </summary>
     private static string? IntegrityProblems(SqliteConnection c)
     {
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "PRAGMA integrity_check(5)";
+        cmd.CommandText = $"PRAGMA integrity_check({MaxComplaints})";
         using var r = cmd.ExecuteReader();
         var lines = new List<string>();
         while (r.Read()) lines.Add(r.GetString(0));
-        return lines is ["ok"] ? null : string.Join("; ", lines);
+        if (lines is ["ok"]) return null;
+        var rowValue = $"NULL value in {SaveSchema.Table}.";
+        var problems = lines.Where(l => !l.StartsWith(rowValue, StringComparison.Ordinal)).ToList();
+        if (problems.Count == 0 && lines.Count < MaxComplaints) return null;
+        return string.Join("; ", (problems.Count > 0 ? problems : lines).Take(5));
     }
 
     private static bool HasOurColumns(SqliteConnection c)
@@ -295,8 +333,12 @@ public static class SaveStoreOpener
         int skipped = 0;
         while (r.Read())
         {
-            var name = r.GetString(0);
-            var kind = r.GetInt64(1);
+            // Every column is read as it lies: a damaged row may hold anything, including NULL.
+            if (r.GetValue(0) is not string name || r.GetValue(1) is not long kind)
+            {
+                skipped++;
+                continue;
+            }
             var raw = r.GetValue(2);
             if ((kind == StoredValue.KindInt || kind == StoredValue.KindFloat) && raw is long l && l >= int.MinValue && l <= int.MaxValue)
                 values[name] = kind == StoredValue.KindInt ? StoredValue.Int((int)l) : StoredValue.FloatBits((int)l);

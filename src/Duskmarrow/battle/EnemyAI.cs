@@ -307,6 +307,16 @@ public sealed class EnemyAI : Behaviour
     private static int _goldTextValue = -1, _expTextValue = -1;
     private static string _goldText = "", _expText = "";
 
+    internal static void ResetStatics()
+    {
+        onEnemyDeath = null;
+        onPayout = null;
+        onEquipDrop = null;
+        _hitIndex = 0;
+        _goldTextValue = _expTextValue = -1;
+        _goldText = _expText = "";
+    }
+
     /// <summary>Pays the kill: gold and experience, for the golden mimic three times over plus red hearts and gems.</summary>
     public void MakeItem()
     {

@@ -26,6 +26,8 @@ public sealed class EnemyManager : Behaviour
 
     /// <summary>The hero created on the first entry of a field scene, kept for the whole run.</summary>
     public static GameObject? createdHero;
+
+    internal static void ResetStatics() => createdHero = null;
     /// <summary>The scene's hero template: builds the hero object.</summary>
     public Func<World, GameObject>? heroTemplate;
 

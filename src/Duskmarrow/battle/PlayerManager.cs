@@ -20,6 +20,8 @@ public sealed partial class PlayerManager : Behaviour, IAnimationEventReceiver
 
     public static PlayerManager? instance { get; private set; }
 
+    internal static void ResetStatics() => instance = null;
+
     /// <summary>Raised after every change of the hero's experience (stage bar, hero level).</summary>
     public event Action? onExperience;
 

@@ -29,6 +29,14 @@ public sealed class StageManager : Behaviour
     /// <summary>Raised when a new furthest chapter is reached, with the stage ranking score to send.</summary>
     public static event Action<int>? onStageRankScore;
 
+    internal static void ResetStatics()
+    {
+        current_chapter = current_stage = complete_chapter = complete_stage = 0;
+        instance = null;
+        onStageMoved = null;
+        onStageRankScore = null;
+    }
+
     public PlayerManager? _playermanager;
     public EnemyManager? _enemymanager;
 

@@ -21,6 +21,12 @@ public sealed partial class skillManager : Behaviour
 
     public static skillManager? instance { get; private set; }
 
+    internal static void ResetStatics()
+    {
+        skill_upgrade_01 = skill_upgrade_02 = skill_upgrade_03 = 0;
+        instance = null;
+    }
+
     public float[] f_skillDelayTime = { 15f, 40f, 27f };
     public float[] f_skillTime = { 15f, 40f, 27f };
     public bool bSkillAutoFlag;

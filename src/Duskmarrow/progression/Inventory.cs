@@ -12,6 +12,8 @@ public sealed class Inventory : Behaviour
 {
     public static Inventory? instance { get; private set; }
 
+    internal static void ResetStatics() => instance = null;
+
     public InventoryManager? inventoryManager;
 
     /// <summary>

@@ -24,6 +24,17 @@ public sealed partial class PlayerUpgradeManager : Platform.Behaviour
     /// <summary>Raised by every level change with the stat's number: attack 0, critical chance 1, critical damage 2, gold 3, move 4, attack speed 5.</summary>
     public static event Action<int>? OnChangePlayerUpgradeUI;
 
+    internal static void ResetStatics()
+    {
+        player_up_damage = player_up_damage_02 = 0;
+        player_up_criper = player_up_criper_02 = 0;
+        player_up_cridam = player_up_cridam_02 = 0;
+        player_up_goldadd = player_up_goldadd_02 = 0;
+        player_up_movespeed = player_up_movespeed_02 = 0;
+        player_up_attackspeed_02 = 0;
+        OnChangePlayerUpgradeUI = null;
+    }
+
     /// <summary>The upgrade numbers that have a slot, in panel order.</summary>
     public static readonly int[] Numbers = { 0, 1, 2, 3, 4, 10, 11, 12, 13, 14, 15 };
 

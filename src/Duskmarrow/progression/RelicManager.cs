@@ -16,6 +16,12 @@ public sealed partial class RelicManager : Platform.Behaviour
     public static readonly int[] RelicUpgradeLevel = new int[RelicMaxValue];
     public static readonly List<int> List_RelicGachaIndex = new();
 
+    internal static void ResetStatics()
+    {
+        Array.Clear(RelicUpgradeLevel);
+        List_RelicGachaIndex.Clear();
+    }
+
     /// <summary>Loads the levels; every relic at level 0 goes into the list of relics still to open.</summary>
     public static void RelicDataGet()
     {

@@ -42,6 +42,14 @@ public sealed partial class runeManager : Platform.Behaviour
     public static readonly List<RuneData> runedata_Sort = new();
     public static readonly RuneData[] runedata_Equiped = NewSlots();
 
+    internal static void ResetStatics()
+    {
+        Array.Clear(fRuneStat);
+        Array.Clear(fRuneMinStat);
+        runedata_Sort.Clear();
+        for (int i = 0; i < QuickSlots; i++) runedata_Equiped[i] = new RuneData();
+    }
+
     private static RuneData[] NewSlots()
     {
         var a = new RuneData[QuickSlots];

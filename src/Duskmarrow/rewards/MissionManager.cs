@@ -13,6 +13,8 @@ public sealed partial class MissionManager : Platform.Behaviour
     /// <summary>Raised by every change of the mission number or of a counter.</summary>
     public static event Action? onMissionChange;
 
+    internal static void ResetStatics() => onMissionChange = null;
+
     /// <summary>Type of the current mission: the number completed, modulo 7.</summary>
     public static int currentIndex() => ((Global.MISSION_complete % missionLength) + missionLength) % missionLength;
 

@@ -15,6 +15,16 @@ public sealed partial class QuestManager : SingleInstance<QuestManager>
     public static int[] iloopStep = new int[Slots], iloopStepAmount = new int[Slots];
     public static int[] iAchieveStep = new int[Slots], iAchieveStepAmount = new int[Slots];
 
+    internal static void ResetStatics()
+    {
+        idailyStep = new int[Slots];
+        idailyStepAmount = new int[Slots];
+        iloopStep = new int[Slots];
+        iloopStepAmount = new int[Slots];
+        iAchieveStep = new int[Slots];
+        iAchieveStepAmount = new int[Slots];
+    }
+
     /// <summary>Timer and phase of the staggered save.</summary>
     public float fUpdateTime;
     public int iUpdateVal;

@@ -47,16 +47,17 @@ public static class Simulation
             if (id < EquipmentRecords.ShieldBase) report.weaponDrops++; else report.shieldDrops++;
         }
 
-        EnemyAI.onEnemyDeath += OnDeath;
-        EnemyAI.onPayout += OnPayout;
-        StageManager.onStageMoved += OnMoved;
-        EnemyAI.onEquipDrop += OnDrop;
         var spread = new FrameTimeSpread();
         double msPerTick = 1000.0 / Stopwatch.Frequency;
         var wall = Stopwatch.StartNew();
         try
         {
             var world = GameApp.CreateWorld(services, scene);
+            // After the world: creating it clears every notification an earlier game left.
+            EnemyAI.onEnemyDeath += OnDeath;
+            EnemyAI.onPayout += OnPayout;
+            StageManager.onStageMoved += OnMoved;
+            EnemyAI.onEquipDrop += OnDrop;
             attach?.Invoke(world);
             var host = new HeadlessHost(world, services.clock as ManualClock);
             long i = 0;

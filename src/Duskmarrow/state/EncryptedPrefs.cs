@@ -22,6 +22,8 @@ public static class EncryptedPrefs
     private static IRandomSource? _random;
     private static PrefsSecret? _secret;
 
+    internal static void ResetStatics() => Detach();
+
     /// <summary>Points the wrapper at the store of this run, with the build's secret. Called once at start-up.</summary>
     public static void Attach(IPreferenceStore store, IRandomSource random) =>
         Attach(store, random, BuildSettings.Current.prefs);

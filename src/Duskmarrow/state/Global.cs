@@ -85,10 +85,12 @@ public sealed partial class Global : Behaviour
     public static TimeProvider clock => _clock;
     public static IGameBackend? backend => _backend;
 
-    /// <summary>Creates the hub object on a world (once; later calls return the same hub).</summary>
+    /// <summary>Creates the hub object on a world (once; later calls return the same hub), after resetting every static of the game.</summary>
     public static Global Create(World world)
     {
         if (instance != null && !instance.isDestroyed && instance.world == world) return instance;
+        // A new hub is a new game: nothing the last world left in the statics may reach this one.
+        GameStatics.ResetAll();
         var go = world.CreateObject("Global");
         return go.AddComponent<Global>();
     }
@@ -155,10 +157,10 @@ public sealed partial class Global : Behaviour
         for (int i = 0; i < ShieldCount; i++) shield_upgrade[i] = SHIELD_UPGRADE(i + 1, 0);
         for (int i = 0; i < WeaponCount; i++) weapon_upgrade[i] = WEAPON_UPGRADE(i + 1, 0);
 
-        // 3. Currencies: anything that is not a plain non-negative whole number is a broken edit; start it at "0".
-        if (!IsAmountText(MY_COIN)) MY_COIN = "0";
-        if (!IsAmountText(MY_GEM)) MY_GEM = "0";
-        if (!IsAmountText(MY_REDHEART)) MY_REDHEART = "0";
+        // 3. Currencies: anything that is not an amount the game can hold is a broken edit; start it at "0".
+        if (!AmountText.IsValid(MY_COIN)) MY_COIN = "0";
+        if (!AmountText.IsValid(MY_GEM)) MY_GEM = "0";
+        if (!AmountText.IsValid(MY_REDHEART)) MY_REDHEART = "0";
         MY_coin = MY_COIN;
         MY_gem = MY_GEM;
         MY_redheart = MY_REDHEART;
@@ -233,9 +235,15 @@ public sealed partial class Global : Behaviour
         }
         SHIELD_equiped = SHIELD_EQUIPED;
 
-        // 9. (the copies loaded in step 7 keep their value until the owner writes them next)
+        // 9.
         if (WEAPON_MAX_MERGE == 0) WEAPON_MAX_MERGE = 1001;
         if (SHIELD_MAX_MERGE == 0) SHIELD_MAX_MERGE = 2001;
+        // The equipment records are complete now. Those an older build or an edit outside the game left
+        // unusable (an equipped item out of range or never obtained, copies without their flag, a best id
+        // out of range) are repaired here, so every copy is sound from the start-up on; this also loads the
+        // best-id copies that step 7 read before step 9 wrote them.
+        int repaired = Progression.EquipmentRecords.Repair();
+        if (repaired > 0) world.log.Warn($"Global: {repaired} equipment records could not be used and were repaired");
 
         // 11.
         if (WEAPON_GACHA_LEVEL == 0) WEAPON_GACHA_LEVEL = 1;
@@ -253,13 +261,6 @@ public sealed partial class Global : Behaviour
         if (QUEST_LOOP_STEP_AMOUNT == "") QUEST_LOOP_STEP_AMOUNT = zeros20;
         if (GOLDPASS_REWARD_GET == "") GOLDPASS_REWARD_GET = zeros30;
         if (FREEPASS_REWARD_GET == "") FREEPASS_REWARD_GET = zeros30;
-    }
-
-    private static bool IsAmountText(string s)
-    {
-        if (s.Length == 0 || s.Length > 4000) return false;
-        foreach (char c in s) if (c < '0' || c > '9') return false;
-        return true;
     }
 
     private static float SaneCharge(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, RuneKeySeconds) : 0f;

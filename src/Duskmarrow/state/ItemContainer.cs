@@ -18,6 +18,14 @@ public partial class ItemContainer : SingleInstance<ItemContainer>
     private static Func<int, int>? _getRunePiece, _getAdvanGem;
     private static Action<int, int>? _setRunePiece, _setAdvanGem;
 
+    internal static void ResetStatics()
+    {
+        _weaponLevel = _shieldLevel = null;
+        _weaponObtained = _shieldObtained = null;
+        _getRunePiece = _getAdvanGem = null;
+        _setRunePiece = _setAdvanGem = null;
+    }
+
     public static void BindEquipment(Func<int, int> weaponLevel, Func<int, bool> weaponObtained,
         Func<int, int> shieldLevel, Func<int, bool> shieldObtained)
     {

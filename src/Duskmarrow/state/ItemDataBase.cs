@@ -25,6 +25,12 @@ public sealed class ItemDataBase : SingleInstance<ItemDataBase>
     private static Func<string>? _getCoin, _getGem, _getRedHeart;
     private static Action<string>? _setCoin, _setGem, _setRedHeart;
 
+    internal static void ResetStatics()
+    {
+        _getCoin = _getGem = _getRedHeart = null;
+        _setCoin = _setGem = _setRedHeart = null;
+    }
+
     /// <summary>Connects the balances to where they are stored (the hub's copies and the saved keys).</summary>
     public static void Bind(Func<string> getCoin, Action<string> setCoin, Func<string> getGem, Action<string> setGem,
         Func<string> getRedHeart, Action<string> setRedHeart)
@@ -106,7 +112,7 @@ public sealed class ItemDataBase : SingleInstance<ItemDataBase>
             world.log.Error($"ItemDataBase: {what} balance is not bound to the saved state");
             return false;
         }
-        set(Utility.AmountText(value));
+        set(AmountText.Format(value));
         return true;
     }
 

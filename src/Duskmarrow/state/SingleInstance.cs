@@ -10,6 +10,9 @@ public abstract class SingleInstance<T> : Behaviour where T : SingleInstance<T>
 {
     public static T? instance { get; private set; }
 
+    /// <summary>Forgets the instance of an earlier world (a new world starts without one).</summary>
+    internal static void ResetInstance() => instance = null;
+
     /// <summary>True when this object lost to an earlier instance and is being destroyed.</summary>
     public bool removed { get; private set; }
 

@@ -17,6 +17,8 @@ public static class Utility
 
     private static IRandomSource? _random;
 
+    internal static void ResetStatics() => _random = null;
+
     /// <summary>The game's one random source; the world binds its own at start-up.</summary>
     public static IRandomSource random
     {
@@ -27,16 +29,10 @@ public static class Utility
     // ---- amounts ----
 
     /// <summary>
-    /// Reads a stored amount: decimal digits only. Anything else (empty, signed, separators, letters) reads as 0,
-    /// so a damaged value never stops the game.
+    /// Reads a stored amount: decimal digits only, at most <see cref="State.AmountText.MaxDigits"/> of them. Anything
+    /// else (empty, signed, separators, letters, a forged run of digits) reads as 0, so a damaged value never stops the game.
     /// </summary>
-    public static BigInteger ParseAmount(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) return BigInteger.Zero;
-        foreach (char c in text)
-            if (c < '0' || c > '9') return BigInteger.Zero;
-        return BigInteger.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
-    }
+    public static BigInteger ParseAmount(string? text) => State.AmountText.Parse(text);
 
     /// <summary>The stored form of an amount: plain digits, "0" for nothing.</summary>
     public static string AmountText(BigInteger amount) => amount.ToString(CultureInfo.InvariantCulture);

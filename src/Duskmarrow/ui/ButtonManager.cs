@@ -16,6 +16,8 @@ public sealed class ButtonManager : Behaviour
 
     public static ButtonManager? instance { get; private set; }
 
+    internal static void ResetStatics() => instance = null;
+
     public InventoryManager? inventoryManager;
 
     // Targets of the other button types, set by the screens that own them; each takes the button's index.

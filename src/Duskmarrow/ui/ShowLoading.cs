@@ -15,6 +15,8 @@ public sealed class ShowLoading : Behaviour
     public const int SortOrder = 900;
     public static ShowLoading? instance { get; private set; }
 
+    internal static void ResetStatics() => instance = null;
+
     public GameObject? Obj_SceneLoading;
     public Text? Text_Progress;
     public GameObject? Trs_Target;

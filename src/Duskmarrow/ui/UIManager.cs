@@ -16,6 +16,8 @@ public sealed class UIManager : Behaviour
 
     public static UIManager? instance { get; private set; }
 
+    internal static void ResetStatics() => instance = null;
+
     public GameObject? Obj_StageUI;
     public ChapterInfo? chapterInfo;
     /// <summary>Panels of the bottom tabs by tab index (the roots of their screens); a missing one is a tab still to come.</summary>

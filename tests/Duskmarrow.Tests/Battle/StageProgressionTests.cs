@@ -149,10 +149,10 @@ public sealed class StageProgressionTests
     {
         int ranked = 0, score = 0;
         void OnScore(int s) { ranked++; score = s; }
-        StageManager.onStageRankScore += OnScore;
+        var f = BattleFixture.Start(Position(2, 10, 26));
+        StageManager.onStageRankScore += OnScore; // after the start: a new game clears the listeners of the last one
         try
         {
-            var f = BattleFixture.Start(Position(2, 10, 26));
             Assert.Equal("FIELD_Dark", f.world.scenes.activeScene);
             var hero = f.hero;
             f.KillOne();

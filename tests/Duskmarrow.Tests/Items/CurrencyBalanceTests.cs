@@ -95,6 +95,20 @@ public class CurrencyBalanceTests
         Assert.Equal("456", saved.copies["MY_coin"]);
     }
 
+    [Fact]
+    public void A_balance_stops_at_the_largest_amount_the_next_start_still_reads()
+    {
+        var saved = new SavedBalances();
+        saved.copies["MY_gem"] = new string('9', AmountText.MaxDigits - 1);
+        var (_, db) = Scene();
+
+        Assert.True(db.EarnGem(BigInteger.Pow(10, AmountText.MaxDigits)));
+        Assert.Equal(new string('9', AmountText.MaxDigits), saved.keys["MY_GEM"]);
+        Assert.Equal(AmountText.MaxAmount, db.iCurrentGem);
+        Assert.True(db.TrySpendGem(9));
+        Assert.Equal(AmountText.MaxAmount - 9, db.iCurrentGem);
+    }
+
     [Theory]
     [InlineData("900", "900", true, "0")]     // an equal balance suffices
     [InlineData("899", "900", false, "899")]

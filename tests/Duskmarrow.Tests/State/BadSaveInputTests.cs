@@ -6,13 +6,14 @@ namespace Duskmarrow.Tests.State;
 
 /// <summary>
 /// Every saved key, driven from the catalogue, through edits made outside the game: each must read a
-/// sane value (the caller's default, then the first-run default after the next start) and never throw.
+/// sane value (the caller's default, then what the hub's next start writes) and never throw.
 /// </summary>
 [Collection("Global state")]
 public sealed class BadSaveInputTests
 {
-    private static readonly DateTime Start = new(2025, 6, 1, 12, 0, 0);
-    private static readonly DateTime Server = new(2025, 6, 1, 3, 0, 0);
+    // 12:00 in Korea is 03:00 on the server's UTC clock, the same day.
+    private static readonly DateTime StartUtc = new(2025, 6, 1, 3, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime StartLocal = new(2025, 6, 1, 12, 0, 0);
 
     /// <summary>Bad texts: what a player, a broken disk or an older build might leave in a text entry.</summary>
     public static readonly string[] BadTexts =
@@ -49,12 +50,16 @@ public sealed class BadSaveInputTests
             edits.Add((name, (s, k) => EncryptedPrefsTests.Apply(s, k.name, name, k.kind)));
         }
 
+        using var hub = new HubStart(StartUtc, StartUtc);
         foreach (var key in SaveKeyCatalog.All)
         foreach (var (editName, edit) in edits)
         {
             try
             {
-                var store = SaveFixture.AttachFresh(3);
+                // A played save (past level 0, so the next start is not a first one) with the key written by the game.
+                var store = new MemoryPreferenceStore();
+                hub.Start(store, play: false);
+                Global.PLAYER_LEVEL = 3;
                 SaveFixture.WriteProperty(key, SaveFixture.SampleValue(key, 0));
                 edit(store, key);
 
@@ -63,10 +68,9 @@ public sealed class BadSaveInputTests
                     failures.Add($"{key.name} / {editName}: read {Short(read)} instead of the default");
 
                 // The next start writes what the first start would have, where the key can never be empty.
-                SaveDefaults.WriteFirstRun(Start);
-                SaveDefaults.WriteOnServerTime(Server);
+                hub.Start(store);
                 var healed = SaveFixture.ReadProperty(key);
-                var want = key.restore == SaveRestore.WhenEmpty ? key.DefaultValue(Start, Server) : key.emptyValue;
+                var want = key.restore == SaveRestore.WhenEmpty ? key.DefaultValue(StartLocal, StartUtc) : key.emptyValue;
                 if (!Equals(healed, want))
                     failures.Add($"{key.name} / {editName}: after the next start {Short(healed)}, expected {Short(want)}");
                 if (key.kind == SaveKind.Text) CheckDecodes(key, (string)healed!, failures, editName);
@@ -101,6 +105,29 @@ public sealed class BadSaveInputTests
             }
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures.Take(40)));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(999, true)]
+    [InlineData(1000, true)]
+    [InlineData(1001, false)]
+    [InlineData(4000, false)]
+    public void A_long_amount_is_kept_or_refused_alike_by_the_start_up_and_every_reader(int digits, bool kept)
+    {
+        var text = "7" + new string('3', digits - 1);
+        using var hub = new HubStart(StartUtc, StartUtc);
+        var store = new MemoryPreferenceStore();
+        hub.Start(store, play: false);
+        Global.MY_COIN = text;
+        Global.MY_GEM = text;
+
+        hub.Start(store, play: false);
+        var want = kept ? text : "0";
+        Assert.Equal((want, want), (Global.MY_COIN, Global.MY_coin));
+        Assert.Equal(want, Global.MY_GEM);
+        Assert.Equal(kept, AmountText.IsValid(text));
+        Assert.Equal(kept ? BigInteger.Parse(text) : BigInteger.Zero, Utility.ParseAmount(text));
     }
 
     /// <summary>What the owner of the key gets when it decodes the text.</summary>

@@ -27,7 +27,8 @@ public sealed class ClockRuleTests : IDisposable
         }
     }
 
-    private TestHost Boot(bool startPlay = true, bool backendFails = false)
+    /// <param name="listen">Subscribes to the hub's notifications once the hub of this start exists (a new hub clears them).</param>
+    private TestHost Boot(bool startPlay = true, bool backendFails = false, Action? listen = null)
     {
         _backend?.Dispose();
         _backend = new EmbeddedBackend(null, _server, new Log(echoErrorsToStderr: false));
@@ -38,6 +39,7 @@ public sealed class ClockRuleTests : IDisposable
         var t = TestHost.Scene(w =>
         {
             Global.Create(w);
+            listen?.Invoke();
             if (startPlay) starter = w.CreateObject("Hero").AddComponent<PlayStarter>();
         }, prefs: _prefs, clock: _device, backend: _backend);
         if (startPlay) t.RunUntil(() => starter!.done, 300, "the start of play to finish");
@@ -97,18 +99,12 @@ public sealed class ClockRuleTests : IDisposable
         Global.RUNE_key_charge_time = charge;
         Leave(t, TimeSpan.FromMinutes(minutes));
         TimeSpan? restAway = null;
-        void OnRest(TimeSpan a) => restAway = a;
-        Global.restRewardDue += OnRest;
-        try
-        {
-            Boot();
-            Assert.Equal(expectKeys, Global.RUNE_dungeon_key);
-            Assert.Equal(expectKeys, Global.RUNE_DUNGEON_KEY);
-            Assert.Equal(expectCharge, Global.RUNE_key_charge_time, 1);
-            Assert.Equal(rest, restAway.HasValue);
-            if (rest) Assert.Equal(minutes, (int)restAway!.Value.TotalMinutes);
-        }
-        finally { Global.restRewardDue -= OnRest; }
+        Boot(listen: () => Global.restRewardDue += a => restAway = a);
+        Assert.Equal(expectKeys, Global.RUNE_dungeon_key);
+        Assert.Equal(expectKeys, Global.RUNE_DUNGEON_KEY);
+        Assert.Equal(expectCharge, Global.RUNE_key_charge_time, 1);
+        Assert.Equal(rest, restAway.HasValue);
+        if (rest) Assert.Equal(minutes, (int)restAway!.Value.TotalMinutes);
     }
 
     [Fact]
@@ -133,16 +129,10 @@ public sealed class ClockRuleTests : IDisposable
         Global.SetRuneDungeonKey(1);
         Leave(t, TimeSpan.FromHours(3));
         bool rest = false;
-        void OnRest(TimeSpan _) => rest = true;
-        Global.restRewardDue += OnRest;
-        try
-        {
-            var again = Boot(backendFails: true);
-            Assert.Equal(1, Global.RUNE_dungeon_key);
-            Assert.False(rest);
-            Assert.Contains(again.log.Recent, l => l.Contains("GET SERVER TIME FAIL - 503"));
-        }
-        finally { Global.restRewardDue -= OnRest; }
+        var again = Boot(backendFails: true, listen: () => Global.restRewardDue += _ => rest = true);
+        Assert.Equal(1, Global.RUNE_dungeon_key);
+        Assert.False(rest);
+        Assert.Contains(again.log.Recent, l => l.Contains("GET SERVER TIME FAIL - 503"));
     }
 
     [Theory]
@@ -157,16 +147,10 @@ public sealed class ClockRuleTests : IDisposable
         Global.SetRuneDungeonKey(2);
         Leave(t, TimeSpan.FromMinutes(40));
         TimeSpan? restAway = null;
-        void OnRest(TimeSpan a) => restAway = a;
-        Global.restRewardDue += OnRest;
-        try
-        {
-            Boot();
-            Assert.Equal(TimeSpan.FromMinutes(40), restAway);
-            Assert.Equal(4, Global.RUNE_dungeon_key);
-            Assert.Equal(600f, Global.RUNE_key_charge_time, 1);
-        }
-        finally { Global.restRewardDue -= OnRest; }
+        Boot(listen: () => Global.restRewardDue += a => restAway = a);
+        Assert.Equal(TimeSpan.FromMinutes(40), restAway);
+        Assert.Equal(4, Global.RUNE_dungeon_key);
+        Assert.Equal(600f, Global.RUNE_key_charge_time, 1);
     }
 
     public static TheoryData<string, int, bool> PlayersMidnight => new()
@@ -186,15 +170,9 @@ public sealed class ClockRuleTests : IDisposable
         var t = Boot();
         Leave(t, TimeSpan.FromHours(1));
         var resets = new List<DateTime>();
-        void OnReset(DateTime at) => resets.Add(at);
-        Global.dayChangeReset += OnReset;
-        try
-        {
-            Boot();
-            Assert.Equal(expectReset ? 1 : 0, resets.Count);
-            Assert.Equal(_device.Now, Global.timeBackEndConnect, TimeSpan.FromMilliseconds(1));
-        }
-        finally { Global.dayChangeReset -= OnReset; }
+        Boot(listen: () => Global.dayChangeReset += resets.Add);
+        Assert.Equal(expectReset ? 1 : 0, resets.Count);
+        Assert.Equal(_device.Now, Global.timeBackEndConnect, TimeSpan.FromMilliseconds(1));
     }
 
     [Fact]
@@ -217,14 +195,8 @@ public sealed class ClockRuleTests : IDisposable
         var t = Boot();
         Leave(t, TimeSpan.FromDays(daysLater) + TimeSpan.FromHours(1));
         int resets = 0;
-        void OnReset(DateTime _) => resets++;
-        Global.dayChangeReset += OnReset;
-        try
-        {
-            Boot();
-            Assert.Equal(expectReset ? 1 : 0, resets);
-        }
-        finally { Global.dayChangeReset -= OnReset; }
+        Boot(listen: () => Global.dayChangeReset += _ => resets++);
+        Assert.Equal(expectReset ? 1 : 0, resets);
     }
 
     [Fact]

@@ -62,6 +62,30 @@ public sealed class LauncherStoreTests : IDisposable
     public async Task A_second_copy_on_the_same_folder_says_so_and_exits_with_3()
     {
         using var first = _dir.OpenStore();
+        var (code, stderr) = await RunGame("--headless", "--frames", "5", "--data-dir", _dir.path);
+
+        Assert.Equal(Launcher.ExitLocked, code);
+        Assert.Contains($"이미 같은 저장 폴더로 게임이 실행 중입니다. (another copy of Duskmarrow is using {_dir.path})", stderr);
+    }
+
+    [Fact]
+    public async Task A_save_from_a_newer_build_stops_the_start_with_a_message_and_exit_code_4()
+    {
+        SaveStoreOpenerTests.MakeNewerSave(_dir, 2);
+        var before = File.ReadAllBytes(_dir.SavePath);
+
+        var (code, stderr) = await RunGame("--headless", "--frames", "5", "--data-dir", _dir.path);
+
+        Assert.Equal(Launcher.ExitNewerSave, code);
+        Assert.Contains("이 저장 파일은 더 새로운 버전의 게임이 만들었습니다", stderr);
+        Assert.Contains("save format 2, this build reads up to 1", stderr);
+        Assert.Equal(before, File.ReadAllBytes(_dir.SavePath));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.path, "*broken*"));
+    }
+
+    /// <summary>Runs the built game as its own process; its exit code and what it wrote to stderr.</summary>
+    private static async Task<(int code, string stderr)> RunGame(params string[] args)
+    {
         var psi = new ProcessStartInfo(DotnetHost.Path())
         {
             RedirectStandardOutput = true,
@@ -70,23 +94,21 @@ public sealed class LauncherStoreTests : IDisposable
             UseShellExecute = false,
         };
         psi.ArgumentList.Add(typeof(Launcher).Assembly.Location);
-        foreach (var a in new[] { "--headless", "--frames", "5", "--data-dir", _dir.path }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
 
-        using var second = Process.Start(psi)!;
+        using var game = Process.Start(psi)!;
         string stderr;
         try
         {
-            var stdout = second.StandardOutput.ReadToEndAsync();
-            stderr = await second.StandardError.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(20));
-            await second.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            var stdout = game.StandardOutput.ReadToEndAsync();
+            stderr = await game.StandardError.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(20));
             await stdout;
         }
         finally
         {
-            if (!second.HasExited) second.Kill();
+            if (!game.HasExited) game.Kill();
         }
-
-        Assert.Equal(Launcher.ExitLocked, second.ExitCode);
-        Assert.Contains($"이미 같은 저장 폴더로 게임이 실행 중입니다. (another copy of Duskmarrow is using {_dir.path})", stderr);
+        return (game.ExitCode, stderr);
     }
 }

@@ -52,8 +52,8 @@ public sealed class SaveStoreOpenerTests : IDisposable
             case "our mark, other layout":
                 WriteForeignDatabase($"CREATE TABLE prefs (k TEXT, v TEXT); PRAGMA application_id = {0x44534B4D}; PRAGMA user_version = 1;");
                 break;
-            case "newer format":
-                WriteForeignDatabase($"CREATE TABLE prefs (name TEXT PRIMARY KEY, kind INTEGER, value); PRAGMA application_id = {0x44534B4D}; PRAGMA user_version = 99;");
+            case "older format":
+                WriteForeignDatabase($"CREATE TABLE prefs (name TEXT PRIMARY KEY, kind INTEGER, value); PRAGMA application_id = {0x44534B4D}; PRAGMA user_version = 0;");
                 break;
             default:
                 throw new ArgumentException(kind);
@@ -66,7 +66,7 @@ public sealed class SaveStoreOpenerTests : IDisposable
     [InlineData("header only")]
     [InlineData("foreign schema")]
     [InlineData("our mark, other layout")]
-    [InlineData("newer format")]
+    [InlineData("older format")]
     public void An_unusable_save_is_moved_aside_intact_and_the_game_starts_fresh(string kind)
     {
         MakeUnusableSave(kind);
@@ -93,6 +93,82 @@ public sealed class SaveStoreOpenerTests : IDisposable
             Assert.Equal(3, next.store!.GetInt("PLAYER_LEVEL"));
         }
         Assert.Equal(before, File.ReadAllBytes(Aside()));
+    }
+
+    public static TheoryData<string, string, int, int> FlippedBits => new()
+    {
+        // what flips, the row, where from the first byte of its name, which bit
+        { "kind 2 becomes 6", "FLIPPED_TEXT", "FLIPPED_TEXT".Length, 2 },
+        { "kind 2 becomes -126", "FLIPPED_TEXT", "FLIPPED_TEXT".Length, 7 },
+        { "kind 0 becomes NULL", "FLIPPED_INT", -2, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlippedBits))]
+    public void One_flipped_bit_in_a_rows_kind_loses_that_key_and_not_the_save(string what, string row, int offset, int bit)
+    {
+        using (var store = _dir.OpenStore())
+        {
+            store.SetInt("PLAYER_LEVEL", 42);
+            store.SetString("FLIPPED_TEXT", "1,2,3");
+            store.SetInt("FLIPPED_INT", 7);
+            store.SetString("NICKNAME", "기사");
+        }
+        var bytes = File.ReadAllBytes(_dir.SavePath);
+        var name = System.Text.Encoding.UTF8.GetBytes(row);
+        int at = bytes.AsSpan().IndexOf(name);
+        Assert.True(at > 0 && bytes.AsSpan(at + 1).IndexOf(name) < 0, $"{row} is stored once");
+        bytes[at + offset] ^= (byte)(1 << bit);
+        File.WriteAllBytes(_dir.SavePath, bytes);
+
+        var r = _dir.Open(Clock());
+        using (var store = r.store)
+        {
+            Assert.True(r.status == SaveStoreOpenStatus.Opened, $"{what}: {r.status}");
+            Assert.Empty(Directory.GetFileSystemEntries(_dir.path, "*broken*"));
+            Assert.False(store!.HasKey(row));
+            Assert.Equal(42, store.GetInt("PLAYER_LEVEL"));
+            Assert.Equal("기사", store.GetString("NICKNAME"));
+            Assert.Equal(row == "FLIPPED_INT" ? "1,2,3" : "", store.GetString("FLIPPED_TEXT"));
+            Assert.Contains(_dir.log.Recent, l => l.Contains("1 unreadable entries"));
+            // The game's next write of the key puts it right.
+            store.SetString(row, "다시");
+        }
+        using var again = _dir.OpenStore();
+        Assert.Equal("다시", again.GetString(row));
+    }
+
+    /// <summary>A save as a newer build would leave it: this build's table and rows, a higher format number.</summary>
+    internal static void MakeNewerSave(TempDir dir, int version)
+    {
+        using (var store = dir.OpenStore()) store.SetInt("PLAYER_LEVEL", 120);
+        using var c = new SqliteConnection($"Data Source={dir.SavePath};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = $"PRAGMA user_version = {version}";
+        cmd.ExecuteNonQuery();
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(99)]
+    public void A_save_from_a_newer_build_is_left_as_it_is_and_nothing_opens(int version)
+    {
+        MakeNewerSave(_dir, version);
+        var before = File.ReadAllBytes(_dir.SavePath);
+
+        var r = _dir.Open(Clock());
+
+        Assert.Equal(SaveStoreOpenStatus.NewerFormat, r.status);
+        Assert.Null(r.store);
+        Assert.Equal($"이 저장 파일은 더 새로운 버전의 게임이 만들었습니다: {_dir.SavePath}. 새 버전으로 실행해 주세요. " +
+                     $"(the save {_dir.SavePath} was written by a newer build (save format {version}, this build reads up to 1); run that build or a newer one. The file was left as it is.)",
+            r.error);
+        Assert.Equal(before, File.ReadAllBytes(_dir.SavePath));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.path, "*broken*"));
+        // The folder is not held on to: the next look gives the same answer, not "locked".
+        Assert.Equal(SaveStoreOpenStatus.NewerFormat, _dir.Open(Clock()).status);
+        Assert.Equal(before, File.ReadAllBytes(_dir.SavePath));
     }
 
     [Fact]
