@@ -18,6 +18,8 @@ public sealed class LaunchOptions
     public int backendLatencyMs;
     /// <summary>The game backend's HTTP address; null for the built-in one.</summary>
     public Uri? backendUrl;
+    /// <summary>The platform sign-in stand-in refuses every sign-in.</summary>
+    public bool signInFail;
     public string? simulate;
     public string? reportJson;
     public bool autobuy;
@@ -40,6 +42,7 @@ public static class CommandLine
           --backend URL       use the game backend service at URL (https, or http on this machine) instead of the built-in one
           --backend-fail      the backend answers every call with a failure
           --backend-latency MS  the backend answers every call MS milliseconds late (0 to 600000)
+          --signin-fail       the platform sign-in refuses to sign the player in
           --simulate DURATION run the real game headless for simulated time (90s, 30m, 8h, 1h30m) and report it
           --report-json FILE  with --simulate: also write the report as JSON
           --autobuy           with --simulate: buy the cheapest gold upgrade whenever affordable, once a second
@@ -65,6 +68,7 @@ public static class CommandLine
                 case "--headless": o.headless = true; break;
                 case "--help": case "-h": o.help = true; break;
                 case "--backend-fail": o.backendFail = true; break;
+                case "--signin-fail": o.signInFail = true; break;
                 case "--backend":
                 {
                     var v = Value();

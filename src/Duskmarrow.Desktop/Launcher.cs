@@ -76,6 +76,8 @@ public static class Launcher
             dataDir = dataDir,
             device = new SystemDevice(clock: system),
             backend = backend,
+            signIn = new LocalSignIn { succeeds = !o.signInFail },
+            links = o.headless ? new RecordingLinkOpener() : new XdgLinkOpener(log),
             // Headless runs repeat frame for frame; in the window a frame never waits for the backend.
             lockstep = o.headless,
         };

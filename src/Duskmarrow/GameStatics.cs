@@ -47,6 +47,9 @@ public static class GameStatics
         UIManager.ResetStatics();
         ShowLoading.ResetStatics();
 
+        // online
+        Online.LoginManager.ResetStatics();
+
         // the single-instance objects
         SingleInstance<ItemDataBase>.ResetInstance();
         SingleInstance<ItemContainer>.ResetInstance();

@@ -13,12 +13,19 @@ public sealed class BuildSettings
 
     private static readonly Lazy<BuildSettings> _current = new(LoadEmbedded);
 
-    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey)
+    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey, OnlineSettings online)
     {
         this.prefs = prefs;
         this.backendAppId = backendAppId;
         this.backendSignatureKey = backendSignatureKey;
+        this.online = online;
     }
+
+    /// <summary>The online settings: support mail, store page, the two ranking ids.</summary>
+    public sealed record OnlineSettings(string supportMail, string storePage, string stageRankUUID, string damageRankUUID);
+
+    /// <summary>The "online" section (empty texts where a build leaves it out).</summary>
+    public OnlineSettings online { get; }
 
     /// <summary>The save digest secret.</summary>
     public PrefsSecret prefs { get; }
@@ -62,7 +69,10 @@ public sealed class BuildSettings
                 keys.Add(k.GetString()!);
             }
             var backend = Section(doc.RootElement, "backend");
-            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"));
+            var online = new OnlineSettings("", "", "", "");
+            if (doc.RootElement.TryGetProperty("online", out var o) && o.ValueKind == JsonValueKind.Object)
+                online = new OnlineSettings(Text(o, "supportMail"), Text(o, "storePage"), Text(o, "stageRankUUID"), Text(o, "damageRankUUID"));
+            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"), online);
         }
         catch (JsonException e)
         {

@@ -92,9 +92,20 @@ public sealed class ShowLoading : Behaviour
     public void SceneLoading(int _index)
     {
         var name = SceneName(_index);
-        if (name == "" || !world.scenes.IsRegistered(name))
+        if (name == "")
         {
             world.log.Error($"SCENE LOAD FAIL - no scene for index {_index}");
+            return;
+        }
+        LoadScene(name);
+    }
+
+    /// <summary>The full-screen loading of a scene by name (the intro's move to the login scene goes this way too).</summary>
+    public void LoadScene(string name)
+    {
+        if (!world.scenes.IsRegistered(name))
+        {
+            world.log.Error($"SCENE LOAD FAIL - no scene named {name}");
             return;
         }
         if (Obj_SceneLoading != null) Obj_SceneLoading.SetActive(true);

@@ -20,7 +20,7 @@ public sealed class GameScreenTests
     {
         var f = BattleFixture.Start(() => { Global.CURRETNT_CHAPTER_INDEX = chapter; Global.COMPLETE_CHAPTER_INDEX = chapter; });
         Assert.Equal(scene, f.world.scenes.activeScene);
-        Assert.Equal(FieldSceneData.SceneNames.Append(SceneCatalog.First).Order(), f.world.scenes.Registered.Order());
+        Assert.Equal(FieldSceneData.SceneNames.Append(IntroScene.Name).Append(LoginScene.Name).Order(), f.world.scenes.Registered.Order());
         var theme = FieldSceneData.Themes[chapter % 4];
         Assert.Equal(theme.ground, f.t.Get<Sprite>("Ground").key);
         var look = f.wave.EnemiesAI.First(e => !e.isMimic);
