@@ -77,10 +77,11 @@ public static class Launcher
             device = new SystemDevice(clock: system),
             backend = backend,
             signIn = new LocalSignIn { succeeds = !o.signInFail },
-            links = o.headless ? new RecordingLinkOpener() : new XdgLinkOpener(log),
             // Headless runs repeat frame for frame; in the window a frame never waits for the backend.
             lockstep = o.headless,
         };
+        // In the window links open in the user's programs; headless runs only record them.
+        if (!o.headless) services.links = new SystemLinkOpener(log);
         AddNotices(services, log, opened.notice, (backend as EmbeddedBackend)?.startupNotice);
 
         var world = GameApp.CreateWorld(services, sceneName, moreScenes);

@@ -303,7 +303,7 @@ public sealed class LoginManager : Behaviour
     public void appUpdateConfirm()
     {
         world.audio.PlayEffect(Sfx.Click);
-        var page = BuildSettings.Current.online.storePage;
+        var page = BuildSettings.Current.storePageUrl;
         if (Uri.TryCreate(page, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps) world.services.links.Open(uri.AbsoluteUri);
         else world.log.Warn("the store page of the settings is not an https address");
     }

@@ -13,16 +13,20 @@ public sealed class BuildSettings
 
     private static readonly Lazy<BuildSettings> _current = new(LoadEmbedded);
 
-    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey, OnlineSettings online)
+    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey, string storePageUrl, OnlineSettings online)
     {
         this.prefs = prefs;
         this.backendAppId = backendAppId;
         this.backendSignatureKey = backendSignatureKey;
+        this.storePageUrl = storePageUrl;
         this.online = online;
     }
 
-    /// <summary>The online settings: support mail, store page, the two ranking ids.</summary>
-    public sealed record OnlineSettings(string supportMail, string storePage, string stageRankUUID, string damageRankUUID);
+    /// <summary>The game's page in the app store (the review prompt and the update popup open it); "" when the build has none.</summary>
+    public string storePageUrl { get; }
+
+    /// <summary>The online settings: the support mail address and the two ranking ids.</summary>
+    public sealed record OnlineSettings(string supportMail, string stageRankUUID, string damageRankUUID);
 
     /// <summary>The "online" section (empty texts where a build leaves it out).</summary>
     public OnlineSettings online { get; }
@@ -69,10 +73,14 @@ public sealed class BuildSettings
                 keys.Add(k.GetString()!);
             }
             var backend = Section(doc.RootElement, "backend");
-            var online = new OnlineSettings("", "", "", "");
+            // The store section is optional: a build without one has no review link.
+            string storePage = doc.RootElement.TryGetProperty("store", out var store) && store.ValueKind == JsonValueKind.Object
+                ? Text(store, "pageUrl") : "";
+            // So is the online one: without it there is no support mail and no ranking.
+            var online = new OnlineSettings("", "", "");
             if (doc.RootElement.TryGetProperty("online", out var o) && o.ValueKind == JsonValueKind.Object)
-                online = new OnlineSettings(Text(o, "supportMail"), Text(o, "storePage"), Text(o, "stageRankUUID"), Text(o, "damageRankUUID"));
-            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"), online);
+                online = new OnlineSettings(Text(o, "supportMail"), Text(o, "stageRankUUID"), Text(o, "damageRankUUID"));
+            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"), storePage, online);
         }
         catch (JsonException e)
         {

@@ -104,7 +104,7 @@ public sealed class LoginTests : IDisposable
         Assert.Equal(goesOn, Shown(t, "obj_loginGroup") || Shown(t, "Btn_GameStart"));
         if (goesOn) return;
         t.Click("Btn_UpdateConfirm");
-        Assert.Equal(BuildSettings.Current.online.storePage, Assert.Single(_f.links.opened));
+        Assert.Equal(BuildSettings.Current.storePageUrl, Assert.Single(_f.links.opened));
         Assert.False(t.world.quitRequested);
         t.Click("Btn_UpdateCancel");
         Assert.True(t.world.quitRequested);
