@@ -109,6 +109,7 @@ public static class Launcher
     private static EmbeddedBackend OpenBackend(LaunchOptions o, string dataDir, TimeProvider clock, Log log)
     {
         var backend = new EmbeddedBackend(Path.Combine(dataDir, BackendFileName), clock, log);
+        Duskmarrow.Online.RankUpload.DefineRankings(backend);
         backend.faults.failAll = o.backendFail;
         backend.faults.latency = TimeSpan.FromMilliseconds(o.backendLatencyMs);
         return backend;

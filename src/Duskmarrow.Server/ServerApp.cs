@@ -37,6 +37,7 @@ public static partial class ServerApp
 
         clock ??= TimeProvider.System;
         var store = new GameStore(options.Database, clock, options.LatestVersion);
+        foreach (var r in options.Rankings) store.DefineRanking(r.Id, r.Table, r.Column);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(store);
         builder.Services.AddRateLimiter(o => ConfigureLimits(o, options));

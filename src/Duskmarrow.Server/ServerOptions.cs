@@ -21,6 +21,8 @@ public sealed class ServerOptions
     public int RequestsPerMinute { get; set; } = 600;
     /// <summary>New guest accounts one address may make per ten minutes.</summary>
     public int SignupsPerTenMinutes { get; set; } = 20;
+    /// <summary>Rankings set up at every start (an admin call can add more): id, game-data table, whole-number column.</summary>
+    public List<RankingOption> Rankings { get; set; } = new();
     /// <summary>Largest request body in bytes.</summary>
     public int MaxBodyBytes { get; set; } = 64 * 1024;
 
@@ -32,8 +34,19 @@ public sealed class ServerOptions
                 "environment DUSKMARROW_Server__AppId, DUSKMARROW_Server__SignatureKey)");
         if (string.IsNullOrWhiteSpace(Database)) throw new ServerSettingsException("Server:Database must name a file");
         if (RequestsPerMinute < 1 || SignupsPerTenMinutes < 1) throw new ServerSettingsException("the rate limits must be 1 or more");
+        foreach (var r in Rankings)
+            if (r.Id.Length == 0 || r.Table.Length == 0 || r.Column.Length == 0)
+                throw new ServerSettingsException("each of Server:Rankings needs an Id, a Table and a Column");
         if (MaxBodyBytes < 1024) throw new ServerSettingsException("Server:MaxBodyBytes must be 1024 or more");
     }
+}
+
+/// <summary>One ranking: the players' rows of a table ordered by one whole-number column, highest first.</summary>
+public sealed class RankingOption
+{
+    public string Id { get; set; } = "";
+    public string Table { get; set; } = "";
+    public string Column { get; set; } = "";
 }
 
 /// <summary>The service cannot start with its settings.</summary>

@@ -49,6 +49,7 @@ public static class GameStatics
 
         // online
         Online.LoginManager.ResetStatics();
+        Online.RankUpload.ResetStatics();
 
         // the single-instance objects
         SingleInstance<ItemDataBase>.ResetInstance();

@@ -294,6 +294,7 @@ public static class FieldScene
         BuildPlayerStrip(world, controls);
         GrowthHud.Build(world, ui, controls.GetComponentInChildren<PlayerLevel>(includeInactive: true));
         ui.RegisterTab(ScreenIds.Relic, new GameScreen(RelicScreen.Build(world, panels).gameObject));
+        Online.RankScreen.Build(world, ui, UpgradeScreen.PanelTop - 300, UpgradeScreen.PanelBottom);
         var chapter = BuildChapterPanel(world, stage);
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;

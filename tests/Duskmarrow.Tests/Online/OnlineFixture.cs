@@ -36,7 +36,12 @@ internal sealed class OnlineFixture : IDisposable
             _owned.Add(server);
             backend = new HttpGameBackend(server.address, Path.Combine(_dir, "account.json"), clock, serviceLog);
         }
-        else backend = new EmbeddedBackend(null, clock, serviceLog);
+        else
+        {
+            var embedded = new EmbeddedBackend(null, clock, serviceLog);
+            Duskmarrow.Online.RankUpload.DefineRankings(embedded);
+            backend = embedded;
+        }
         _owned.Add((IDisposable)backend);
     }
 
@@ -57,11 +62,24 @@ internal sealed class OnlineFixture : IDisposable
     });
 
     /// <summary>Another player of the same service: an account with a nickname, made outside the game.</summary>
-    public void OtherPlayer(string nickname)
+    public void OtherPlayer(string nickname, bool keep = false)
     {
         Initialised();
         Assert.True(backend.Answer(backend.GuestLogin()).isSuccess);
         Assert.True(backend.Answer(backend.CreateNickname(nickname)).isSuccess);
+        if (!keep) Assert.True(backend.Answer(backend.DeleteGuestInfo()).isSuccess);
+    }
+
+    /// <summary>Another player with a row of both scores in the ranking table.</summary>
+    public void RankedPlayer(string nickname, int stageScore, int damageScore)
+    {
+        OtherPlayer(nickname, keep: true);
+        var row = new System.Text.Json.Nodes.JsonObject
+        {
+            [Duskmarrow.Online.RankUpload.UserStageRankColumnName] = stageScore,
+            [Duskmarrow.Online.RankUpload.UserDamageRankColumnName] = damageScore,
+        };
+        Assert.True(backend.Answer(backend.GameDataInsert(Duskmarrow.Online.RankUpload.RankTableName, row)).isSuccess);
         Assert.True(backend.Answer(backend.DeleteGuestInfo()).isSuccess);
     }
 
