@@ -26,6 +26,9 @@ public static class GameStatics
         ItemContainer.ResetStatics();
 
         // battle
+        BossAI.ResetStatics();
+        BossManager.ResetStatics();
+        DungeonManager.ResetStatics();
         EnemyAI.ResetStatics();
         EnemyManager.ResetStatics();
         PlayerManager.ResetStatics();
@@ -33,6 +36,7 @@ public static class GameStatics
         StageManager.ResetStatics();
 
         // progression
+        AdvancementInfo.ResetStatics();
         Inventory.ResetStatics();
         PlayerUpgradeManager.ResetStatics();
         RelicManager.ResetStatics();

@@ -14,6 +14,8 @@ public static class SceneCatalog
     {
         for (int i = 0; i < FieldSceneData.SceneNames.Length; i++)
             world.scenes.Register(FieldSceneData.SceneNames[i], FieldScene.Builder(i));
+        world.scenes.Register(DungeonSceneData.AdvanceScene, DungeonScene.BuildAdvance);
+        world.scenes.Register(DungeonSceneData.RuneScene, DungeonScene.BuildRune);
         world.scenes.Register(IntroScene.Name, IntroScene.Build);
         world.scenes.Register(LoginScene.Name, LoginScene.Build);
     }
@@ -30,7 +32,10 @@ public static class SceneCatalog
 
     /// <summary>
     /// The scene a world starts in: the one asked for, or with none the saved chapter's field directly (tests and the
-    /// simulation play from there; the window's plain start asks for <see cref="First"/>).
+    /// simulation play from there; the window's plain start asks for <see cref="First"/>, the intro). A dungeon is only
+    /// ever entered from the field, so a start never opens one (a game left inside a dungeon starts on the field).
     /// </summary>
-    public static string Resolve(string? requested) => requested ?? SavedFieldScene();
+    public static string Resolve(string? requested) =>
+        requested == null || requested == DungeonSceneData.AdvanceScene || requested == DungeonSceneData.RuneScene
+            ? SavedFieldScene() : requested;
 }

@@ -48,6 +48,7 @@ public sealed partial class Global
         backendInitialized = false;
         backendStarting = false;
         runeKeySavedCharge = 0;
+        _raisedKey = _raisedCharge = "";
         pollCount = 0;
         runeKeyLabelsChanged = null;
         dayChangeReset = null;

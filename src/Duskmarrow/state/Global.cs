@@ -348,13 +348,42 @@ public sealed partial class Global : Behaviour
         RaiseRuneKeyLabels();
     }
 
-    public static string RuneKeyLabel => RUNE_dungeon_key.ToString(CultureInfo.InvariantCulture) + "/5";
+    public static string RuneKeyLabel => _keyLabels[Math.Clamp(RUNE_dungeon_key, 0, RuneKeyMax)];
 
     public static string RuneChargeLabel => RUNE_dungeon_key > RuneKeyMax - 1
         ? "MAX"
-        : Utility.f_delayTime((int)(RuneKeySeconds - (int)RUNE_key_charge_time));
+        : ChargeLabel(Math.Clamp((int)(RuneKeySeconds - (int)RUNE_key_charge_time), 0, (int)RuneKeySeconds));
 
-    private static void RaiseRuneKeyLabels() => runeKeyLabelsChanged?.Invoke(RuneKeyLabel, RuneChargeLabel);
+    // The labels change every frame while a key charges; they are written once each, so the HUD's frame makes no text.
+    private static readonly string[] _keyLabels = { "0/5", "1/5", "2/5", "3/5", "4/5", "5/5" };
+    private static readonly string[] _chargeLabels = BuildChargeLabels();
+
+    private static string ChargeLabel(int secondsLeft) => _chargeLabels[secondsLeft];
+
+    private static string[] BuildChargeLabels()
+    {
+        var a = new string[(int)RuneKeySeconds + 1];
+        for (int i = 0; i < a.Length; i++) a[i] = Utility.f_delayTime(i);
+        return a;
+    }
+
+    private static string _raisedKey = "", _raisedCharge = "";
+
+    private static void RaiseRuneKeyLabels()
+    {
+        string key = RuneKeyLabel, charge = RuneChargeLabel;
+        if (ReferenceEquals(key, _raisedKey) && ReferenceEquals(charge, _raisedCharge)) return;
+        _raisedKey = key;
+        _raisedCharge = charge;
+        runeKeyLabelsChanged?.Invoke(key, charge);
+    }
+
+    /// <summary>Tells the labels again (a HUD that was just built shows them at once).</summary>
+    public static void RefreshRuneKeyLabels()
+    {
+        _raisedKey = _raisedCharge = "";
+        RaiseRuneKeyLabels();
+    }
 
     /// <summary>The online charge, one frame of it (the main screen calls this every frame).</summary>
     public static void ChargeRuneKeys(float frameSeconds)
@@ -407,6 +436,27 @@ public sealed partial class Global : Behaviour
             yield break;
         }
         ApplyServerTime(serverNow);
+    }
+
+    /// <summary>
+    /// The day check of a panel being shown (the dungeon panel among them): on a new day the server is asked for
+    /// its time and the routine waits for the answer; a successful one runs the check-in with it, and the daily
+    /// reset when its day of the month is not the day of the last reset. A failed answer changes nothing.
+    /// </summary>
+    public static System.Collections.IEnumerator PanelDayCheck()
+    {
+        var world = instance?.world;
+        if (!IsNewDay() || world == null || _backend == null || !backendInitialized) yield break;
+        var call = world.backendCalls.Send(static b => b.GetServerTime());
+        yield return call;
+        var answer = call.answer;
+        if (!answer.isSuccess || !TryReadUtc(answer.body, out var serverNow))
+        {
+            world.log.Error("GET SERVER TIME FAIL - " + (answer.isSuccess ? "malformed utcTime" : answer.statusCode));
+            yield break;
+        }
+        dailyCheckIn?.Invoke(serverNow);
+        if (serverNow.Day != ADVAN_ENTER_GET_DAY) dayChangeReset?.Invoke(serverNow);
     }
 
     /// <summary>Steps 2 to 7 of the start of play, given the server time that was answered (on the player's calendar).</summary>

@@ -119,6 +119,43 @@ public static class SpriteKeys
         .Concat(_knightRanks).Concat(_monsters).Concat(_relics)
         .ToArray();
 
+    /// <summary>
+    /// The dungeons' pictures: arenas, bosses, rune monsters, props and the dungeon screens' icons. They join
+    /// <see cref="All"/> once the art library draws them; until then a key shows the art library's placeholder.
+    /// </summary>
+    public static class Dungeon
+    {
+        public const string GroundAdvance = "bg/advance";
+        public const string GroundRune = "bg/rune";
+        public const string PropPillar = "prop/pillar";
+        public const string PropBrazier = "prop/brazier";
+        public const string PropRunestone = "prop/runestone";
+        public const string Clock = "ui/clock";
+        public const string IconAdvance = "ui/icon_advance";
+        public const string IconRuneDungeon = "ui/icon_runedungeon";
+        public const string RuneKey = "icon/runekey";
+        public const string StampClear = "ui/stamp_clear";
+        public const string StampFail = "ui/stamp_fail";
+        /// <summary>The big golem of the rune dungeon (drawn already).</summary>
+        public const string RuneGolem = BossRune;
+        public const int Bosses = 15;
+        public const int RuneMonsters = 4;
+
+        private static readonly string[] _bosses = Family("boss/", Bosses);
+        private static readonly string[] _runeMonsters = Family("runemonster/", RuneMonsters);
+
+        /// <summary>The advancement boss of stage 1..15.</summary>
+        public static string Boss(int stage) => Pick(_bosses, stage);
+        /// <summary>Rune-dungeon monster 1..4.</summary>
+        public static string RuneMonster(int n) => Pick(_runeMonsters, n);
+
+        public static readonly IReadOnlyList<string> All = new[]
+        {
+            GroundAdvance, GroundRune, PropPillar, PropBrazier, PropRunestone, Clock, IconAdvance, IconRuneDungeon,
+            RuneKey, StampClear, StampFail,
+        }.Concat(_bosses).Concat(_runeMonsters).ToArray();
+    }
+
     private static string[] Family(string prefix, int count)
     {
         var keys = new string[count];

@@ -1,14 +1,17 @@
+using System.Collections;
 using Duskmarrow.Battle;
 using Duskmarrow.Platform;
 using Duskmarrow.Progression;
+using Duskmarrow.Rewards;
 using Duskmarrow.State;
 
 namespace Duskmarrow.Ui;
 
 /// <summary>
 /// The game screen's hub: loads what the hero's stats read when the screen is created, runs the online rune-key
-/// charge every frame, and opens the screens registered under the bottom tabs and the HUD buttons (see
-/// <see cref="UiKit"/>). Tabs and buttons whose screens are not in the game yet say so with a toast.
+/// charge every frame with its labels, and opens the screens registered under the bottom tabs and the HUD buttons
+/// (see <see cref="UiKit"/>). Tabs and buttons whose screens are not in the game yet say so with a toast. It runs
+/// the moves into and out of the dungeons and the daily reset; a dungeon scene has one too, with the dungeon's windows.
 /// </summary>
 public sealed class UIManager : Behaviour
 {
@@ -42,20 +45,55 @@ public sealed class UIManager : Behaviour
     public IReadOnlyDictionary<int, GameScreen> tabScreens => _tabScreens;
     public IReadOnlyDictionary<int, GameScreen> hudScreens => _hudScreens;
 
+    /// <summary>Rune-key count ("3/5") and charge ("MAX" or the time to the next key) labels.</summary>
+    public Text? text_dungeonKey, text_dungeonKeyCharge;
+    /// <summary>Copies of the two labels on the dungeon screens.</summary>
+    public readonly List<(Text keys, Text charge)> keyTextCopies = new();
+    public FadeOutImage? fade;
+    /// <summary>The rune screen's notice and its craft notices by grade, when the rune screen is in the game.</summary>
+    public GameObject? obj_RuneNotice;
+    public GameObject?[] obj_RuneCraftNotice = new GameObject?[runeManager.GradeCount];
+
     protected override void Awake()
     {
         instance = this;
         PlayerUpgradeManager.LoadLevels();
         runeManager.RuneDataGet(world.log);
         skillManager.LoadLevels();
+        DungeonManager.LoadSaved(world.log);
+        AdvancementInfo.LoadRank(world.log);
+        Global.runeKeyLabelsChanged += RuneDungeonKeyUISet;
+        Global.dayChangeReset += DungeonTicketChargeSet;
     }
+
+    protected override void Start() => Global.RefreshRuneKeyLabels();
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        Global.runeKeyLabelsChanged -= RuneDungeonKeyUISet;
+        Global.dayChangeReset -= DungeonTicketChargeSet;
     }
 
     protected override void Update() => Global.ChargeRuneKeys(Time.deltaTime);
+
+    /// <summary>The rune-key labels.</summary>
+    public void RuneDungeonKeyUISet(string keys, string charge)
+    {
+        if (text_dungeonKey != null) text_dungeonKey.text = keys;
+        if (text_dungeonKeyCharge != null) text_dungeonKeyCharge.text = charge;
+        foreach (var (k, c) in keyTextCopies)
+        {
+            k.text = keys;
+            c.text = charge;
+        }
+    }
+
+    public void RuneCraftNotice(int grade)
+    {
+        obj_RuneNotice?.SetActive(true);
+        if (grade >= 0 && grade < obj_RuneCraftNotice.Length) obj_RuneCraftNotice[grade]?.SetActive(true);
+    }
 
     // ---- registering ----
 
@@ -124,6 +162,59 @@ public sealed class UIManager : Behaviour
     /// <summary>Opens or closes the chapter panel.</summary>
     public void StageTabClick() => HudButtonClick(ScreenIds.Stage);
 
-    /// <summary>The dungeon panel (not in the game yet: its toast).</summary>
-    public void dungeonPopup() => HudButtonClick(ScreenIds.Dungeon);
+    /// <summary>The dungeon button: the dungeon panel, with today's entries (asking the server on a new day).</summary>
+    public void dungeonPopup()
+    {
+        HudButtonClick(ScreenIds.Dungeon);
+        if (_hudScreens.TryGetValue(ScreenIds.Dungeon, out var panel) && panel.isOpen) StartRoutine("daycheck", Global.PanelDayCheck());
+    }
+
+    /// <summary>Starts the move into dungeon 10 (advancement) or 11 (rune).</summary>
+    public void dungeonWarp(int _index)
+    {
+        var stage = StageManager.instance;
+        if (stage != null && !stage.isDestroyed) stage.DungeonWarp(_index);
+        else StageManager.DungeonWarpInPlace(world, _index);
+    }
+
+    /// <summary>Back from a dungeon to the field of the saved chapter, through the fade and the loading screen.</summary>
+    public void dungeonExit()
+    {
+        if (IsRoutineRunning("exit")) return;
+        StartRoutine("exit", DungeonExitRoutine());
+    }
+
+    private static readonly WaitSeconds ExitFade = new(1f);
+
+    private IEnumerator DungeonExitRoutine()
+    {
+        var hero = PlayerManager.instance;
+        hero?.StopForWarp();
+        if (fade != null) fade.Restart();
+        yield return ExitFade;
+        hero?.PlaceAtOrigin();
+        hero?.AnimatorPlay("Idle");
+        DungeonManager.returnPopup = DungeonManager.bAdvanDungeonEnter ? DungeonManager.AdvanceIndex
+            : DungeonManager.bRuneDungeonEnter ? DungeonManager.RuneIndex : 0;
+        ShowLoading.GetInstance(world).ChapterLoading();
+    }
+
+    /// <summary>
+    /// The reset of a new server day: both time fields from the server time, today's dungeon entries and purchases
+    /// and the free-gem ad back to none, and the entry texts. (The quest manager starts the daily quests over on
+    /// the same notice.)
+    /// </summary>
+    public void DungeonTicketChargeSet(DateTime _chargetime)
+    {
+        Global.timeBackEndConnect = _chargetime;
+        Global.timeDeviceConnect = Global.clock.Now;
+        Global.ADVAN_ENTER_GET_DAY = _chargetime.Day;
+        Global.ADVANDUNGEON_ENTERLIMIT = 0;
+        Global.SHOP_ADS_REWARD_01 = 0;
+        Global.SHOP_ads_reward_01 = 0;
+        Global.ADVAN_DUNGEON_PAY_CNT = 0;
+        Global.ADVAN_dungeon_pay_cnt = 0;
+        DungeonManager.instance?.advanDungeonSet();
+        world.log.Info("new server day " + _chargetime.Day + ": today's dungeon entries start over");
+    }
 }
