@@ -359,27 +359,26 @@ public sealed class GameStore
     }
 
     /// <summary>
-    /// Redeems a coupon for a player: unknown 404; past its end on the service's clock or used up 410; already
-    /// redeemed by this player 409 (the primary key of the redemptions decides, whichever instance answers).
+    /// Redeems a coupon for a player: unknown 404; past its end on the service's clock 410; already redeemed by
+    /// this player 409 (the primary key of the redemptions decides, whichever instance answers); used up by
+    /// others 410.
     /// </summary>
     public Reply Redeem(Account a, string code)
     {
         using var c = Open();
         using var tx = c.BeginTransaction();
         string body;
-        long left;
         string? expires;
-        using (var cmd = Cmd(c, "SELECT body, uses_left, expires_at FROM coupon WHERE code=$c", ("$c", code)))
+        using (var cmd = Cmd(c, "SELECT body, expires_at FROM coupon WHERE code=$c", ("$c", code)))
         using (var r = cmd.ExecuteReader())
         {
             if (!r.Read()) return Reply.Fail(404, "Not Found: coupon");
             body = r.GetString(0);
-            left = r.GetInt64(1);
-            expires = r.IsDBNull(2) ? null : r.GetString(2);
+            expires = r.IsDBNull(1) ? null : r.GetString(1);
         }
         if (expires != null && DateTime.Parse(expires, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime() <= Now)
             return Reply.Fail(410, "Gone: coupon expired");
-        if (left <= 0) return Reply.Fail(410, "Gone: coupon used up");
+        // One's own second try is told apart from a coupon that others used up: the redemption goes in first.
         try
         {
             Exec(c, "INSERT INTO coupon_use(code, guest_id, used_at) VALUES($c, $g, $t)", ("$c", code), ("$g", a.guestId), ("$t", NowText()));

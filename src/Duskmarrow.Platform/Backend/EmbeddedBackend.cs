@@ -518,6 +518,9 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
         string body = r.GetString(0);
         long left = r.GetInt64(1);
         r.Close();
+        // One's own second try is told apart from a coupon that others used up.
+        using var mine = Cmd("SELECT COUNT(*) FROM coupon_use WHERE code=$c AND guest_id=$g", ("$c", code), ("$g", g));
+        if ((long)mine.ExecuteScalar()! > 0) return BackendAnswer.Fail("409", "Conflict: coupon already used");
         if (left <= 0) return BackendAnswer.Fail("410", "Gone: coupon used up");
         using var used = Cmd("INSERT OR IGNORE INTO coupon_use(code, guest_id) VALUES($c,$g)", ("$c", code), ("$g", g));
         if (used.ExecuteNonQuery() == 0) return BackendAnswer.Fail("409", "Conflict: coupon already used");

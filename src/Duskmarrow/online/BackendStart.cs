@@ -40,6 +40,7 @@ public static class BackendStart
     public static IEnumerator Direct(World world)
     {
         bool ok = false;
+        if (Global.GameVersion == "") Global.GameVersion = LoginManager.Version;
         Global.backendStarting = true;
         yield return Initialise(world, r => ok = r);
         if (!ok || (Global.AUTO_LOGIN != 1 && Global.PLAYER_LEVEL < 1)) yield break;

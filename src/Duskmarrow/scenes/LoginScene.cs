@@ -36,6 +36,7 @@ public static class LoginScene
         var m = layer.AddComponent<LoginManager>();
         ButtonManager.Create(world);
         StartupNotice.ShowPending(world);
+        OptionManager.ApplySaved(world);
 
         var version = UiKit.CaptionAt(world, "Text_GameVersion", layer, "", 36, UiKit.CaptionGrey, 1, 1, -30, -24, 360, 60, TextAnchor.MiddleRight);
         m.text_gameversion = version;

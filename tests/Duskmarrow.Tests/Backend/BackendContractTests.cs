@@ -213,6 +213,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal("50", (string)ok.body["items"]!["gem"]!);
         Assert.Equal("409", Answer(B.RedeemCoupon("WELCOME")).statusCode);
         Assert.True(Answer(B.RedeemCoupon("ONCE")).isSuccess);
+        Assert.Equal("409", Answer(B.RedeemCoupon("ONCE")).statusCode); // one's own second try, even once it is used up
         Assert.Equal("404", Answer(B.RedeemCoupon("'; DROP TABLE coupon; --")).statusCode);
         Assert.Equal("404", Answer(B.RedeemCoupon("welcome")).statusCode);
 
