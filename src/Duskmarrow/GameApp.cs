@@ -12,6 +12,10 @@ public static class GameApp
     /// <param name="moreScenes">Registers scenes beside the game's own (the developer tool's).</param>
     public static World CreateWorld(Services services, string? firstScene = null, Action<World>? moreScenes = null)
     {
+        // The store and the ad networks run in-process unless the host brings its own.
+        services.purchases ??= new LocalPurchaseService();
+        services.adsPrimary ??= new LocalAdNetwork("primary");
+        services.adsSecondary ??= new LocalAdNetwork("secondary");
         var world = new World(services);
         SceneCatalog.RegisterAll(world);
         moreScenes?.Invoke(world);

@@ -62,5 +62,10 @@ public static class GameStatics
         SingleInstance<ObjectPoolManager>.ResetInstance();
         SingleInstance<QuestManager>.ResetInstance();
         SingleInstance<GlobalToast>.ResetInstance();
+        SingleInstance<DailyChkManager>.ResetInstance();
+        SingleInstance<LevelPassManager>.ResetInstance();
+        SingleInstance<RestManager>.ResetInstance();
+        SingleInstance<mailboxManager>.ResetInstance();
+        SingleInstance<Online.ShopManager>.ResetInstance();
     }
 }

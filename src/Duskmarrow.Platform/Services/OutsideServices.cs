@@ -7,11 +7,19 @@ public interface IPurchaseService
 {
     bool isInitialized { get; }
     void Initialize(IReadOnlyList<string> productIds, Action<bool> done);
+    /// <summary>Whether a product of the catalogue is found and can be bought now.</summary>
+    bool IsAvailable(string productId);
     /// <summary>Starts a purchase; exactly one of the callbacks runs, on the main thread.</summary>
     void Purchase(string productId, Action<string> completed, Action<string, PurchaseFailure> failed);
 }
 
 public enum AdResult { Completed, Skipped, Failed }
+
+/// <summary>An outside service whose answers the world hands over on the main thread, once a frame.</summary>
+public interface IFramePumped
+{
+    void Pump(float realSeconds);
+}
 
 /// <summary>A rewarded-video advertising network.</summary>
 public interface IAdNetwork

@@ -18,7 +18,7 @@ public static class OptionScreen
     public const string Confirm = "확인";
     public const int CouponLimit = 64;
 
-    /// <summary>Builds the popup, registers it under the options HUD index and puts its button on the game screen.</summary>
+    /// <summary>Builds the popup and registers it under the options HUD index (the menu bar's first button opens it).</summary>
     public static OptionManager Build(World world, UIManager ui)
     {
         var holder = UiKit.Box(world, "OptionManager", ui.controlLayer!);
@@ -42,8 +42,6 @@ public static class OptionScreen
 
         om.obj_couponPopUp = CouponPopup(world, om);
         ui.RegisterHud(ScreenIds.Options, frame.AsScreen(om.ShowPanel));
-        UiKit.HudButton(world, "Btn_Option", ui.controlLayer!, SpriteKeys.IconOption, 0, 0, 24, 560, 132, 132,
-            () => ui.HudButtonClick(ScreenIds.Options));
         return om;
     }
 

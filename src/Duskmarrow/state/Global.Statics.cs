@@ -54,5 +54,7 @@ public sealed partial class Global
         dayChangeReset = null;
         dailyCheckIn = null;
         restRewardDue = null;
+        awayKeysGained = 0;
+        awayNewDay = false;
     }
 }

@@ -45,6 +45,10 @@ public static class SpriteKeys
     public const string IconQuest = "ui/icon_quest";
     public const string IconMail = "ui/icon_mail";
     public const string IconOption = "ui/icon_option";
+    public const string IconPass = "ui/icon_pass";
+    public const string IconCheckIn = "ui/icon_checkin";
+    /// <summary>The mark of a reward already claimed.</summary>
+    public const string Check = "ui/check";
 
     // ---- currencies ----
     public const string Coin = "icon/coin";
@@ -111,17 +115,21 @@ public static class SpriteKeys
     public static string Relic(int n) => Pick(_relics, n + 1);
 
     /// <summary>Every key above, the numbered families in full: what the art library must draw.</summary>
-    public static readonly IReadOnlyList<string> All = typeof(SpriteKeys)
+    public static IReadOnlyList<string> All => _all.Value;
+
+    // Built on first use, so the dungeon keys' own class is ready whichever of the two is touched first.
+    private static readonly Lazy<IReadOnlyList<string>> _all = new(() => typeof(SpriteKeys)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(f => f.IsLiteral && f.FieldType == typeof(string))
         .Select(f => (string)f.GetRawConstantValue()!)
         .Concat(_weapons).Concat(_shields).Concat(_advanGems).Concat(_runes).Concat(_runePieces)
         .Concat(_knightRanks).Concat(_monsters).Concat(_relics)
-        .ToArray();
+        .Concat(Dungeon.All)
+        .Distinct()
+        .ToArray());
 
     /// <summary>
-    /// The dungeons' pictures: arenas, bosses, rune monsters, props and the dungeon screens' icons. They join
-    /// <see cref="All"/> once the art library draws them; until then a key shows the art library's placeholder.
+    /// The dungeons' pictures: arenas, bosses, rune monsters, props and the dungeon screens' icons (part of <see cref="All"/>).
     /// </summary>
     public static class Dungeon
     {
@@ -131,6 +139,8 @@ public static class SpriteKeys
         public const string PropBrazier = "prop/brazier";
         public const string PropRunestone = "prop/runestone";
         public const string Clock = "ui/clock";
+        /// <summary>The time left, laid over the clock's dial with a radial fill.</summary>
+        public const string ClockFill = "ui/clock_fill";
         public const string IconAdvance = "ui/icon_advance";
         public const string IconRuneDungeon = "ui/icon_runedungeon";
         public const string RuneKey = "icon/runekey";
@@ -151,7 +161,7 @@ public static class SpriteKeys
 
         public static readonly IReadOnlyList<string> All = new[]
         {
-            GroundAdvance, GroundRune, PropPillar, PropBrazier, PropRunestone, Clock, IconAdvance, IconRuneDungeon,
+            GroundAdvance, GroundRune, PropPillar, PropBrazier, PropRunestone, Clock, ClockFill, IconAdvance, IconRuneDungeon,
             RuneKey, StampClear, StampFail,
         }.Concat(_bosses).Concat(_runeMonsters).ToArray();
     }

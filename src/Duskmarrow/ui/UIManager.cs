@@ -45,6 +45,8 @@ public sealed class UIManager : Behaviour
     public IReadOnlyDictionary<int, GameScreen> tabScreens => _tabScreens;
     public IReadOnlyDictionary<int, GameScreen> hudScreens => _hudScreens;
 
+    /// <summary>Notice dots of the menu bar: the mailbox's, the level pass's and the daily check-in's.</summary>
+    public GameObject? obj_menubarNotice, obj_passNotice, obj_dailyChkNotice;
     /// <summary>Rune-key count ("3/5") and charge ("MAX" or the time to the next key) labels.</summary>
     public Text? text_dungeonKey, text_dungeonKeyCharge;
     /// <summary>Copies of the two labels on the dungeon screens.</summary>
@@ -73,6 +75,34 @@ public sealed class UIManager : Behaviour
         if (instance == this) instance = null;
         Global.runeKeyLabelsChanged -= RuneDungeonKeyUISet;
         Global.dayChangeReset -= DungeonTicketChargeSet;
+    }
+
+    /// <summary>The reset of a new server day: every owner of a daily limit resets its part.</summary>
+    public void DungeonTicketChargeSet(DateTime _chargetime)
+    {
+        // Only the running game's screen answers (a world left behind, as in tests, keeps its subscription).
+        if (isDestroyed || Global.instance?.world != world) return;
+        DailyReset.Run(_chargetime, world.log);
+    }
+
+    /// <summary>The menu bar: 0 options, 1 mailbox (no click of its own: the mail's sound follows), 2 level pass, 3 daily check-in.</summary>
+    public void MenuBarBtn(int _val)
+    {
+        int id = _val switch
+        {
+            0 => ScreenIds.Options,
+            1 => ScreenIds.Mailbox,
+            2 => ScreenIds.LevelPass,
+            3 => ScreenIds.DailyCheck,
+            _ => -1,
+        };
+        if (id < 0) return;
+        if (_val == 1 && _hudScreens.TryGetValue(id, out var mail))
+        {
+            if (mail.isOpen) mail.Close(); else mail.Open();
+            return;
+        }
+        HudButtonClick(id);
     }
 
     protected override void Update() => Global.ChargeRuneKeys(Time.deltaTime);
@@ -197,24 +227,5 @@ public sealed class UIManager : Behaviour
         DungeonManager.returnPopup = DungeonManager.bAdvanDungeonEnter ? DungeonManager.AdvanceIndex
             : DungeonManager.bRuneDungeonEnter ? DungeonManager.RuneIndex : 0;
         ShowLoading.GetInstance(world).ChapterLoading();
-    }
-
-    /// <summary>
-    /// The reset of a new server day: both time fields from the server time, today's dungeon entries and purchases
-    /// and the free-gem ad back to none, and the entry texts. (The quest manager starts the daily quests over on
-    /// the same notice.)
-    /// </summary>
-    public void DungeonTicketChargeSet(DateTime _chargetime)
-    {
-        Global.timeBackEndConnect = _chargetime;
-        Global.timeDeviceConnect = Global.clock.Now;
-        Global.ADVAN_ENTER_GET_DAY = _chargetime.Day;
-        Global.ADVANDUNGEON_ENTERLIMIT = 0;
-        Global.SHOP_ADS_REWARD_01 = 0;
-        Global.SHOP_ads_reward_01 = 0;
-        Global.ADVAN_DUNGEON_PAY_CNT = 0;
-        Global.ADVAN_dungeon_pay_cnt = 0;
-        DungeonManager.instance?.advanDungeonSet();
-        world.log.Info("new server day " + _chargetime.Day + ": today's dungeon entries start over");
     }
 }

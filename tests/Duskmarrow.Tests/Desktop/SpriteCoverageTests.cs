@@ -55,8 +55,7 @@ public sealed class SpriteCoverageTests
         }
         Collect();
 
-        // The dungeons' own pictures are drawn on their art's branch; until they land they are the one placeholder allowed.
-        var noPicture = pictures.Where(k => !art.Has(k) && !SpriteKeys.Dungeon.All.Contains(k)).ToList();
+        var noPicture = pictures.Where(k => !art.Has(k)).ToList();
         Assert.True(noPicture.Count == 0, "no drawing for: " + string.Join(", ", noPicture));
         var noBurst = bursts.Where(e => !art.HasEffect(e)).ToList();
         Assert.True(noBurst.Count == 0, "no drawing for burst: " + string.Join(", ", noBurst));

@@ -35,7 +35,7 @@ public sealed class OptionTests : IDisposable
 
     private static void OpenOptions(TestHost t)
     {
-        t.Click("Btn_Option");
+        t.Click("Btn_MenuOption");
         Assert.True(t.Find("Obj_OptionUI").activeSelf);
     }
 
@@ -85,7 +85,7 @@ public sealed class OptionTests : IDisposable
         Global.NickName = "a&cc=x@evil.example";
         Global.UserCode = "12345678901234567890";
         OpenOptions(t);
-        t.Click("Btn_Option").Click("Btn_Option"); // closed and opened again: the texts are filled at each opening
+        t.Click("Btn_MenuOption").Click("Btn_MenuOption"); // closed and opened again: the texts are filled at each opening
         Assert.Equal("nick name : a&cc=x@evil.example", t.TextOf("Text_NickName"));
         Assert.Equal("78901234567890", t.TextOf("Text_UserCode"));
         Assert.Equal("version : 1.3.3", t.TextOf("Text_Version"));
