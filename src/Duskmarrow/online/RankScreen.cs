@@ -112,17 +112,17 @@ public static class RankScreen
         return frame;
     }
 
-    /// <summary>The rank and the nickname on the player panel's title row.</summary>
+    /// <summary>The rank and the nickname on the player panel's title row, between the title and the close button.</summary>
     public static void BuildPlayerRank(World world, GameObject panel, PlayerInfoUI info)
     {
-        info.Text_Nick = UiKit.CaptionAt(world, "Text_Nick", panel, "", 34, UiKit.TextWhite, 0, 0, 30, 22, 300, 70, TextAnchor.MiddleLeft);
         for (int m = 0; m < 4; m++)
         {
-            var medal = UiKit.PictureAt(world, "Objs_RankMedal_" + m, panel, SpriteKeys.Round, MedalColors[m], 1, 0, -270, 24, 66, 66);
+            var medal = UiKit.PictureAt(world, "Objs_RankMedal_" + m, panel, SpriteKeys.Round, MedalColors[m], 1, 0, -400, 30, 52, 52);
             medal.gameObject.SetActive(m == 0);
             info.Objs_RankMedal[m] = medal.gameObject;
         }
-        info.Text_Rank = UiKit.CaptionAt(world, "Text_Rank", panel, "-", 34, UiKit.TextWhite, 1, 0, -130, 22, 140, 70, TextAnchor.MiddleLeft);
+        info.Text_Rank = UiKit.CaptionAt(world, "Text_Rank", panel, "-", 32, UiKit.TextWhite, 1, 0, -290, 22, 90, 70, TextAnchor.MiddleLeft);
+        info.Text_Nick = UiKit.CaptionAt(world, "Text_Nick", panel, "", 30, UiKit.TextWhite, 1, 0, -122, 22, 160, 70, TextAnchor.MiddleRight);
     }
 }
 
