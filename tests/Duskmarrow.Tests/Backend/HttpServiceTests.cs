@@ -92,11 +92,11 @@ public sealed class HttpServiceTests : IDisposable
         var s = Server();
         var client = Client(s.address);
         Assert.True(client.Answer(client.GuestLogin()).isSuccess);
-        var file = Path.Combine(_dir, "guest.json");
-        var token = (string)JsonNode.Parse(File.ReadAllText(file))!["token"]!;
+        var kept = Path.Combine(_dir, "guest.json");
+        var token = (string)JsonNode.Parse(File.ReadAllText(kept))!["token"]!;
         Assert.True(token.Length >= 40);
         if (!OperatingSystem.IsWindows())
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(kept));
 
         using var db = new SqliteConnection($"Data Source={Db};Mode=ReadOnly");
         db.Open();
@@ -106,7 +106,8 @@ public sealed class HttpServiceTests : IDisposable
         Assert.True(r.Read());
         Assert.Equal(client.GetGuestId(), r.GetString(0));
         Assert.Equal(GameStore.TokenHash(token), r.GetString(1));
-        Assert.DoesNotContain(token, File.ReadAllText(Db + "-wal", Encoding.Latin1) + File.ReadAllText(Db, Encoding.Latin1));
+        foreach (var file in new[] { Db, Db + "-wal" }.Where(File.Exists))
+            Assert.DoesNotContain(token, File.ReadAllText(file, Encoding.Latin1));
     }
 
     [Fact]
