@@ -44,6 +44,13 @@ public sealed class SimulationReport
     /// <summary>With the buying policy: sets of five copies merged into the next item.</summary>
     public long merges;
     public BigInteger goldSpent;
+    /// <summary>With the buying policy: draws bought with gems, the items they gave, and runes crafted.</summary>
+    public long draws;
+    public long itemsDrawn;
+    public long runesCrafted;
+    /// <summary>Runes in the bag at the end and the best grade among them (0 without runes).</summary>
+    public int runesHeld;
+    public int bestRuneGrade;
     /// <summary>Levels of the gold upgrades 0..4 (attack, critical chance, critical damage, gold gain, move speed) at the end.</summary>
     public readonly int[] upgradeLevels = new int[5];
     public int heroLevel;
@@ -141,6 +148,9 @@ public sealed class SimulationReport
         merges.ToString(CultureInfo.InvariantCulture),
         dungeonAttempts.ToString(CultureInfo.InvariantCulture), dungeonClears.ToString(CultureInfo.InvariantCulture),
         dungeonFailures.ToString(CultureInfo.InvariantCulture), string.Join(",", stonesEarned), rank.ToString(CultureInfo.InvariantCulture),
+        draws.ToString(CultureInfo.InvariantCulture), itemsDrawn.ToString(CultureInfo.InvariantCulture),
+        runesCrafted.ToString(CultureInfo.InvariantCulture), runesHeld.ToString(CultureInfo.InvariantCulture),
+        bestRuneGrade.ToString(CultureInfo.InvariantCulture),
         Sheet(goldSheet), Sheet(gemSheet), Sheet(redHeartSheet),
         string.Join(",", dropsById.Select(d => d.Key.ToString(CultureInfo.InvariantCulture) + "x" + d.Value.ToString(CultureInfo.InvariantCulture))),
         string.Join("|", timeline.Select(p => string.Join(",", new[]
@@ -215,6 +225,11 @@ public sealed class SimulationReport
             sb.Append("levels bought  ").Append(levelsBought.ToString(CultureInfo.InvariantCulture))
               .Append(" for ").Append(goldSpent.ToString("N0", CultureInfo.InvariantCulture)).Append(" gold\n");
             sb.Append("merges         ").Append(merges.ToString(CultureInfo.InvariantCulture)).Append(" sets of five\n");
+            sb.Append("draws          ").Append(draws.ToString(CultureInfo.InvariantCulture))
+              .Append(" for gems (").Append(itemsDrawn.ToString(CultureInfo.InvariantCulture)).Append(" items)\n");
+            sb.Append("runes          held ").Append(runesHeld.ToString(CultureInfo.InvariantCulture))
+              .Append(", crafted ").Append(runesCrafted.ToString(CultureInfo.InvariantCulture))
+              .Append(", best grade ").Append(bestRuneGrade > 0 ? bestRuneGrade.ToString(CultureInfo.InvariantCulture) : "-").Append('\n');
             sb.Append("dungeon        ").Append(dungeonClears.ToString(CultureInfo.InvariantCulture)).Append(" clears of ")
               .Append(dungeonAttempts.ToString(CultureInfo.InvariantCulture)).Append(" attempts (")
               .Append(dungeonFailures.ToString(CultureInfo.InvariantCulture)).Append(" out of time)\n");
@@ -326,6 +341,11 @@ public sealed class SimulationReport
             w.WriteBoolean("autobuy", autobuy);
             w.WriteNumber("levelsBought", levelsBought);
             w.WriteNumber("merges", merges);
+            w.WriteNumber("draws", draws);
+            w.WriteNumber("itemsDrawn", itemsDrawn);
+            w.WriteNumber("runesCrafted", runesCrafted);
+            w.WriteNumber("runesHeld", runesHeld);
+            w.WriteNumber("bestRuneGrade", bestRuneGrade);
             w.WritePropertyName("goldSpent"); w.WriteRawValue(goldSpent.ToString(CultureInfo.InvariantCulture));
             w.WriteStartObject("goldUpgradeLevels");
             for (int i = 0; i < UpgradeLabels.Length; i++) w.WriteNumber(UpgradeLabels[i], upgradeLevels[i]);

@@ -1,3 +1,4 @@
+using Duskmarrow.Progression;
 using Duskmarrow.Platform;
 using Duskmarrow.State;
 using Duskmarrow.Tests.Support;
@@ -144,8 +145,8 @@ public sealed class SimulationTests
     /// the play alone (speed work in the engine, the window, the report) must leave every one of them as it was.
     /// </summary>
     [Theory]
-    [InlineData(1UL, 10, false, "18000;84;1;1520;190;30;0;11;0;4;0;4;3;0;0;0,0,0,0,0;2;4;7;1001;2001;0;0;0;0;0,0,0;0;0,1520,0,1520;0,0,0,0;0,30,0,30;1001x4,2001x7;0,0,0,0,1-1,0,1,0|1800,28,280,280,1-2,1,1,0|3600,40,472,472,1-2,1,1,0|5400,50,632,632,1-3,2,1,0|7200,56,776,776,1-3,2,1,0|9000,62,920,920,1-3,2,2,0|10800,68,1064,1064,1-3,2,2,0|12600,74,1208,1208,1-3,2,2,0|14400,77,1296,1296,1-4,3,2,0|16200,81,1424,1424,1-4,3,2,0|18000,84,1520,1520,1-4,3,2,0")]
-    [InlineData(2UL, 10, true, "18000;118;2;2800;350;62;0;11;0;5;0;5;4;15;2566;12,1,2,0,0;3;5;6;1002;2002;2;1;0;1;0,0,0;0;0,2800,2566,234;0,0,0,0;0,62,0,62;1001x5,2001x6;0,0,0,0,1-1,0,1,0|1800,13,104,54,1-1,0,1,0|3600,39,440,76,1-2,1,1,0|5400,55,736,104,1-3,2,1,0|7200,69,1072,69,1-3,2,2,0|9000,79,1344,140,1-4,3,2,0|10800,88,1696,261,1-4,3,2,0|12600,98,2016,49,1-4,3,2,0|14400,104,2240,273,1-5,4,3,0|16200,111,2520,254,1-5,4,3,0|18000,118,2800,234,1-5,4,3,0")]
+    [InlineData(1UL, 10, false, "18000;84;1;1520;190;30;0;11;0;4;0;4;3;0;0;0,0,0,0,0;2;4;7;1001;2001;0;0;0;0;0,0,0;0;0;0;0;0;0;0,1520,0,1520;0,0,0,0;0,30,0,30;1001x4,2001x7;0,0,0,0,1-1,0,1,0|1800,28,280,280,1-2,1,1,0|3600,40,472,472,1-2,1,1,0|5400,50,632,632,1-3,2,1,0|7200,56,776,776,1-3,2,1,0|9000,62,920,920,1-3,2,2,0|10800,68,1064,1064,1-3,2,2,0|12600,74,1208,1208,1-3,2,2,0|14400,77,1296,1296,1-4,3,2,0|16200,81,1424,1424,1-4,3,2,0|18000,84,1520,1520,1-4,3,2,0")]
+    [InlineData(2UL, 10, true, "18000;118;2;2800;350;62;0;11;0;5;0;5;4;15;2566;12,1,2,0,0;3;5;6;1002;2002;2;1;0;1;0,0,0;0;0;0;0;0;0;0,2800,2566,234;0,0,0,0;0,62,0,62;1001x5,2001x6;0,0,0,0,1-1,0,1,0|1800,13,104,54,1-1,0,1,0|3600,39,440,76,1-2,1,1,0|5400,55,736,104,1-3,2,1,0|7200,69,1072,69,1-3,2,2,0|9000,79,1344,140,1-4,3,2,0|10800,88,1696,261,1-4,3,2,0|12600,98,2016,49,1-4,3,2,0|14400,104,2240,273,1-5,4,3,0|16200,111,2520,254,1-5,4,3,0|18000,118,2800,234,1-5,4,3,0")]
     public void A_short_run_repeats_the_stored_figures(ulong seed, int minutes, bool autobuy, string stored)
     {
         var r = Simulation.Run(Fresh(seed), TimeSpan.FromMinutes(minutes), seed: seed, autobuy: autobuy);
@@ -180,5 +181,29 @@ public sealed class SimulationTests
         Assert.True(Global.WEAPON_CNT_LOAD(2) >= 2);
         Assert.True(Global.WEAPON_CNT_LOAD(1) < 5);
         Assert.Contains("merges", r.ToText());
+    }
+
+    [Fact]
+    public void The_buying_policy_draws_with_gems_crafts_runes_and_slots_them()
+    {
+        var prefs = new MemoryPreferenceStore();
+        EncryptedPrefs.Attach(prefs, new SeededRandom(99));
+        Global.MY_GEM = "10000";
+        EncryptedPrefs.SetInt("RUNE_PIECE_01", 45);
+        var r = Simulation.Run(Fresh(5, prefs), TimeSpan.FromMinutes(2), seed: 5, autobuy: true);
+        // first minute: two rune packs while it holds fewer than 20 (4500), then packs of 30 and smaller of the kind
+        // drawn less; the 45 common pieces give two runes
+        Assert.True(r.draws >= 4, $"{r.draws} draws");
+        Assert.Equal(2, r.runesCrafted);
+        Assert.Equal(22, r.runesHeld);
+        Assert.InRange(r.bestRuneGrade, 1, 6);
+        Assert.True(Global.WEAPON_GACHA_EXPERIENCE + Global.SHIELD_GACHA_EXPERIENCE > 0);
+        Assert.True(ItemDataBase.instance == null || ItemDataBase.instance.iCurrentGem >= 0);
+        Assert.Equal(5, Global.RUNE_piece[0]);
+        Assert.Equal(1, runeManager.runedata_Equiped[0].eqid); // rank 0 opens the first quick slot: filled
+        var text = r.ToText();
+        Assert.Contains("draws", text);
+        Assert.Contains("runes          held 22", text);
+        Assert.Contains("\"runesHeld\": 22", r.ToJson());
     }
 }
