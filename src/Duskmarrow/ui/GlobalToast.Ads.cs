@@ -55,7 +55,12 @@ public sealed partial class GlobalToast
 
     protected override void Update()
     {
-        if (!ShowRewardAds) return;
+        if (ShowRewardAds) ShowAd();
+    }
+
+    // Apart from Update: the callbacks' captures would otherwise be allocated on every frame, shown or not.
+    private void ShowAd()
+    {
         ShowRewardAds = false;
         bAdsFail = false;
         bAdsSuccess = false;
