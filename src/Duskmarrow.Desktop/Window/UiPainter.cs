@@ -174,7 +174,29 @@ public sealed class UiPainter : IDisposable
     /// <summary>Clips to a reference box, in the surface's pixels.</summary>
     private void BeginScissor(Rect r) => _surface.Scissor(r);
 
-    /// <summary>Draws with a tighter clip (partial fills, field text), then goes back to the list's clip.</summary>
+    private void DrawPiece(bool baked, RenderTexture2D tex, ArtPiece piece, Pen pen, Rect rect, float alpha)
+    {
+        if (baked) BakedPieces.DrawPrepared(tex, rect, pen.tint, alpha);
+        else _art.DrawInRect(piece, pen, rect);
+    }
+
+    /// <summary>A tighter clip inside the list's (partial fills); false when nothing of it shows. End it with <see cref="EndInnerClip"/>.</summary>
+    private bool BeginInnerClip(Rect r)
+    {
+        var inner = _clip is { } c ? Intersect(c, r) : r;
+        if (inner.width <= 0 || inner.height <= 0) return false;
+        if (_clip != null) Raylib.EndScissorMode();
+        BeginScissor(inner);
+        return true;
+    }
+
+    private void EndInnerClip()
+    {
+        Raylib.EndScissorMode();
+        if (_clip is { } back) BeginScissor(back);
+    }
+
+    /// <summary>Draws with a tighter clip (field text), then goes back to the list's clip.</summary>
     private void WithClip(Rect r, Action draw)
     {
         var inner = _clip is { } c ? Intersect(c, r) : r;
@@ -201,15 +223,9 @@ public sealed class UiPainter : IDisposable
         // Faded pieces are drawn live: their layers show through one another, which a baked picture would not.
         bool baked = _baked != null && img.fillMethod != FillMethod.Radial360 && alpha >= 0.999f && pen.tint.a >= 0.999f
             && _baked.PreparePanel(img.sprite, piece, rect, pen.tint, _surface.scale, _clip, out tex);
-        var tint = pen.tint;
-        void Draw()
-        {
-            if (baked) BakedPieces.DrawPrepared(tex, rect, tint, alpha);
-            else _art.DrawInRect(piece, pen, rect);
-        }
         if (fill >= 1)
         {
-            Draw();
+            DrawPiece(baked, tex, piece, pen, rect, alpha);
             return;
         }
         switch (img.fillMethod)
@@ -218,7 +234,7 @@ public sealed class UiPainter : IDisposable
             {
                 float w = rect.width * fill;
                 var part = img.fillFromStart ? rect with { width = w } : rect with { x = rect.xMax - w, width = w };
-                WithClip(part, Draw);
+                if (BeginInnerClip(part)) { DrawPiece(baked, tex, piece, pen, rect, alpha); EndInnerClip(); }
                 break;
             }
             case FillMethod.Vertical:
@@ -226,7 +242,7 @@ public sealed class UiPainter : IDisposable
                 // Vertical fills rise from the bottom (or hang from the top).
                 float h = rect.height * fill;
                 var part = img.fillFromStart ? rect with { y = rect.yMax - h, height = h } : rect with { height = h };
-                WithClip(part, Draw);
+                if (BeginInnerClip(part)) { DrawPiece(baked, tex, piece, pen, rect, alpha); EndInnerClip(); }
                 break;
             }
             case FillMethod.Radial360:

@@ -47,7 +47,7 @@ public sealed class WorldPainter
         _sprites.Clear();
         _standing.Clear();
         _flat.Clear();
-        _sprites.AddRange(world.FindObjectsOfType<Sprite>());
+        world.FindObjectsOfType(_sprites);
         foreach (var s in _sprites)
         {
             if (!s.isActiveAndEnabled || s.color.a <= 0.002f || string.IsNullOrEmpty(s.key)) continue;

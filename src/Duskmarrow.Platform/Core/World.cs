@@ -186,11 +186,17 @@ public sealed class World
         return list;
     }
 
+    /// <summary>Adds every component of a type to a list the caller keeps (a painter's every frame, without allocating).</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], into, includeInactive);
+    }
+
     private static void Collect<T>(GameObject go, List<T> list, bool includeInactive) where T : class
     {
         if (go.isDestroyed || (!includeInactive && !go.activeInHierarchy)) return;
         go.GetComponents(list);
-        foreach (var ch in go.children) Collect(ch, list, includeInactive);
+        for (int i = 0; i < go.children.Count; i++) Collect(go.children[i], list, includeInactive);
     }
 
     // ---- lifecycle plumbing ----
