@@ -31,7 +31,7 @@ public sealed class World
     private readonly List<Behaviour?> _lateUpdaters = new();
     private readonly LiveWalk<Behaviour> _liveUpdaters = new(WalkUpdate);
     private readonly LiveWalk<Behaviour> _liveLateUpdaters = new(WalkLateUpdate);
-    internal const int WalkUpdate = 1, WalkLateUpdate = 2, WalkAgents = 4, WalkVolumes = 8;
+    internal const int WalkUpdate = 1, WalkLateUpdate = 2, WalkAgents = 4, WalkVolumes = 8, WalkAnimators = 16;
     private long _joined;
     private readonly List<Behaviour> _toStart = new();
     private readonly List<GameObject> _toDestroy = new();
@@ -262,6 +262,7 @@ public sealed class World
                 break;
             case NavAgent a: navigation.live.Add(a); break;
             case ContactVolume v: contacts.live.Add(v); break;
+            case Animator an: animation.live.Add(an); break;
         }
     }
 
