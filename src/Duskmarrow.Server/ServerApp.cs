@@ -140,6 +140,8 @@ public static partial class ServerApp
     private static JsonObject? BodyObject(HttpContext ctx)
     {
         if (ctx.Items[BodyItem] is not byte[] bytes || bytes.Length == 0) return null;
+        // The reader takes bytes that are not UTF-8 inside a string and fails only when the string is read.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) return null;
         try
         {
             if (JsonNode.Parse(bytes) is not JsonObject o) return null;
