@@ -8,6 +8,9 @@ public static class Launcher
 {
     public const string LogFileName = "duskmarrow.log";
     public const string BackendFileName = "backend.db";
+    public const string PurchasesFileName = "purchases.db";
+    public const string FirstAdNetworkName = "광고 네트워크 1";
+    public const string SecondAdNetworkName = "광고 네트워크 2";
     /// <summary>Exit code when another copy of the game holds the save folder.</summary>
     public const int ExitLocked = 3;
     /// <summary>Exit code when a window was asked for and there is no display to open it on.</summary>
@@ -64,6 +67,7 @@ public static class Launcher
         }
         if (o.simulate != null) return RunSimulation(o, store, dataDir, log, opened.notice);
         using var backend = OpenBackend(o, dataDir, system, log);
+        using var purchases = OpenStore(o, dataDir, system, log);
         var services = new Services
         {
             prefs = store,
@@ -73,10 +77,14 @@ public static class Launcher
             dataDir = dataDir,
             device = new SystemDevice(clock: system),
             backend = backend,
+            purchases = purchases,
+            purchaseReceiptKey = purchases.receiptKey,
+            adsPrimary = OpenAdNetwork(FirstAdNetworkName, o.ad1Fail, system, log, false),
+            adsSecondary = OpenAdNetwork(SecondAdNetworkName, o.ad2Fail, system, log, true),
             // Headless runs repeat frame for frame; in the window a frame never waits for the backend.
             lockstep = o.headless,
         };
-        AddNotices(services, log, opened.notice, backend.startupNotice);
+        AddNotices(services, log, opened.notice, backend.startupNotice, purchases.ledger.startupNotice);
 
         var world = GameApp.CreateWorld(services, sceneName, moreScenes);
         // One transaction per frame; pause, focus loss and quit make it durable at once.
@@ -106,6 +114,27 @@ public static class Launcher
         backend.faults.failAll = o.backendFail;
         backend.faults.latency = TimeSpan.FromMilliseconds(o.backendLatencyMs);
         return backend;
+    }
+
+    /// <summary>The local store, with its ledger beside the save, and the fault switches of the command line.</summary>
+    private static LocalPurchaseService OpenStore(LaunchOptions o, string dataDir, TimeProvider clock, Log log)
+    {
+        var store = new LocalPurchaseService(Path.Combine(dataDir, PurchasesFileName), clock, log);
+        store.faults.initFails = o.storeOffline;
+        store.faults.failPurchases = o.purchaseFail ? PurchaseFailure.PaymentDeclined
+            : o.purchaseCancel ? PurchaseFailure.UserCancelled
+            : PurchaseFailure.None;
+        return store;
+    }
+
+    /// <summary>A local ad network; the second one keeps its placement loaded by itself.</summary>
+    private static LocalAdNetwork OpenAdNetwork(string name, bool fail, TimeProvider clock, Log log, bool second)
+    {
+        var network = second
+            ? new LocalAdNetwork(name, clock, log, loadsByItself: true, Duskmarrow.Ui.GlobalToast.RewardedPlacement)
+            : new LocalAdNetwork(name, clock, log);
+        network.faults.noFill = fail;
+        return network;
     }
 
     /// <summary>Notices of the start-up (a save or the backend's file kept aside): in the log, on stderr, and in the game's popup at start.</summary>

@@ -18,6 +18,8 @@ public static class GameApp
         // The hub and the toast exist before any scene and survive every scene change.
         var hub = Global.Create(world);
         GlobalToast.Create(world);
+        // The store's answers are heard for the whole run, whichever scene is loaded.
+        Online.ShopPurchases.Create(world);
         if (world.services.backend != null) hub.StartRoutine("backend-start", StartBackend(world));
         world.scenes.LoadNow(SceneCatalog.Resolve(firstScene));
         return world;

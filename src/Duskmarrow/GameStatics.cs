@@ -1,4 +1,5 @@
 using Duskmarrow.Battle;
+using Duskmarrow.Online;
 using Duskmarrow.Progression;
 using Duskmarrow.Rewards;
 using Duskmarrow.State;
@@ -41,6 +42,10 @@ public static class GameStatics
         // rewards
         MissionManager.ResetStatics();
         QuestManager.ResetStatics();
+
+        // online
+        ShopManager.ResetStatics();
+        ShopPurchases.ResetStatics();
 
         // ui
         ButtonManager.ResetStatics();

@@ -291,6 +291,9 @@ public static class FieldScene
         BuildBottomTabs(world, controls, ui);
         BuildPlayerStrip(world, controls);
         GrowthHud.Build(world, ui, controls.GetComponentInChildren<PlayerLevel>(includeInactive: true));
+        AdBuffHud.Build(world, ui);
+        ShopScreen.Build(world, ui);
+        ui.getRewardInfo = GetRewardInfo.Create(world);
         var chapter = BuildChapterPanel(world, stage);
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;

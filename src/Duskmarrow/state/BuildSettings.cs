@@ -13,11 +13,13 @@ public sealed class BuildSettings
 
     private static readonly Lazy<BuildSettings> _current = new(LoadEmbedded);
 
-    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey)
+    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey, string adsUnitId = "", string adsGameId = "")
     {
         this.prefs = prefs;
         this.backendAppId = backendAppId;
         this.backendSignatureKey = backendSignatureKey;
+        this.adsUnitId = adsUnitId;
+        this.adsGameId = adsGameId;
     }
 
     /// <summary>The save digest secret.</summary>
@@ -26,6 +28,10 @@ public sealed class BuildSettings
     /// <summary>Backend client app id and signature key (a UUID followed by four digits each).</summary>
     public string backendAppId { get; }
     public string backendSignatureKey { get; }
+
+    /// <summary>The first ad network's rewarded-ad unit (a publisher number and a unit number) and the second network's game id (7 digits).</summary>
+    public string adsUnitId { get; }
+    public string adsGameId { get; }
 
     /// <summary>The settings of this build (read once).</summary>
     public static BuildSettings Current => _current.Value;
@@ -62,7 +68,14 @@ public sealed class BuildSettings
                 keys.Add(k.GetString()!);
             }
             var backend = Section(doc.RootElement, "backend");
-            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"));
+            // The ad ids are optional: a build without them shows no ads.
+            string unit = "", game = "";
+            if (doc.RootElement.TryGetProperty("ads", out var ads) && ads.ValueKind == JsonValueKind.Object)
+            {
+                unit = Text(ads, "rewardedUnitId");
+                game = Text(ads, "gameId");
+            }
+            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"), unit, game);
         }
         catch (JsonException e)
         {

@@ -46,6 +46,15 @@ public static class SpriteKeys
     public const string IconMail = "ui/icon_mail";
     public const string IconOption = "ui/icon_option";
 
+    // ---- the shop and the ad buffs ----
+    public const string IconPass = "ui/icon_pass";
+    public const string IconAdsRemove = "ui/icon_adsremove";
+    public const string IconFeverAuto = "ui/icon_feverauto";
+    public const string IconPackage = "ui/icon_package";
+    public const string BuffDamage = "ui/buff_damage";
+    public const string BuffSpeed = "ui/buff_speed";
+    public const string BuffGold = "ui/buff_gold";
+
     // ---- currencies ----
     public const string Coin = "icon/coin";
     public const string Gem = "icon/gem";

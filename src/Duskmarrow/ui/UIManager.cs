@@ -10,7 +10,7 @@ namespace Duskmarrow.Ui;
 /// charge every frame, and opens the screens registered under the bottom tabs and the HUD buttons (see
 /// <see cref="UiKit"/>). Tabs and buttons whose screens are not in the game yet say so with a toast.
 /// </summary>
-public sealed class UIManager : Behaviour
+public sealed partial class UIManager : Behaviour
 {
     public const string NotReady = "업데이트 준비 중입니다.";
 
@@ -53,7 +53,11 @@ public sealed class UIManager : Behaviour
         if (instance == this) instance = null;
     }
 
-    protected override void Update() => Global.ChargeRuneKeys(Time.deltaTime);
+    protected override void Update()
+    {
+        BuffTimers(Time.deltaTime);
+        Global.ChargeRuneKeys(Time.deltaTime);
+    }
 
     // ---- registering ----
 

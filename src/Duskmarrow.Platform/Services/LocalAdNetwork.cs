@@ -1,0 +1,124 @@
+namespace Duskmarrow.Platform;
+
+/// <summary>How a local ad network misbehaves on purpose. Set on the main thread.</summary>
+public sealed class AdFaults
+{
+    /// <summary>The network never has an ad: every load fails.</summary>
+    public bool noFill;
+    /// <summary>A loaded ad fails as it is shown.</summary>
+    public bool failShow;
+}
+
+/// <summary>
+/// A rewarded-video network, played locally: a load takes a moment, a shown video runs for a few seconds on the
+/// network's clock and ends with its result (finished, or skipped when the player closed it early). Everything the
+/// game hears arrives at <see cref="Poll"/>, on the main thread. The video itself is drawn by whoever shows
+/// <see cref="playing"/> (its countdown and its close button).
+/// </summary>
+public sealed class LocalAdNetwork : IAdNetwork
+{
+    public const float DefaultVideoSeconds = 5f;
+    public static readonly TimeSpan DefaultLoadTime = TimeSpan.FromSeconds(1);
+
+    private sealed class Playback(LocalAdNetwork owner, string placement, DateTimeOffset started, Action<AdResult> result) : IAdPlayback
+    {
+        public readonly string placement = placement;
+        public readonly DateTimeOffset started = started;
+        public readonly Action<AdResult> result = result;
+        public bool closed;
+        public string network => owner.name;
+        public float secondsLeft => MathF.Max(0f, owner.videoSeconds - (float)(owner._clock.GetUtcNow() - started).TotalSeconds);
+        public void Close() => closed = true;
+    }
+
+    private readonly TimeProvider _clock;
+    private readonly ILog _log;
+    private readonly HashSet<string> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DateTimeOffset> _loading = new(StringComparer.Ordinal);
+    private readonly List<Action> _results = new();
+    private Playback? _playing;
+    private string? _id;
+
+    public string name { get; }
+    public AdFaults faults { get; } = new();
+    public float videoSeconds { get; set; } = DefaultVideoSeconds;
+    public TimeSpan loadTime { get; set; } = DefaultLoadTime;
+    /// <summary>The network loads its placements by itself once initialised and after each video (the second network does).</summary>
+    public bool loadsByItself { get; }
+    /// <summary>The placements loaded from the start on.</summary>
+    private readonly string[] _ownPlacements;
+
+    /// <param name="ownPlacements">For a network that loads by itself: the placements it keeps loaded.</param>
+    public LocalAdNetwork(string name, TimeProvider clock, ILog log, bool loadsByItself = false, params string[] ownPlacements)
+    {
+        this.name = name;
+        _clock = clock;
+        _log = log;
+        this.loadsByItself = loadsByItself;
+        _ownPlacements = ownPlacements;
+    }
+
+    public IAdPlayback? playing => _playing;
+    public bool isInitialized => _id != null;
+
+    public void Initialize(string id)
+    {
+        _id = id;
+        if (loadsByItself) foreach (var p in _ownPlacements) Load(p);
+    }
+
+    public void Load(string placement)
+    {
+        if (_id == null)
+        {
+            _log.Warn($"ads {name}: load of '{placement}' before initialisation");
+            return;
+        }
+        if (_loaded.Contains(placement) || _loading.ContainsKey(placement)) return;
+        _loading[placement] = _clock.GetUtcNow() + loadTime;
+    }
+
+    public bool IsReady(string placement) => _playing == null && _loaded.Contains(placement);
+
+    public void Show(string placement, Action<AdResult> result)
+    {
+        if (!IsReady(placement) || faults.failShow)
+        {
+            _loaded.Remove(placement);
+            _results.Add(() => result(AdResult.Failed));
+            return;
+        }
+        _loaded.Remove(placement);
+        _playing = new Playback(this, placement, _clock.GetUtcNow(), result);
+    }
+
+    public void Poll()
+    {
+        var now = _clock.GetUtcNow();
+        if (_loading.Count > 0)
+        {
+            foreach (var (placement, due) in _loading.ToArray())
+            {
+                if (due > now) continue;
+                _loading.Remove(placement);
+                if (faults.noFill) _log.Info($"ads {name}: no ad for '{placement}'");
+                else _loaded.Add(placement);
+            }
+        }
+        if (_playing is { } p && (p.closed || p.secondsLeft <= 0f))
+        {
+            _playing = null;
+            var outcome = p.closed && p.secondsLeft > 0f ? AdResult.Skipped : AdResult.Completed;
+            _results.Add(() => p.result(outcome));
+            if (loadsByItself) Load(p.placement);
+        }
+        if (_results.Count == 0) return;
+        var ready = _results.ToArray();
+        _results.Clear();
+        foreach (var deliver in ready)
+        {
+            try { deliver(); }
+            catch (Exception e) { _log.Error($"ads {name}: the game's callback failed: {e}"); }
+        }
+    }
+}
