@@ -84,6 +84,8 @@ public static class Launcher
             // Headless runs repeat frame for frame; in the window a frame never waits for the backend.
             lockstep = o.headless,
         };
+        // In the window links open in the browser; headless runs only record them.
+        if (!o.headless) services.links = new SystemLinkOpener(log);
         AddNotices(services, log, opened.notice, backend.startupNotice, purchases.ledger.startupNotice);
 
         var world = GameApp.CreateWorld(services, sceneName, moreScenes);

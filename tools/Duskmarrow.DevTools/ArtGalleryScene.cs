@@ -68,6 +68,7 @@ public static class ArtGalleryScene
         ("전장", k => k.StartsWith("bg/", StringComparison.Ordinal) || k.StartsWith("prop/", StringComparison.Ordinal) || k.StartsWith("fx/", StringComparison.Ordinal)),
         ("재화", k => k.StartsWith("icon/", StringComparison.Ordinal)),
         ("승급석과 룬", k => k.StartsWith("advangem/", StringComparison.Ordinal) || k.StartsWith("rune", StringComparison.Ordinal)),
+        ("유물", k => k.StartsWith("relic/", StringComparison.Ordinal)),
         ("메뉴 아이콘", k => k.StartsWith("ui/icon_", StringComparison.Ordinal)),
         ("화면 조각", _ => true),
     };

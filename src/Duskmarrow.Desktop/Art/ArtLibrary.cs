@@ -107,6 +107,11 @@ public sealed class ArtLibrary
             int kind = n;
             _pieces[SpriteKeys.AdvanGem(n)] = new(p => StoneArt.AdvanGem(p, kind), 100, 100, false);
         }
+        for (int n = 0; n < RelicArt.Count; n++)
+        {
+            int relic = n;
+            _pieces[SpriteKeys.Relic(n)] = new(p => RelicArt.Draw(p, relic), 100, 100, false);
+        }
         for (int n = 1; n <= 6; n++)
         {
             int grade = n;

@@ -107,10 +107,7 @@ public sealed partial class PlayerManager
         if (obj_trail != null) obj_trail.SetActive(false);
         skillCastCount++;
         if (MissionManager.currentIndex() == 6)
-        {
-            Global.SKILL_ACTIVE_CNT = Saturating.Add(Global.SKILL_active_cnt, 1);
-            Global.SKILL_active_cnt = Global.SKILL_ACTIVE_CNT;
-        }
+            MissionManager.skillActivation = Saturating.Add(Global.SKILL_active_cnt, 1);
         Saturating.Add(QuestManager.iAchieveStepAmount, 14);
 
         switch (val)

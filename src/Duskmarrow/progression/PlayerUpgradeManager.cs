@@ -243,10 +243,7 @@ public sealed partial class PlayerUpgradeManager : Platform.Behaviour
         if (gold) { Saturating.Add(QuestManager.iAchieveStepAmount, 1); Saturating.Add(QuestManager.iloopStepAmount, 2); }
         else { Saturating.Add(QuestManager.iAchieveStepAmount, 2); Saturating.Add(QuestManager.iloopStepAmount, 3); }
         if (no == 10 || (no == 0 && MissionManager.currentIndex() == 0))
-        {
-            Global.PLAYER_DAMAGE_UP_CNT = Saturating.Add(Global.PLAYER_damage_up_cnt, 1);
-            Global.PLAYER_damage_up_cnt = Global.PLAYER_DAMAGE_UP_CNT;
-        }
+            MissionManager.upDamage = Saturating.Add(Global.PLAYER_damage_up_cnt, 1);
         upgradeStat(no, 1);
         if (QuestManager.idailyStepAmount[5] < 5) QuestManager.idailyStepAmount[5]++;
         return true;

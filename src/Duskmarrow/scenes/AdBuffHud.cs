@@ -5,14 +5,14 @@ using Duskmarrow.Ui;
 namespace Duskmarrow.Scenes;
 
 /// <summary>
-/// The three ad-buff buttons on the left of the game screen, under the stage header: icon, factor and time left
+/// The three ad-buff buttons on the left of the game screen, under the mission bar: icon, factor and time left
 /// on each, and beside it the buff's label while it runs.
 /// </summary>
 public static class AdBuffHud
 {
-    public const float Top = 430f;
-    public const float Size = 150f;
-    public const float Gap = 24f;
+    public const float Top = FieldScene.MissionBarTop + Duskmarrow.Rewards.MissionScreen.Height + 30f;
+    public const float Size = 140f;
+    public const float Gap = 22f;
 
     public static readonly IReadOnlyList<string> Icons = [SpriteKeys.BuffDamage, SpriteKeys.BuffSpeed, SpriteKeys.BuffGold];
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskmarrow.Battle;
 using Duskmarrow.Platform;
+using Duskmarrow.Progression;
 using Duskmarrow.Rewards;
 using Duskmarrow.State;
 using Duskmarrow.Ui;
@@ -288,12 +289,13 @@ public static class FieldScene
         BuildStageHeader(world, controls, stage, ui);
         BuildStageMoves(world, controls, stage);
         UiKit.HudButton(world, "Btn_Dungeon", controls, SpriteKeys.IconDungeon, 1, 0, -24, 340, 132, 132, ui.dungeonPopup);
+        BuildGoals(world, controls, ui);
         BuildBottomTabs(world, controls, ui);
         BuildPlayerStrip(world, controls);
         GrowthHud.Build(world, ui, controls.GetComponentInChildren<PlayerLevel>(includeInactive: true));
+        ui.RegisterTab(ScreenIds.Relic, new GameScreen(RelicScreen.Build(world, panels).gameObject));
         AdBuffHud.Build(world, ui);
         ShopScreen.Build(world, ui);
-        ui.getRewardInfo = GetRewardInfo.Create(world);
         var chapter = BuildChapterPanel(world, stage);
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;
@@ -386,6 +388,22 @@ public static class FieldScene
         look.toggle = toggle;
         look.image = toggleImg;
         stage.toggle_autoGo = toggle;
+    }
+
+    public const float MissionBarTop = FieldSceneData.StageMovesTop + 100f, SideButtonSize = 132f;
+    public const float QuestButtonTop = FieldSceneData.BookButtonTop + SideButtonSize + 20f;
+
+    /// <summary>The mission bar, the quest button and popup (a HUD screen), and the reward popup they pay through.</summary>
+    private static void BuildGoals(World world, GameObject controls, UIManager ui)
+    {
+        var reward = GetRewardInfo.Create(world);
+        ui.getRewardInfo = reward;
+        MissionScreen.Build(world, controls, reward, BuildSettings.Current.storePageUrl, 24, MissionBarTop);
+        if (QuestManager.instance is not { } quest) return;
+        quest.getRewardInfo = reward;
+        QuestScreen.BuildHudButton(world, controls, quest, -24, QuestButtonTop, SideButtonSize, () => ui.HudButtonClick(ScreenIds.Quest));
+        var popup = QuestScreen.Build(world, quest, ButtonManager.Create(world));
+        ui.RegisterHud(ScreenIds.Quest, new GameScreen(popup.gameObject, () => quest.popupTabClick(100), quest.popupClose, () => quest.isShown));
     }
 
     /// <summary>Under the header: play the stage again, or go on to the next (once this one is cleared or the next was reached).</summary>

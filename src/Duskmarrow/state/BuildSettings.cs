@@ -13,14 +13,19 @@ public sealed class BuildSettings
 
     private static readonly Lazy<BuildSettings> _current = new(LoadEmbedded);
 
-    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey, string adsUnitId = "", string adsGameId = "")
+    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey, string storePageUrl = "",
+        string adsUnitId = "", string adsGameId = "")
     {
         this.prefs = prefs;
         this.backendAppId = backendAppId;
         this.backendSignatureKey = backendSignatureKey;
+        this.storePageUrl = storePageUrl;
         this.adsUnitId = adsUnitId;
         this.adsGameId = adsGameId;
     }
+
+    /// <summary>The game's page in the app store (the review prompt opens it); "" when the build has none.</summary>
+    public string storePageUrl { get; }
 
     /// <summary>The save digest secret.</summary>
     public PrefsSecret prefs { get; }
@@ -68,6 +73,9 @@ public sealed class BuildSettings
                 keys.Add(k.GetString()!);
             }
             var backend = Section(doc.RootElement, "backend");
+            // The store section is optional: a build without one has no review link.
+            string storePage = doc.RootElement.TryGetProperty("store", out var store) && store.ValueKind == JsonValueKind.Object
+                ? Text(store, "pageUrl") : "";
             // The ad ids are optional: a build without them shows no ads.
             string unit = "", game = "";
             if (doc.RootElement.TryGetProperty("ads", out var ads) && ads.ValueKind == JsonValueKind.Object)
@@ -75,7 +83,7 @@ public sealed class BuildSettings
                 unit = Text(ads, "rewardedUnitId");
                 game = Text(ads, "gameId");
             }
-            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"), unit, game);
+            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"), storePage, unit, game);
         }
         catch (JsonException e)
         {

@@ -10,14 +10,14 @@ namespace Duskmarrow.Ui;
 /// </summary>
 public sealed class GetRewardInfo : Behaviour
 {
-    public const int Gold = 0, Gem = 1;
+    public const int Gold = 0, Gem = 1, RedHeart = 2;
     public const int RewardSound = Sfx.Reward;
     public const string Title = "보상 획득";
     public const string Confirm = "확인";
 
     public Image? image_rewardMoney;
-    /// <summary>Pictures by currency: 0 gold, 1 gems.</summary>
-    public string[] sprite_rewardMoney = [SpriteKeys.Coin, SpriteKeys.Gem];
+    /// <summary>Pictures by currency: 0 gold, 1 gems, 2 red hearts.</summary>
+    public string[] sprite_rewardMoney = [SpriteKeys.Coin, SpriteKeys.Gem, SpriteKeys.RedHeart];
     public Text? text_rewardAmount;
     /// <summary>The panel that pops in each time the popup appears.</summary>
     public GameObject? obj_panel;

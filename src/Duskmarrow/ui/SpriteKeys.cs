@@ -91,6 +91,7 @@ public static class SpriteKeys
     public const int KnightRanks = 11;
     /// <summary>The ordinary monsters of a wave (the mimic aside).</summary>
     public const int MonsterKinds = 4;
+    public const int RelicCount = 13;
 
     private static readonly string[] _weapons = Family("weapon/", ItemCatalog.WeaponCount);
     private static readonly string[] _shields = Family("shield/", ItemCatalog.ShieldCount);
@@ -99,6 +100,7 @@ public static class SpriteKeys
     private static readonly string[] _runePieces = Family("runepiece/", ItemCatalog.RuneCount);
     private static readonly string[] _knightRanks = Family("hero/knight_", KnightRanks);
     private static readonly string[] _monsters = Family("monster/", MonsterKinds);
+    private static readonly string[] _relics = Family("relic/", RelicCount);
 
     /// <summary>Weapon 1..27.</summary>
     public static string Weapon(int n) => Pick(_weapons, n);
@@ -114,6 +116,8 @@ public static class SpriteKeys
     public static string KnightRank(int n) => Pick(_knightRanks, n);
     /// <summary>Ordinary monster 1..4.</summary>
     public static string Monster(int n) => Pick(_monsters, n);
+    /// <summary>The icon of relic number 0..12 (keys relic/01..relic/13).</summary>
+    public static string Relic(int n) => Pick(_relics, n + 1);
 
     /// <summary>Every key above, the numbered families in full: what the art library must draw.</summary>
     public static readonly IReadOnlyList<string> All = typeof(SpriteKeys)
@@ -121,7 +125,7 @@ public static class SpriteKeys
         .Where(f => f.IsLiteral && f.FieldType == typeof(string))
         .Select(f => (string)f.GetRawConstantValue()!)
         .Concat(_weapons).Concat(_shields).Concat(_advanGems).Concat(_runes).Concat(_runePieces)
-        .Concat(_knightRanks).Concat(_monsters)
+        .Concat(_knightRanks).Concat(_monsters).Concat(_relics)
         .ToArray();
 
     private static string[] Family(string prefix, int count)

@@ -17,8 +17,6 @@ public sealed partial class UIManager
     public ShopManager? shopManager;
     /// <summary>The notice dot on the shop's bottom tab: today's free gems are waiting.</summary>
     public GameObject? obj_shopNotice;
-    /// <summary>The reward popup.</summary>
-    public GetRewardInfo? getRewardInfo;
 
     /// <summary>Shop tab n: opens the shop if it is closed and shows that tab.</summary>
     public void ShopTabClick(int n)

@@ -26,6 +26,8 @@ public sealed partial class UIManager : Behaviour
     /// <summary>Currency icon pops by bar position (0 gold, 1 red hearts, 2 gems).</summary>
     public Pingpong?[] moneyIconPops = new Pingpong?[3];
     public Text? text_playerLevel;
+    /// <summary>The reward popup the HUD's rewards pay through.</summary>
+    public GetRewardInfo? getRewardInfo;
     /// <summary>The inventory of bottom tab 0 (the drops and the hero's equipping reach it).</summary>
     public InventoryManager? inventoryManager;
 

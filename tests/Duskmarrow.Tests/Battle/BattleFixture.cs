@@ -36,6 +36,15 @@ internal sealed class BattleFixture
         return f;
     }
 
+    /// <summary>The game started again on the same save (after the last one quit), as a player coming back would.</summary>
+    public static BattleFixture Restart(MemoryPreferenceStore prefs, ulong seed = 1, ManualClock? clock = null, IGameBackend? backend = null,
+        bool waitForWave = true)
+    {
+        var f = new BattleFixture(TestHost.Game(null, seed, prefs, clock, backend: backend), prefs);
+        if (waitForWave) f.WaitForWave();
+        return f;
+    }
+
     public World world => t.world;
     public PlayerManager hero => PlayerManager.instance ?? throw new InvalidOperationException("no hero");
     public EnemyManager wave => hero._enemymanager ?? world.FindObjectOfType<EnemyManager>() ?? throw new InvalidOperationException("no wave");

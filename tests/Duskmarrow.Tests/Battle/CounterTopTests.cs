@@ -55,7 +55,8 @@ public sealed class CounterTopTests
             Global.QUEST_ACHIVE_STEP = List((3, -9), (4, 2));
         });
         Assert.Equal((0, 40), (QuestManager.iloopStepAmount[5], QuestManager.iloopStepAmount[6]));
-        Assert.Equal((0, 0, 2), (QuestManager.iAchieveStepAmount[3], QuestManager.iAchieveStep[3], QuestManager.iAchieveStep[4]));
+        // A count below zero reads as its default 0; a step below one as its default, the first step.
+        Assert.Equal((0, 1, 2), (QuestManager.iAchieveStepAmount[3], QuestManager.iAchieveStep[3], QuestManager.iAchieveStep[4]));
     }
 
     [Theory]
