@@ -48,7 +48,8 @@ public static class CommandLine
           --ad2-fail          the second ad network never has an ad
           --simulate DURATION run the real game headless for simulated time (90s, 30m, 8h, 1h30m) and report it
           --report-json FILE  with --simulate: also write the report as JSON
-          --autobuy           with --simulate: buy the cheapest gold upgrade whenever affordable, once a second
+          --autobuy           with --simulate: buy the cheapest gold upgrade whenever affordable, once a second,
+                              enter the advancement dungeon with a free entry and promote when possible
           --tap NAME[@FRAME]  tap the named widget at a frame (default 30); may be given again
           --help              show this text
         """;

@@ -9,8 +9,6 @@ public static class Launcher
     public const string LogFileName = "duskmarrow.log";
     public const string BackendFileName = "backend.db";
     public const string PurchasesFileName = "purchases.db";
-    public const string FirstAdNetworkName = "광고 네트워크 1";
-    public const string SecondAdNetworkName = "광고 네트워크 2";
     /// <summary>Exit code when another copy of the game holds the save folder.</summary>
     public const int ExitLocked = 3;
     /// <summary>Exit code when a window was asked for and there is no display to open it on.</summary>
@@ -79,8 +77,8 @@ public static class Launcher
             backend = backend,
             purchases = purchases,
             purchaseReceiptKey = purchases.receiptKey,
-            adsPrimary = OpenAdNetwork(FirstAdNetworkName, o.ad1Fail, system, log, false),
-            adsSecondary = OpenAdNetwork(SecondAdNetworkName, o.ad2Fail, system, log, true),
+            adsPrimary = OpenAdNetwork(Duskmarrow.Ui.GlobalToast.FirstNetworkName, o.ad1Fail, system, log, false),
+            adsSecondary = OpenAdNetwork(Duskmarrow.Ui.GlobalToast.SecondNetworkName, o.ad2Fail, system, log, true),
             // Headless runs repeat frame for frame; in the window a frame never waits for the backend.
             lockstep = o.headless,
         };
@@ -133,7 +131,7 @@ public static class Launcher
     private static LocalAdNetwork OpenAdNetwork(string name, bool fail, TimeProvider clock, Log log, bool second)
     {
         var network = second
-            ? new LocalAdNetwork(name, clock, log, loadsByItself: true, Duskmarrow.Ui.GlobalToast.RewardedPlacement)
+            ? new LocalAdNetwork(name, clock, log, loadsByItself: true, Duskmarrow.Ui.GlobalToast.FallbackPlacement)
             : new LocalAdNetwork(name, clock, log);
         network.faults.noFill = fail;
         return network;

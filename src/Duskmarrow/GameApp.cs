@@ -12,6 +12,16 @@ public static class GameApp
     /// <param name="moreScenes">Registers scenes beside the game's own (the developer tool's).</param>
     public static World CreateWorld(Services services, string? firstScene = null, Action<World>? moreScenes = null)
     {
+        // The store and the ad networks run in-process unless the host brings its own (a store of this run only).
+        if (services.purchases == null)
+        {
+            var store = new LocalPurchaseService(null, services.clock, services.log);
+            services.purchases = store;
+            services.purchaseReceiptKey ??= store.receiptKey;
+        }
+        services.adsPrimary ??= new LocalAdNetwork(GlobalToast.FirstNetworkName, services.clock, services.log);
+        services.adsSecondary ??= new LocalAdNetwork(GlobalToast.SecondNetworkName, services.clock, services.log,
+            loadsByItself: true, GlobalToast.FallbackPlacement);
         var world = new World(services);
         SceneCatalog.RegisterAll(world);
         moreScenes?.Invoke(world);

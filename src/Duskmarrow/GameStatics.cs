@@ -27,6 +27,9 @@ public static class GameStatics
         ItemContainer.ResetStatics();
 
         // battle
+        BossAI.ResetStatics();
+        BossManager.ResetStatics();
+        DungeonManager.ResetStatics();
         EnemyAI.ResetStatics();
         EnemyManager.ResetStatics();
         PlayerManager.ResetStatics();
@@ -34,6 +37,7 @@ public static class GameStatics
         StageManager.ResetStatics();
 
         // progression
+        AdvancementInfo.ResetStatics();
         Inventory.ResetStatics();
         PlayerUpgradeManager.ResetStatics();
         RelicManager.ResetStatics();
@@ -59,5 +63,9 @@ public static class GameStatics
         SingleInstance<ObjectPoolManager>.ResetInstance();
         SingleInstance<QuestManager>.ResetInstance();
         SingleInstance<GlobalToast>.ResetInstance();
+        SingleInstance<DailyChkManager>.ResetInstance();
+        SingleInstance<LevelPassManager>.ResetInstance();
+        SingleInstance<RestManager>.ResetInstance();
+        SingleInstance<mailboxManager>.ResetInstance();
     }
 }

@@ -64,6 +64,7 @@ public static class ArtGalleryScene
         ("무기", k => k.StartsWith("weapon/", StringComparison.Ordinal)),
         ("방패", k => k.StartsWith("shield/", StringComparison.Ordinal)),
         ("기사", k => k.StartsWith("hero/", StringComparison.Ordinal)),
+        ("던전", k => SpriteKeys.Dungeon.All.Contains(k)),
         ("몬스터", k => k.StartsWith("monster/", StringComparison.Ordinal) || k.StartsWith("boss/", StringComparison.Ordinal)),
         ("전장", k => k.StartsWith("bg/", StringComparison.Ordinal) || k.StartsWith("prop/", StringComparison.Ordinal) || k.StartsWith("fx/", StringComparison.Ordinal)),
         ("재화", k => k.StartsWith("icon/", StringComparison.Ordinal)),
@@ -107,6 +108,7 @@ public static class ArtGalleryScene
     private static readonly Color SectionColor = Color.FromHex("#F5B435");
     private static readonly Color Outline = Color.FromHex("#0B0E16");
     private static readonly Color FillTint = Color.FromHex("#57D15F");
+    private static readonly Color ClockFillTint = Color.FromHex("#FF5A4A");
 
     /// <summary>The box a stretched piece gets in its cell (the rest are square).</summary>
     private static Vector2 BoxFor(string key) => key switch
@@ -187,6 +189,15 @@ public static class ArtGalleryScene
             fill.color = FillTint;
             fill.fillMethod = FillMethod.Horizontal;
             fill.fillAmount = 0.7f;
+        }
+        else if (key == SpriteKeys.Dungeon.ClockFill)
+        {
+            // The time left lies over the clock's dial as a shrinking pie.
+            Picture(world, cell, SpriteKeys.Dungeon.Clock, box, pictureTop);
+            var fill = Picture(world, cell, key, box, pictureTop);
+            fill.color = ClockFillTint;
+            fill.fillMethod = FillMethod.Radial360;
+            fill.fillAmount = 0.6f;
         }
         else if (key == SpriteKeys.Cover)
         {

@@ -72,13 +72,15 @@ public sealed class ArtLibrary
             [SpriteKeys.IconQuest] = new(MenuIconArt.Quest, 100, 100, false),
             [SpriteKeys.IconMail] = new(MenuIconArt.Mail, 100, 100, false),
             [SpriteKeys.IconOption] = new(MenuIconArt.Option, 100, 100, false),
-            [SpriteKeys.IconPass] = new(ShopIconArt.Pass, 100, 100, false),
             [SpriteKeys.IconAdsRemove] = new(ShopIconArt.AdsRemove, 100, 100, false),
             [SpriteKeys.IconFeverAuto] = new(ShopIconArt.FeverAuto, 100, 100, false),
             [SpriteKeys.IconPackage] = new(ShopIconArt.Package, 100, 100, false),
             [SpriteKeys.BuffDamage] = new(ShopIconArt.BuffDamage, 100, 100, false),
             [SpriteKeys.BuffSpeed] = new(ShopIconArt.BuffSpeed, 100, 100, false),
             [SpriteKeys.BuffGold] = new(ShopIconArt.BuffGold, 100, 100, false),
+            [SpriteKeys.IconPass] = new(RewardArt.Pass, 100, 100, false),
+            [SpriteKeys.IconCheckIn] = new(RewardArt.CheckIn, 100, 100, false),
+            [SpriteKeys.Check] = new(RewardArt.Check, 100, 100, false),
             [SpriteKeys.Button] = new(UiArt.Button, 0, 0, true),
             [SpriteKeys.Panel] = new(UiArt.Panel, 0, 0, true),
             [SpriteKeys.White] = new(UiArt.White, 0, 0, true),
@@ -137,6 +139,9 @@ public sealed class ArtLibrary
             _pieces[key] = new(p => ShieldArt.Icon(p, index), ShieldArt.IconSize, ShieldArt.IconSize, false);
             _held[key] = new(p => ShieldArt.Carried(p, index), ShieldArt.HeldScale);
         }
+
+        // The two dungeons: the bosses, the rune monsters, the arenas and their props, the clock, icons and stamps.
+        DungeonArt.AddTo(_pieces);
 
         _effects = new Dictionary<string, EffectDraw>(StringComparer.Ordinal)
         {

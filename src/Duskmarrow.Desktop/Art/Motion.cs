@@ -2,7 +2,8 @@ namespace Duskmarrow.Desktop;
 
 /// <summary>
 /// How figures read the sprite's pose: 0 standing, between 0 and 1 the phase of a walk step, from 1 to 2 the
-/// progress of an attack; and the looping phase, falling back on the clock when the game leaves it at 0.
+/// progress of an attack, above 2 up to 3 the fall of a dying boss; and the looping phase, falling back on the
+/// clock when the game leaves it at 0.
 /// </summary>
 internal static class Motion
 {
@@ -10,7 +11,10 @@ internal static class Motion
     public static float Walk(Pen p) => p.pose > 0 && p.pose < 1 ? p.pose : -1;
 
     /// <summary>Attack progress 0..1, or -1 when not attacking.</summary>
-    public static float Attack(Pen p) => p.pose >= 1 ? Math.Clamp(p.pose - 1, 0, 1) : -1;
+    public static float Attack(Pen p) => p.pose >= 1 && p.pose <= 2 ? p.pose - 1 : -1;
+
+    /// <summary>Progress 0..1 of a fall (pose above 2), or -1 when not dying.</summary>
+    public static float Die(Pen p) => p.pose > 2 ? Math.Min(p.pose - 2, 1) : -1;
 
     /// <summary>A looping 0..1 for idle motion: the sprite's phase when set, else the clock at the given rate.</summary>
     public static float Loop(Pen p, float perSecond)

@@ -20,11 +20,14 @@ internal sealed class PenProbe
     public bool underflow { get; private set; }
     public Vector2 min { get; private set; } = new(float.PositiveInfinity);
     public Vector2 max { get; private set; } = new(float.NegativeInfinity);
+    /// <summary>Sum of every point reached: two drawings that differ anywhere almost surely differ here.</summary>
+    public Vector2 sum { get; private set; }
 
     public void Clear()
     {
         _depth = 0; _m = Matrix3x2.Identity; shapes = 0; nonFinite = false; underflow = false;
         min = new Vector2(float.PositiveInfinity); max = new Vector2(float.NegativeInfinity);
+        sum = Vector2.Zero;
     }
 
     public void Push(float x, float y, float rotationDeg, float sx, float sy)
@@ -50,6 +53,7 @@ internal sealed class PenProbe
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) { nonFinite = true; return; }
         min = Vector2.Min(min, p);
         max = Vector2.Max(max, p);
+        sum += p;
     }
 
     public void Shape() => shapes++;

@@ -16,22 +16,6 @@ public static class ShopIconArt
     private static readonly Metal Purple = Metal.Of(0xD9B8FF, 0x8A55D6, 0x4A2A8A);
     private static readonly Metal Teal = Metal.Of(0x9FF2E4, 0x2FB8A4, 0x17665C);
 
-    /// <summary>A golden ticket with a star: the level pass's gold track.</summary>
-    public static void Pass(Pen p)
-    {
-        p.Glow(0, Y, 46, Pen.Hex(0xFFD34D, 0.35f));
-        p.Push(0, Y, -12);
-        p.RoundRect(-40, -24, 80, 48, 8, Ink);
-        p.RoundRect(-37, -21, 74, 42, 6, Gold.mid);
-        p.RoundRect(-37, -21, 74, 16, 6, Gold.light);
-        for (int side = -1; side <= 1; side += 2) p.Circle(side * 37, 0, 8, Ink);
-        p.Line(16, -18, 16, 18, 2, Gold.dark);
-        p.Star(-6, 0, 15, 6, 5, 0, Ink);
-        p.Star(-6, 0, 12, 4.5f, 5, 0, White);
-        p.Pop();
-        p.Sparkle(30, Y - 34, 7, Shine);
-    }
-
     /// <summary>A screen with a play mark, crossed out: no more ads for the buffs.</summary>
     public static void AdsRemove(Pen p)
     {

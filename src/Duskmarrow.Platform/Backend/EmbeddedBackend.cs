@@ -259,7 +259,6 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
         }
     }
 
-    private string Now() => _clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
     private string NewInDate() => _clock.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture) + Guid.NewGuid().ToString("N")[..8];
 
     public Task<BackendAnswer> Initialize(BackendSettings settings)
@@ -369,7 +368,30 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
         return BackendAnswer.Ok();
     });
 
-    public Task<BackendAnswer> GetServerTime() => Call(nameof(GetServerTime), () => BackendAnswer.Ok(new JsonObject { ["utcTime"] = Now() }));
+    public Task<BackendAnswer> GetServerTime() => Call(nameof(GetServerTime), () =>
+        BackendAnswer.Ok(new JsonObject { ["utcTime"] = ServerNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) }));
+
+    /// <summary>Meta row holding the latest server time answered, in UTC ticks.</summary>
+    public const string LatestTimeMeta = "server_time_latest";
+
+    /// <summary>
+    /// The service's present moment, which never runs backwards: the latest time it has answered is kept in its own
+    /// file, and a machine clock set back behind it answers that time again (and says so in the log) until the clock
+    /// has caught up. Calendar rewards rest on this time, so turning the clock back and forth pays nothing twice.
+    /// </summary>
+    private DateTime ServerNow()
+    {
+        var now = _clock.UtcNow;
+        long latest = long.TryParse(Meta(LatestTimeMeta), NumberStyles.None, CultureInfo.InvariantCulture, out var t) ? t : 0;
+        if (latest > now.Ticks && latest <= DateTime.MaxValue.Ticks)
+        {
+            var kept = new DateTime(latest, DateTimeKind.Utc);
+            _log.Warn($"backend: the machine clock ({now:yyyy-MM-dd HH:mm:ss}Z) is behind the latest server time answered ({kept:yyyy-MM-dd HH:mm:ss}Z); answering that time");
+            return kept;
+        }
+        SetMeta(LatestTimeMeta, now.Ticks.ToString(CultureInfo.InvariantCulture));
+        return now;
+    }
 
     private static JsonObject Typed(JsonObject plain, string inDate)
     {

@@ -259,6 +259,8 @@ public sealed class World
         time.Advance(realSeconds);
         // Backend answers arrive here and nowhere else in the frame, before any object runs.
         backendCalls.Deliver();
+        // The store's and the ad networks' answers too.
+        services.PumpOutsideServices(realSeconds);
         scenes.Tick();
 
         if (_toStart.Count > 0)

@@ -3,7 +3,7 @@ namespace Duskmarrow.Platform;
 /// <summary>How a local ad network misbehaves on purpose. Set on the main thread.</summary>
 public sealed class AdFaults
 {
-    /// <summary>The network never has an ad: every load fails.</summary>
+    /// <summary>The network has no ad to give: every load fails, and one loaded before is not offered.</summary>
     public bool noFill;
     /// <summary>A loaded ad fails as it is shown.</summary>
     public bool failShow;
@@ -12,10 +12,10 @@ public sealed class AdFaults
 /// <summary>
 /// A rewarded-video network, played locally: a load takes a moment, a shown video runs for a few seconds on the
 /// network's clock and ends with its result (finished, or skipped when the player closed it early). Everything the
-/// game hears arrives at <see cref="Poll"/>, on the main thread. The video itself is drawn by whoever shows
+/// game hears arrives on the main thread, when the world pumps the network at the start of a frame. The video itself is drawn by whoever shows
 /// <see cref="playing"/> (its countdown and its close button).
 /// </summary>
-public sealed class LocalAdNetwork : IAdNetwork
+public sealed class LocalAdNetwork : IAdNetwork, IFramePumped
 {
     public const float DefaultVideoSeconds = 5f;
     public static readonly TimeSpan DefaultLoadTime = TimeSpan.FromSeconds(1);
@@ -59,6 +59,10 @@ public sealed class LocalAdNetwork : IAdNetwork
     }
 
     public IAdPlayback? playing => _playing;
+    /// <summary>Whether a video is on screen now.</summary>
+    public bool isShowing => _playing != null;
+    /// <summary>Videos shown so far.</summary>
+    public int shown { get; private set; }
     public bool isInitialized => _id != null;
 
     public void Initialize(string id)
@@ -78,7 +82,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         _loading[placement] = _clock.GetUtcNow() + loadTime;
     }
 
-    public bool IsReady(string placement) => _playing == null && _loaded.Contains(placement);
+    public bool IsReady(string placement) => _playing == null && !faults.noFill && _loaded.Contains(placement);
 
     public void Show(string placement, Action<AdResult> result)
     {
@@ -89,10 +93,11 @@ public sealed class LocalAdNetwork : IAdNetwork
             return;
         }
         _loaded.Remove(placement);
+        shown++;
         _playing = new Playback(this, placement, _clock.GetUtcNow(), result);
     }
 
-    public void Poll()
+    public void Pump(float realSeconds)
     {
         var now = _clock.GetUtcNow();
         if (_loading.Count > 0)

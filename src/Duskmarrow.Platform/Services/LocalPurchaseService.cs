@@ -16,11 +16,11 @@ public sealed class PurchaseFaults
 /// <summary>
 /// The app store, played locally: it takes the catalogue, sells its products at once (no money changes hands),
 /// signs a receipt for each purchase and keeps every transaction in its ledger until the game confirms it. Like a
-/// real store it answers later, on the main thread (at <see cref="Poll"/>), refuses a second purchase while one is
+/// real store it answers later, on the main thread (when the world pumps it at the start of a frame), refuses a second purchase while one is
 /// on its way, refuses a one-time product the account already owns, and hands every unconfirmed purchase to the
 /// game again at the next initialisation, so a purchase paid for is never lost to a killed process.
 /// </summary>
-public sealed class LocalPurchaseService : IPurchaseService, IDisposable
+public sealed class LocalPurchaseService : IPurchaseService, IFramePumped, IDisposable
 {
     public const string StoreName = "GooglePlay";
     /// <summary>How long the store takes to answer: a purchase is never granted in the frame it was asked for.</summary>
@@ -125,7 +125,7 @@ public sealed class LocalPurchaseService : IPurchaseService, IDisposable
             _log.Warn($"purchases: confirmed {transactionId}, which is not pending");
     }
 
-    public void Poll()
+    public void Pump(float realSeconds)
     {
         if (_due.Count == 0) return;
         var now = _clock.GetUtcNow();

@@ -56,11 +56,15 @@ public interface IPurchaseService
     void InitiatePurchase(string productId);
     /// <summary>The game is done with a purchase it answered <see cref="PurchaseProcessing.Pending"/>.</summary>
     void ConfirmPendingPurchase(string transactionId);
-    /// <summary>Hands over the answers that are due; called on the main thread once a frame.</summary>
-    void Poll();
 }
 
 public enum AdResult { Completed, Skipped, Failed }
+
+/// <summary>An outside service whose answers the world hands over on the main thread, once a frame (at its start).</summary>
+public interface IFramePumped
+{
+    void Pump(float realSeconds);
+}
 
 /// <summary>A video on screen: what the network's full-screen player shows, and its close button.</summary>
 public interface IAdPlayback
@@ -79,12 +83,10 @@ public interface IAdNetwork
     void Initialize(string id);
     void Load(string placement);
     bool IsReady(string placement);
-    /// <summary>Shows a video; the result arrives on the main thread, at the network's poll.</summary>
+    /// <summary>Shows a video; the result arrives on the main thread, when the world pumps the network.</summary>
     void Show(string placement, Action<AdResult> result);
     /// <summary>The video showing now, or null.</summary>
     IAdPlayback? playing { get; }
-    /// <summary>Moves the video on and hands over the results that are due; called on the main thread once a frame.</summary>
-    void Poll();
 }
 
 /// <summary>The platform's game-services sign-in.</summary>

@@ -24,6 +24,14 @@ public sealed class Services
     public ILinkOpener links { get; set; } = new RecordingLinkOpener();
     /// <summary>Folder of the save and the log; null for in-memory runs.</summary>
     public string? dataDir { get; init; }
+    /// <summary>Hands over the answers of the purchase service and the ad networks (the world calls it at the start of a frame).</summary>
+    public void PumpOutsideServices(float realSeconds)
+    {
+        (purchases as IFramePumped)?.Pump(realSeconds);
+        (adsPrimary as IFramePumped)?.Pump(realSeconds);
+        if (!ReferenceEquals(adsSecondary, adsPrimary)) (adsSecondary as IFramePumped)?.Pump(realSeconds);
+    }
+
     /// <summary>Messages for the player gathered while starting (a save moved aside); the game shows them.</summary>
     public List<string> startupNotices { get; } = new();
 }

@@ -62,8 +62,15 @@ public sealed class EnemyManager : Behaviour
 
     protected override void Awake()
     {
-        // Dungeon returns would skip the first-entry set-up here; the dungeons come later.
         FillRespawnIndex();
+        if ((DungeonManager.bDungeonEnter && BossManager.bossManagerFlag) || DungeonManager.bAdvanDungeonEnter || DungeonManager.bRuneDungeonEnter)
+        {
+            // Back from a dungeon: the run is over, and the hero (who lives on) starts the stage himself.
+            DungeonManager.bDungeonEnter = false;
+            DungeonManager.bAdvanDungeonEnter = false;
+            DungeonManager.bRuneDungeonEnter = false;
+            return;
+        }
         if (createdHero == null || createdHero.isDestroyed || createdHero.world != world)
         {
             if (heroTemplate == null) return;

@@ -107,6 +107,8 @@ public sealed class PlayerLevel : Behaviour
             if (_hero != null) _hero.player_Level = level;
             else { Global.PLAYER_LEVEL = level; Global.PLAYER_level = level; }
             SetLevelTexts(level);
+            // The level pass opens the slot of the new level.
+            LevelPassManager.instance?.LevelChk();
             if (text_levelUp != null) text_levelUp.text = level.ToString(CultureInfo.InvariantCulture);
             if (level > 1 && obj_levelUpPopup != null)
             {

@@ -49,6 +49,9 @@ public sealed partial class PlayerManager : Behaviour, IAnimationEventReceiver
     // ---- target ----
     public GameObject? Trs_Target;
     public EnemyAI? TargetEnemyAI;
+    /// <summary>Inside a dungeon: the boss manager of the scene and the opponent the hero is after.</summary>
+    public BossManager? _bossmanager;
+    public BossAI? TargetbossAI;
 
     // ---- state ----
     public bool b_movePause, bAllStop, bBossFirstHit, b_attackSkillFlag;
@@ -59,6 +62,7 @@ public sealed partial class PlayerManager : Behaviour, IAnimationEventReceiver
 
     // The blow of a hit moment lands in the next frame (an attack sequence with no delay).
     private EnemyAI? _pendingTarget;
+    private BossAI? _pendingBoss;
     private int _pendingFrame;
 
     // Damage texts repeat while the stats do not change; keeping the last one spares a text per blow.
@@ -145,22 +149,85 @@ public sealed partial class PlayerManager : Behaviour, IAnimationEventReceiver
         LinkStatHolders();
         em.currentStageDropInfoSet();
         if (!start) em.StageStart();
+        if (BossManager.bossManagerFlag)
+        {
+            // Back on the field after a dungeon.
+            bBossFirstHit = false;
+            BossManager.bossManagerFlag = false;
+            BossManager.bPlayerFail = false;
+        }
+        _bossmanager = null;
+        TargetbossAI = null;
+        _pendingBoss = null;
+    }
+
+    /// <summary>
+    /// Links the hero to the fight of the loaded dungeon scene and starts the attempt (also a retry inside the
+    /// scene): the hero stands at the origin turned to the side, the dungeon's title shows the stage.
+    /// </summary>
+    public void bossMngSet()
+    {
+        gameObject.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
+        agent.Warp(Vector3.Zero);
+        if (!IsLive(_bossmanager))
+        {
+            var bm = world.FindObjectOfType<BossManager>();
+            if (bm == null) return;
+            _bossmanager = bm;
+            bm._playermanager = this;
+            bm._dungeonMng = DungeonManager.instance;
+            bm.uiCamera ??= world.mainCamera;
+            _moneyinfo = world.FindObjectOfType<MoneyInfo>();
+        }
+        _enemymanager = null;
+        TargetEnemyAI = null;
+        _pendingTarget = null;
+        LinkStatHolders();
+        _bossmanager!.StageStart();
+        var dm = DungeonManager.instance;
+        if (dm?.text_dungeonTitle != null)
+            dm.text_dungeonTitle.text = DungeonManager.bAdvanDungeonEnter
+                ? "승급석 던전 " + DungeonManager.advanDungeonStageIndex
+                : "룬 던전 " + (DungeonManager.runeDgStageIndex + 1);
     }
 
     // ---- per frame ----
     protected override void Update()
     {
         if (_pendingTarget != null && world.time.frameCount > _pendingFrame) ResolveBlow();
+        if (_pendingBoss != null && world.time.frameCount > _pendingFrame) ResolveBossBlow();
         if (!bPlayStarted || b_movePause) return;
-        if (!IsLive(_enemymanager))
+        bool live;
+        float distance;
+        if (DungeonManager.InDungeon)
         {
-            enemyMngSet(false);
-            if (!IsLive(_enemymanager)) return;
+            // Inside a dungeon the hero fights the scene's opponents, and stands once the clock has run out.
+            if (BossManager.bPlayerFail || !BossManager.bossManagerFlag) return;
+            if (!IsLive(_bossmanager))
+            {
+                bossMngSet();
+                if (!IsLive(_bossmanager)) return;
+            }
+            live = Trs_Target != null && !agent.isStopped && TargetbossAI != null && !TargetbossAI.isDestroyed;
+            distance = live ? TargetbossAI!.Distance : 0f;
         }
+        else
+        {
+            if (!IsLive(_enemymanager))
+            {
+                enemyMngSet(false);
+                if (!IsLive(_enemymanager)) return;
+            }
+            live = Trs_Target != null && !agent.isStopped && TargetEnemyAI != null && TargetEnemyAI.bEnemyStart;
+            distance = live ? TargetEnemyAI!.Distance : 0f;
+        }
+        ChaseAndSwing(live, distance);
+    }
+
+    private void ChaseAndSwing(bool live, float distance)
+    {
         var info = PlayerInfo.instance;
         bool whirlwind = info != null && info.b_skillActivation_02;
-
-        bool live = Trs_Target != null && !agent.isStopped && TargetEnemyAI != null && TargetEnemyAI.bEnemyStart;
         if (!live)
         {
             if (!bAllStop && !whirlwind)
@@ -172,8 +239,7 @@ public sealed partial class PlayerManager : Behaviour, IAnimationEventReceiver
             return;
         }
         bAllStop = false;
-        var target = TargetEnemyAI!;
-        if (target.Distance > stoppingDistance)
+        if (distance > stoppingDistance)
         {
             if (!whirlwind)
             {
@@ -307,6 +373,17 @@ public sealed partial class PlayerManager : Behaviour, IAnimationEventReceiver
     /// </summary>
     private void OnSwordStrike(ContactVolume other)
     {
+        if (other.tag == WeaponInfo.BossTag)
+        {
+            var boss = other.gameObject.GetComponent<BossAI>();
+            var stats = PlayerInfo.instance;
+            if (boss == null || boss.isBossDeath || stats == null) return;
+            if (boss == TargetbossAI && !(stats.b_skillActivation_01 || stats.b_skillActivation_02)) return;
+            BossFirstHit(boss);
+            if (Trs_Target == null) return;
+            StrikeBoss(boss, alwaysNormalSpark: false);
+            return;
+        }
         if (other.tag != WeaponInfo.EnemyTag) return;
         var enemy = other.gameObject.GetComponent<EnemyAI>();
         var info = PlayerInfo.instance;
@@ -319,6 +396,16 @@ public sealed partial class PlayerManager : Behaviour, IAnimationEventReceiver
     /// <summary>The swing's hit moment: the blow lands on the next frame if the target is in reach and alive.</summary>
     public void Hit()
     {
+        if (DungeonManager.InDungeon)
+        {
+            var boss = TargetbossAI;
+            if (Trs_Target == null || boss == null || boss.isDestroyed) return;
+            if (boss.Distance > stoppingDistance || boss.isBossDeath) return;
+            BossFirstHit(boss);
+            _pendingBoss = boss;
+            _pendingFrame = world.time.frameCount;
+            return;
+        }
         if (Trs_Target == null || TargetEnemyAI == null) return;
         if (TargetEnemyAI.Distance > stoppingDistance) return;
         if (TargetEnemyAI.isEnemyDeath) return;
@@ -335,18 +422,57 @@ public sealed partial class PlayerManager : Behaviour, IAnimationEventReceiver
         StrikeMonster(target, alwaysNormalSpark: false);
     }
 
+    private void ResolveBossBlow()
+    {
+        var target = _pendingBoss!;
+        _pendingBoss = null;
+        if (Trs_Target == null || target.isDestroyed || !target.gameObject.activeInHierarchy) return;
+        StrikeBoss(target, alwaysNormalSpark: false);
+    }
+
+    /// <summary>
+    /// The first blow at an opponent of a dungeon starts its clock; the advancement boss takes the dungeon's health
+    /// bar if it has none yet.
+    /// </summary>
+    public void BossFirstHit(BossAI boss)
+    {
+        bBossFirstHit = true;
+        if (DungeonManager.bAdvanDungeonEnter && boss.image_health == null)
+        {
+            boss.image_health = DungeonManager.instance?.image_bosshp;
+            if (boss.image_health != null) boss.image_health.fillAmount = boss.healthValue;
+        }
+    }
+
+    /// <summary>One blow on a dungeon opponent, by the same rule as on a monster.</summary>
+    public void StrikeBoss(BossAI target, bool alwaysNormalSpark)
+    {
+        if (!Blow(target.gameObject.position, alwaysNormalSpark, out var d, out var text, out bool critical)) return;
+        target.Make_Damage(text, critical);
+        target.Damage_Apply(d);
+    }
+
     /// <summary>
     /// One blow on a monster: the hero's damage, a critical roll (the factor rounded to a whole number), the spark,
     /// the floating number, then the damage. The sword's contact adds a normal spark after a critical one too.
     /// </summary>
     public void StrikeMonster(EnemyAI target, bool alwaysNormalSpark)
     {
+        if (!Blow(target.gameObject.position, alwaysNormalSpark, out var d, out var text, out bool critical)) return;
+        target.Make_Damage(text, critical);
+        target.Damage_Apply(d);
+    }
+
+    private bool Blow(Vector3 position, bool alwaysNormalSpark, out BigInteger d, out string text, out bool critical)
+    {
         var info = PlayerInfo.instance;
-        if (info == null) return;
-        var d = info.i_PlayerDamage;
-        bool critical = Utility.b_Probability(info.f_CriticalPer);
-        string text;
-        var at = target.gameObject.position + Vector3.UnitY;
+        d = BigInteger.Zero;
+        text = "";
+        critical = false;
+        if (info == null) return false;
+        d = info.i_PlayerDamage;
+        critical = Utility.b_Probability(info.f_CriticalPer);
+        var at = position + Vector3.UnitY;
         var pools = ObjectPoolManager.instance;
         if (critical)
         {
@@ -360,8 +486,7 @@ public sealed partial class PlayerManager : Behaviour, IAnimationEventReceiver
             text = DamageText(d);
             pools?.ObjPool_Hit?.Pooling_Object(at);
         }
-        target.Make_Damage(text, critical);
-        target.Damage_Apply(d);
+        return true;
     }
 
     private string DamageText(BigInteger d)
@@ -417,7 +542,11 @@ public sealed partial class PlayerManager : Behaviour, IAnimationEventReceiver
             ShowHeld();
         }
         var s = CurrentSprite();
-        if (s != null) s.color = FieldSceneData.ClothColors[k];
+        if (s == null) return;
+        // A promoted knight wears the outfit drawn for his rank; before the first promotion, the plain one in its cloth colour.
+        int rank = Math.Clamp(Global.PLAYER_advancement, 0, FieldSceneData.OutfitKeys.Length - 1);
+        s.key = FieldSceneData.OutfitKeys[rank];
+        s.color = rank == 0 ? FieldSceneData.ClothColors[k] : Color.White;
     }
 
     public int activeModel => _activeModel;
@@ -499,6 +628,7 @@ public sealed partial class PlayerManager : Behaviour, IAnimationEventReceiver
         gameObject.rotation = Quaternion.Identity;
         AnimatorPlay("Idle");
         _pendingTarget = null;
+        _pendingBoss = null;
         TrailEndEvent();
     }
 

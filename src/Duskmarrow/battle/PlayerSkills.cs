@@ -96,10 +96,23 @@ public sealed partial class PlayerManager
         var info = PlayerInfo.instance;
         var skills = skillManager.instance;
         if (info == null) yield break;
+        bool dungeon = DungeonManager.InDungeon;
+        if (dungeon && BossManager.bPlayerFail) yield break;
         if (weaponInfo.bPlayerAttackFlag) weaponEnable(false);
-        var target = TargetEnemyAI;
-        if (target == null || target.isEnemyDeath) yield break;
-        if (auto && (Trs_Target == null || target.Distance > stoppingDistance)) yield break;
+        float distance;
+        if (dungeon)
+        {
+            var boss = TargetbossAI;
+            if (boss == null || boss.isDestroyed || boss.isBossDeath) yield break;
+            distance = boss.Distance;
+        }
+        else
+        {
+            var target = TargetEnemyAI;
+            if (target == null || target.isEnemyDeath) yield break;
+            distance = target.Distance;
+        }
+        if (auto && (Trs_Target == null || distance > stoppingDistance)) yield break;
 
         EnsureSkillAreas();
         skills?.skillActivation(val);

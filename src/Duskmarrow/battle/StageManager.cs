@@ -297,6 +297,45 @@ public sealed class StageManager : Behaviour
         return _enemymanager;
     }
 
+    /// <summary>The move into a dungeon: 10 the advancement dungeon, 11 the rune dungeon.</summary>
+    public void DungeonWarp(int index)
+    {
+        if (DungeonWarpInPlace(world, index)) return;
+        StartRoutine("warp", DungeonWarpRoutine(index));
+    }
+
+    /// <summary>
+    /// The first step of a dungeon warp, the same from either kind of scene: give-up cleared, skills stopped, the
+    /// dungeon's windows closed, the hero stood at rest. Already in the dungeon's scene (a retry), the attempt
+    /// starts again at once and true is returned.
+    /// </summary>
+    public static bool DungeonWarpInPlace(World world, int index)
+    {
+        var dm = DungeonManager.instance;
+        if (dm != null)
+        {
+            dm.bGiveUp = false;
+            if (index == DungeonManager.RuneIndex) dm._runDungeonInfo?.gameObject.SetActive(false);
+            if (index == DungeonManager.AdvanceIndex) dm.obj_advanDungeonPopup?.SetActive(false);
+            dm.ShowPanel(false);
+        }
+        var hero = PlayerManager.instance;
+        hero?.StopForWarp();
+        if (world.scenes.activeScene != ShowLoading.SceneName(index)) return false;
+        if (index is DungeonManager.AdvanceIndex or DungeonManager.RuneIndex) hero?.bossMngSet();
+        return true;
+    }
+
+    private IEnumerator DungeonWarpRoutine(int index)
+    {
+        LinkedEnemyManager()?.EnemyClear();
+        world.audio.PlayEffect(Sfx.Warp);
+        if (fade != null) fade.Restart();
+        yield return FadeWait;
+        _playermanager?.PlaceAtOrigin();
+        ShowLoading.GetInstance(world).SceneLoading(index);
+    }
+
     /// <summary>Bound to the stay/advance toggle.</summary>
     public void StageGoAuto()
     {

@@ -17,8 +17,11 @@ public sealed class skillAttack : Behaviour, IContactReceiver
         if (hero == null) return;
         if (other.tag == WeaponInfo.BossTag)
         {
-            // Bosses live in the dungeons; their health bar and blows come with them.
-            hero.bBossFirstHit = true;
+            var boss = other.gameObject.GetComponent<BossAI>();
+            if (boss == null || boss.isBossDeath) return;
+            hero.BossFirstHit(boss);
+            if (hero.Trs_Target == null) return;
+            hero.StrikeBoss(boss, alwaysNormalSpark: true);
             return;
         }
         if (other.tag != WeaponInfo.EnemyTag) return;

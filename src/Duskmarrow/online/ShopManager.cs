@@ -28,12 +28,15 @@ public sealed class ShopManager : Behaviour
     ];
 
     public const string OneTimeLimitToast = "계정 당 1회 구매 가능합니다.";
+    public const string LevelPassProduct = "levelpass01";
+    public const string LevelPassToast = "레벨 골드 패스 구매 완료.";
     public const string FiveTimesLimitToast = "계정 당 5회 구매 가능합니다.";
     public const string AskSuffix = " 를 구매하시겠습니까?";
     public const string GoldSuffix = " 골드";
     public const string RestoredToast = "이미 구매한 상품입니다. 구매 내역을 복원했습니다.";
     public const string FailedToast = "구매에 실패했습니다.";
     public const int FreeGemsMin = 50, FreeGemsMax = 200;
+    private const string DayCheckKind = "dayCheck";
 
     /// <summary>One item of the packages tab: what it is called, its product, how often it sells and what it grants.</summary>
     public sealed record Package(string name, string product, int limit, int gems, int goldIndex, int redHearts, string toast);
@@ -67,21 +70,21 @@ public sealed class ShopManager : Behaviour
     /// <summary>The packages whose gold shows in the packages tab, in display order (0-3).</summary>
     public static readonly IReadOnlyList<int> GoldPackages = [3, 4, 5, 7];
 
+    /// <summary>The shop of the game screen, from the moment it is built (its panel may not have been opened yet).</summary>
     public static ShopManager? instance { get; private set; }
     /// <summary>The store once it has answered its initialisation; the shop sells only then.</summary>
     public static IPurchaseService? storeController;
     /// <summary>The product being bought; empty when none.</summary>
     public static string CurretProductID = "";
-    /// <summary>Raised when the gold track of the level pass has been bought (the level pass opens it).</summary>
-    public static event Action? levelPassBought;
-
     internal static void ResetStatics()
     {
         instance = null;
         storeController = null;
         CurretProductID = "";
-        levelPassBought = null;
     }
+
+    /// <summary>Makes the shop built for the game screen the one the rest of the game reaches.</summary>
+    public static void Register(ShopManager shop) => instance = shop;
 
     /// <summary>The item chosen in the current tab.</summary>
     public int BuyIndex = -1;
@@ -113,7 +116,7 @@ public sealed class ShopManager : Behaviour
     /// <summary>Every time the shop panel shows: the day check, and the gold amounts at today's prices.</summary>
     protected override void OnEnable()
     {
-        ShopPurchases.instance?.DayCheck();
+        if (!IsRoutineRunning(DayCheckKind)) StartRoutine(DayCheckKind, Global.PanelDayCheck());
         RefreshAmounts();
         GemDayUISet();
     }
@@ -260,6 +263,17 @@ public sealed class ShopManager : Behaviour
         }
     }
 
+    /// <summary>The level pass's own buy button: the gold pass, once per account.</summary>
+    public void BuyLevelPass()
+    {
+        if (IsSoldOut(0))
+        {
+            GlobalToast.instance?.ShowToast(OneTimeLimitToast);
+            return;
+        }
+        BuyProductID(LevelPassProduct);
+    }
+
     /// <summary>Starts the store's purchase of a product, once: a purchase on its way is not started again.</summary>
     public void BuyProductID(string productId)
     {
@@ -338,8 +352,8 @@ public sealed class ShopManager : Behaviour
     {
         switch (productId)
         {
-            case "levelpass01":
-                levelPassBought?.Invoke();
+            case LevelPassProduct:
+                Rewards.LevelPassManager.instance?.GoldPassBought();
                 break;
             case "buffads01":
                 UIManager.instance?.AdsRemoved();

@@ -27,7 +27,6 @@ public sealed class ShopPurchases : Behaviour, IPurchaseListener
     internal static void ResetStatics() => instance = null;
 
     private IPurchaseService? _store;
-    private bool _dayCheckRunning;
 
     /// <summary>The catalogue handed to the store: every product of the shop, under the same id in the one store.</summary>
     public static IReadOnlyList<ProductDefinition> Catalogue() =>
@@ -52,18 +51,12 @@ public sealed class ShopPurchases : Behaviour, IPurchaseListener
         if (_store == null) world.log.Info("purchases: no store in this run");
         else if (!_store.isInitialized) _store.Initialize(Catalogue(), this);
         else ShopManager.storeController = _store;
-        Global.dayChangeReset += OnDayChange;
     }
 
     protected override void OnDestroy()
     {
-        Global.dayChangeReset -= OnDayChange;
         if (instance == this) instance = null;
     }
-
-    protected override void Update() => _store?.Poll();
-
-    private static void OnDayChange(DateTime _) => ShopManager.GemDayReset();
 
     // ---- the store's answers ----
 
@@ -143,36 +136,5 @@ public sealed class ShopPurchases : Behaviour, IPurchaseListener
         ids.Add(tx);
         if (ids.Count > RememberedGrants) ids.RemoveRange(0, ids.Count - RememberedGrants);
         Global.SHOP_PURCHASE_GRANTED = string.Join(",", ids);
-    }
-
-    // ---- the day check when the shop shows ----
-
-    /// <summary>
-    /// On a new day (by the estimated server time) the server is asked for its time; when its day differs from the
-    /// day of the last reset, the free gems come back. A failed answer changes nothing.
-    /// </summary>
-    public void DayCheck()
-    {
-        if (_dayCheckRunning || !Global.IsNewDay() || world.services.backend == null || !Global.backendInitialized) return;
-        _dayCheckRunning = true;
-        StartRoutine(DayCheckRoutine());
-    }
-
-    private IEnumerator DayCheckRoutine()
-    {
-        var call = world.backendCalls.Send(static b => b.GetServerTime());
-        yield return call;
-        _dayCheckRunning = false;
-        if (!call.answer.isSuccess)
-        {
-            world.log.Error("GET SERVER TIME FAIL - " + call.answer.statusCode);
-            yield break;
-        }
-        if (call.answer.body["utcTime"] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue<string>(out var text)
-            && DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at))
-        {
-            var local = TimeZoneInfo.ConvertTime(at, Global.clock.LocalTimeZone).DateTime;
-            if (local.Day != Global.ADVAN_ENTER_GET_DAY) ShopManager.GemDayReset();
-        }
     }
 }

@@ -48,7 +48,7 @@ public static class FieldScene
     }
 
     /// <summary>The balances and the catalogue live for the whole run, like the hub.</summary>
-    private static void EnsureGameData(World world)
+    internal static void EnsureGameData(World world)
     {
         if (ItemDataBase.instance != null && !ItemDataBase.instance.isDestroyed && ItemDataBase.instance.world == world
             && ItemContainer.instance != null && !ItemContainer.instance.isDestroyed && ItemContainer.instance.world == world) return;
@@ -59,7 +59,7 @@ public static class FieldScene
     }
 
     // ---- world ----
-    private static Camera BuildCamera(World world)
+    internal static Camera BuildCamera(World world)
     {
         var go = world.CreateObject("Main Camera");
         var cam = go.AddComponent<Camera>();
@@ -70,18 +70,21 @@ public static class FieldScene
         return cam;
     }
 
-    private static void BuildGround(World world, FieldSceneData.Theme theme)
+    private static void BuildGround(World world, FieldSceneData.Theme theme) => BuildGround(world, theme.ground, theme.groundTint, theme.props);
+
+    /// <summary>The ground picture under the battlefield and its props (the dungeon arenas use it too).</summary>
+    internal static void BuildGround(World world, string groundKey, Color groundTint, FieldSceneData.Prop[] props)
     {
         var ground = world.CreateObject("Ground");
         var g = ground.AddComponent<Sprite>();
-        g.key = theme.ground;
-        g.color = theme.groundTint;
+        g.key = groundKey;
+        g.color = groundTint;
         g.lieFlat = true;
         g.size = FieldSceneData.GroundSize;
         g.sortOffset = -100;
         ground.position = new Vector3(0, 0, 3);
         int i = 0;
-        foreach (var p in theme.props)
+        foreach (var p in props)
         {
             var prop = world.CreateObject("Prop_" + i++);
             prop.position = p.position;
@@ -93,7 +96,7 @@ public static class FieldScene
     }
 
     // ---- pools ----
-    private static void BuildPools(World world, Camera cam)
+    internal static void BuildPools(World world, Camera cam)
     {
         var root = world.CreateObject("ObjectPoolManager");
         var mgr = root.AddComponent<ObjectPoolManager>();
@@ -294,18 +297,22 @@ public static class FieldScene
         BuildPlayerStrip(world, controls);
         GrowthHud.Build(world, ui, controls.GetComponentInChildren<PlayerLevel>(includeInactive: true));
         ui.RegisterTab(ScreenIds.Relic, new GameScreen(RelicScreen.Build(world, panels).gameObject));
+        RewardScreens.Build(world, ui);
         AdBuffHud.Build(world, ui);
         ShopScreen.Build(world, ui);
         var chapter = BuildChapterPanel(world, stage);
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;
         ui.RegisterHud(ScreenIds.Stage, chapter.GetComponent<PopupFrame>()!.AsScreen());
-        stage.fade = BuildFade(world);
+        DungeonHud.BuildFieldParts(world, controls, ui);
+        var fade = BuildFade(world);
+        stage.fade = fade;
+        ui.fade = fade;
         return ui;
     }
 
     /// <summary>The scene fade on its own layer, over every screen and popup of the scene.</summary>
-    private static FadeOutImage BuildFade(World world)
+    internal static FadeOutImage BuildFade(World world)
     {
         var layer = UiKit.FadeLayer(world);
         UiKit.W(layer).blocksRaycasts = false;
@@ -321,7 +328,7 @@ public static class FieldScene
         return fade;
     }
 
-    private static void BuildTopBar(World world, GameObject layer, UIManager ui)
+    internal static void BuildTopBar(World world, GameObject layer, UIManager ui)
     {
         var bar = UiKit.PictureAt(world, "TopBar", layer, SpriteKeys.White, UiKit.TopBarColor, 0.5f, 0, 0, 0, 1080, 112).gameObject;
 

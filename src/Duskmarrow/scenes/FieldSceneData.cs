@@ -60,7 +60,16 @@ public static class FieldSceneData
         new(0.62f, 0.68f, 0.78f), new(0.36f, 0.52f, 0.92f), new(0.86f, 0.30f, 0.30f), new(0.95f, 0.78f, 0.30f),
     };
     public static readonly float[] OutfitSize = { 1.9f, 2.0f, 2.1f };
+    /// <summary>The knight's picture by advancement rank 0..11 (rank 0 is the plain knight in his cloth colour).</summary>
+    public static readonly string[] OutfitKeys = BuildOutfitKeys();
 
+    private static string[] BuildOutfitKeys()
+    {
+        var keys = new string[Ui.SpriteKeys.KnightRanks + 1];
+        keys[0] = Ui.SpriteKeys.Knight;
+        for (int r = 1; r < keys.Length; r++) keys[r] = Ui.SpriteKeys.KnightRank(r);
+        return keys;
+    }
     // ---- monsters ----
     public const float MonsterSpeed = 1.6f;
     public const float MonsterAgentStop = 1.5f;

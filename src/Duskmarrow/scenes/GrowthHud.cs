@@ -35,7 +35,7 @@ public static class GrowthHud
     }
 
     // ---- skill buttons ----
-    private static void BuildSkillButtons(World world, GameObject hud)
+    internal static void BuildSkillButtons(World world, GameObject hud)
     {
         var root = UiKit.Box(world, "SkillButtons", hud);
         root.SetActive(false);
@@ -117,6 +117,10 @@ public static class GrowthHud
         var bm = ButtonManager.Create(world);
         info.btnMng = bm;
         bm.skillUpgrade = info.skillUpgrade;
+
+        // The skills come with promotion: the way there starts here.
+        UiKit.HudButton(world, "Btn_SkillPromote", panel, SpriteKeys.Button, 0, 0, 20, 12, 180, 80,
+            () => UIManager.instance?.HudButtonClick(ScreenIds.Advancement), AdvancementScreen.Title, 40, UiKit.ButtonGold);
 
         for (int i = 0; i < skillManager.SkillCount; i++)
         {

@@ -17,6 +17,8 @@ public static class SceneCatalog
     {
         for (int i = 0; i < FieldSceneData.SceneNames.Length; i++)
             world.scenes.Register(FieldSceneData.SceneNames[i], FieldScene.Builder(i));
+        world.scenes.Register(DungeonSceneData.AdvanceScene, DungeonScene.BuildAdvance);
+        world.scenes.Register(DungeonSceneData.RuneScene, DungeonScene.BuildRune);
         world.scenes.Register(First, w => Ui.ShowLoading.GetInstance(w).ChapterLoading());
     }
 
@@ -27,7 +29,11 @@ public static class SceneCatalog
         return FieldSceneData.SceneOfChapter(StageManager.current_chapter);
     }
 
-    /// <summary>The scene a start opens: the saved field scene for a plain start, else the one asked for.</summary>
+    /// <summary>
+    /// The scene a start opens: the saved field scene for a plain start, else the one asked for. A dungeon is only
+    /// ever entered from the field, so a start never opens one (a game left inside a dungeon starts on the field).
+    /// </summary>
     public static string Resolve(string? requested) =>
-        requested == null || requested == First ? SavedFieldScene() : requested;
+        requested == null || requested == First || requested == DungeonSceneData.AdvanceScene || requested == DungeonSceneData.RuneScene
+            ? SavedFieldScene() : requested;
 }

@@ -47,6 +47,7 @@ public static class ShopScreen
         var layer = ui.panelLayer ?? ui.gameObject;
         var panel = UiKit.TabPanel(world, layer, "Obj_ShopPanel", Title, PanelTop, PanelBottom, "Text_ShopTitle", "Btn_ShopClose");
         var shop = panel.AddComponent<ShopManager>();
+        ShopManager.Register(shop);
         ui.shopManager = shop;
 
         for (int n = 0; n < UIManager.ShopTabCount; n++)

@@ -12,7 +12,7 @@ namespace Duskmarrow;
 /// Fast-forward play: the real game, headless, stepped at 1/30 s as fast as the machine allows, with the clock
 /// following the frames. Counts what the idle battle earned and times every frame.
 /// </summary>
-public static class Simulation
+public static partial class Simulation
 {
     /// <summary>Longest run accepted (a month of play).</summary>
     public static readonly TimeSpan MaxDuration = TimeSpan.FromDays(31);
@@ -23,7 +23,8 @@ public static class Simulation
     /// <param name="seed">Seed of the services' random source, recorded in the report.</param>
     /// <param name="scene">Scene to start in; the saved chapter's field scene by default.</param>
     /// <param name="attach">Called with the world before the first frame (the launcher hooks the save store's commits).</param>
-    /// <param name="autobuy">A simple player: once per simulated second, buys the cheapest gold upgrade it can afford.</param>
+    /// <param name="autobuy">A simple player: once per simulated second, buys the cheapest gold upgrade it can afford,
+    /// goes into the advancement dungeon with a free entry and promotes when it can.</param>
     public static SimulationReport Run(Services services, TimeSpan duration, string? dataDir = null, ulong? seed = null, string? scene = null,
         Action<World>? attach = null, bool autobuy = false)
     {
@@ -47,6 +48,7 @@ public static class Simulation
             if (id < EquipmentRecords.ShieldBase) report.weaponDrops++; else report.shieldDrops++;
         }
 
+        var dungeons = new DungeonPlayer(report);
         var spread = new FrameTimeSpread();
         double msPerTick = 1000.0 / Stopwatch.Frequency;
         var wall = Stopwatch.StartNew();
@@ -58,6 +60,7 @@ public static class Simulation
             EnemyAI.onPayout += OnPayout;
             StageManager.onStageMoved += OnMoved;
             EnemyAI.onEquipDrop += OnDrop;
+            if (autobuy) DungeonManager.onClear += dungeons.OnClear;
             attach?.Invoke(world);
             var host = new HeadlessHost(world, services.clock as ManualClock);
             long i = 0;
@@ -66,7 +69,11 @@ public static class Simulation
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 spread.Add((Stopwatch.GetTimestamp() - t0) * msPerTick);
-                if (autobuy && i % FrameTime.TargetFps == FrameTime.TargetFps - 1) AutoBuy(world, report);
+                if (autobuy && i % FrameTime.TargetFps == FrameTime.TargetFps - 1)
+                {
+                    if (!DungeonPlayer.SavingForPromotion()) AutoBuy(world, report);
+                    dungeons.Act(world, (i + 1) / (double)FrameTime.TargetFps);
+                }
                 if (autobuy && i % MergeEveryFrames == MergeEveryFrames - 1) AutoMerge(world, report);
             }
             world.Quit();
@@ -80,10 +87,12 @@ public static class Simulation
             EnemyAI.onPayout -= OnPayout;
             StageManager.onStageMoved -= OnMoved;
             EnemyAI.onEquipDrop -= OnDrop;
+            DungeonManager.onClear -= dungeons.OnClear;
         }
         report.wallSeconds = wall.Elapsed.TotalSeconds;
         report.autobuy = autobuy;
         report.heroLevel = Global.PLAYER_level;
+        report.rank = Global.PLAYER_advancement;
         foreach (var no in new[] { 0, 1, 2, 3, 4 }) report.upgradeLevels[no] = PlayerUpgradeManager.upgradeLevel(no);
         report.chapter = StageManager.current_chapter;
         report.stage = StageManager.current_stage;

@@ -45,6 +45,11 @@ public sealed class SimulationReport
     /// <summary>Levels of the gold upgrades 0..4 (attack, critical chance, critical damage, gold gain, move speed) at the end.</summary>
     public readonly int[] upgradeLevels = new int[5];
     public int heroLevel;
+    /// <summary>With the buying policy: advancement dungeon attempts, clears and failures, stones earned by kind, promotions; the rank at the end.</summary>
+    public long dungeonAttempts, dungeonClears, dungeonFailures;
+    public readonly long[] stonesEarned = new long[3];
+    public long promotions;
+    public int rank;
 
     /// <summary>Wall time of one frame, in milliseconds.</summary>
     public double frameMin, frameMedian, frameP99, frameMax;
@@ -65,6 +70,8 @@ public sealed class SimulationReport
         weaponDrops.ToString(CultureInfo.InvariantCulture), shieldDrops.ToString(CultureInfo.InvariantCulture),
         bestWeaponId.ToString(CultureInfo.InvariantCulture), bestShieldId.ToString(CultureInfo.InvariantCulture),
         merges.ToString(CultureInfo.InvariantCulture),
+        dungeonAttempts.ToString(CultureInfo.InvariantCulture), dungeonClears.ToString(CultureInfo.InvariantCulture),
+        dungeonFailures.ToString(CultureInfo.InvariantCulture), string.Join(",", stonesEarned), rank.ToString(CultureInfo.InvariantCulture),
     });
 
     private static string F(double v, string format = "0.###") => v.ToString(format, CultureInfo.InvariantCulture);
@@ -101,7 +108,15 @@ public sealed class SimulationReport
             sb.Append("gold upgrades  attack ").Append(upgradeLevels[0]).Append(", crit chance ").Append(upgradeLevels[1])
               .Append(", crit damage ").Append(upgradeLevels[2]).Append(", gold gain ").Append(upgradeLevels[3])
               .Append(", move speed ").Append(upgradeLevels[4]).Append('\n');
+            sb.Append("dungeon        ").Append(dungeonClears.ToString(CultureInfo.InvariantCulture)).Append(" clears of ")
+              .Append(dungeonAttempts.ToString(CultureInfo.InvariantCulture)).Append(" attempts (")
+              .Append(dungeonFailures.ToString(CultureInfo.InvariantCulture)).Append(" out of time)\n");
+            sb.Append("stones earned  low ").Append(stonesEarned[0]).Append(", middle ").Append(stonesEarned[1])
+              .Append(", high ").Append(stonesEarned[2]).Append('\n');
         }
+        sb.Append("rank           ").Append(rank.ToString(CultureInfo.InvariantCulture));
+        if (autobuy) sb.Append(" (").Append(promotions.ToString(CultureInfo.InvariantCulture)).Append(" promotions)");
+        sb.Append('\n');
         sb.Append("frame wall ms  min ").Append(F(frameMin)).Append(" / median ").Append(F(frameMedian))
           .Append(" / p99 ").Append(F(frameP99)).Append(" / max ").Append(F(frameMax)).Append('\n');
         return sb.ToString();
@@ -138,6 +153,14 @@ public sealed class SimulationReport
             w.WriteNumber("furthestStage", furthestStage);
             w.WriteNumber("stageMoves", stageMoves);
             w.WriteNumber("heroLevel", heroLevel);
+            w.WriteNumber("rank", rank);
+            w.WriteNumber("dungeonAttempts", dungeonAttempts);
+            w.WriteNumber("dungeonClears", dungeonClears);
+            w.WriteNumber("dungeonFailures", dungeonFailures);
+            w.WriteStartArray("stonesEarned");
+            foreach (var s in stonesEarned) w.WriteNumberValue(s);
+            w.WriteEndArray();
+            w.WriteNumber("promotions", promotions);
             w.WriteBoolean("autobuy", autobuy);
             w.WriteNumber("levelsBought", levelsBought);
             w.WriteNumber("merges", merges);

@@ -48,10 +48,13 @@ public sealed partial class Global
         backendInitialized = false;
         backendStarting = false;
         runeKeySavedCharge = 0;
+        _raisedKey = _raisedCharge = "";
         pollCount = 0;
         runeKeyLabelsChanged = null;
         dayChangeReset = null;
         dailyCheckIn = null;
         restRewardDue = null;
+        awayKeysGained = 0;
+        awayNewDay = false;
     }
 }

@@ -82,6 +82,11 @@ public sealed partial class Global : Behaviour
     /// <summary>Opens the rest reward for a time away of at least 30 minutes.</summary>
     public static event Action<TimeSpan>? restRewardDue;
 
+    /// <summary>What the last start of play brought besides the gold (the rest popup's summary): rune keys charged for the time away.</summary>
+    public static int awayKeysGained;
+    /// <summary>Whether the last start of play found a new server day (the daily reset ran).</summary>
+    public static bool awayNewDay;
+
     public static TimeProvider clock => _clock;
     public static IGameBackend? backend => _backend;
 
@@ -321,7 +326,13 @@ public sealed partial class Global : Behaviour
     // compares with one written after, and the day changes at the player's midnight by the server's clock.
 
     /// <summary>The present moment in server terms, on the player's calendar: last server time plus the device time since.</summary>
-    public static DateTime EstimatedServerTime() => timeBackEndConnect + (_clock.Now - timeDeviceConnect);
+    /// <remarks>A device clock set back during play counts no time at all (never negative time): the estimate never falls
+    /// behind the last server answer, so it cannot turn a day back or stretch the time away.</remarks>
+    public static DateTime EstimatedServerTime()
+    {
+        var since = _clock.Now - timeDeviceConnect;
+        return timeBackEndConnect + (since < TimeSpan.Zero ? TimeSpan.Zero : since);
+    }
 
     /// <summary>A new day has begun when the server day of the month differs from the day of the last reset.</summary>
     public static bool IsNewDay() => EstimatedServerTime().Day != ADVAN_ENTER_GET_DAY;
@@ -348,13 +359,42 @@ public sealed partial class Global : Behaviour
         RaiseRuneKeyLabels();
     }
 
-    public static string RuneKeyLabel => RUNE_dungeon_key.ToString(CultureInfo.InvariantCulture) + "/5";
+    public static string RuneKeyLabel => _keyLabels[Math.Clamp(RUNE_dungeon_key, 0, RuneKeyMax)];
 
     public static string RuneChargeLabel => RUNE_dungeon_key > RuneKeyMax - 1
         ? "MAX"
-        : Utility.f_delayTime((int)(RuneKeySeconds - (int)RUNE_key_charge_time));
+        : ChargeLabel(Math.Clamp((int)(RuneKeySeconds - (int)RUNE_key_charge_time), 0, (int)RuneKeySeconds));
 
-    private static void RaiseRuneKeyLabels() => runeKeyLabelsChanged?.Invoke(RuneKeyLabel, RuneChargeLabel);
+    // The labels change every frame while a key charges; they are written once each, so the HUD's frame makes no text.
+    private static readonly string[] _keyLabels = { "0/5", "1/5", "2/5", "3/5", "4/5", "5/5" };
+    private static readonly string[] _chargeLabels = BuildChargeLabels();
+
+    private static string ChargeLabel(int secondsLeft) => _chargeLabels[secondsLeft];
+
+    private static string[] BuildChargeLabels()
+    {
+        var a = new string[(int)RuneKeySeconds + 1];
+        for (int i = 0; i < a.Length; i++) a[i] = Utility.f_delayTime(i);
+        return a;
+    }
+
+    private static string _raisedKey = "", _raisedCharge = "";
+
+    private static void RaiseRuneKeyLabels()
+    {
+        string key = RuneKeyLabel, charge = RuneChargeLabel;
+        if (ReferenceEquals(key, _raisedKey) && ReferenceEquals(charge, _raisedCharge)) return;
+        _raisedKey = key;
+        _raisedCharge = charge;
+        runeKeyLabelsChanged?.Invoke(key, charge);
+    }
+
+    /// <summary>Tells the labels again (a HUD that was just built shows them at once).</summary>
+    public static void RefreshRuneKeyLabels()
+    {
+        _raisedKey = _raisedCharge = "";
+        RaiseRuneKeyLabels();
+    }
 
     /// <summary>The online charge, one frame of it (the main screen calls this every frame).</summary>
     public static void ChargeRuneKeys(float frameSeconds)
@@ -409,19 +449,60 @@ public sealed partial class Global : Behaviour
         ApplyServerTime(serverNow);
     }
 
+    /// <summary>
+    /// The day check of a panel being shown (the dungeon panel among them): on a new day the server is asked for
+    /// its time and the routine waits for the answer; a successful one runs the check-in with it, and the daily
+    /// reset when its day of the month is not the day of the last reset. A failed answer changes nothing.
+    /// </summary>
+    public static System.Collections.IEnumerator PanelDayCheck()
+    {
+        var world = instance?.world;
+        if (!IsNewDay() || world == null || _backend == null || !backendInitialized) yield break;
+        var call = world.backendCalls.Send(static b => b.GetServerTime());
+        yield return call;
+        var answer = call.answer;
+        if (!answer.isSuccess || !TryReadUtc(answer.body, out var serverNow))
+        {
+            world.log.Error("GET SERVER TIME FAIL - " + (answer.isSuccess ? "malformed utcTime" : answer.statusCode));
+            yield break;
+        }
+        // The freshest server time is the base of the estimate from now on.
+        timeBackEndConnect = serverNow;
+        timeDeviceConnect = _clock.Now;
+        dailyCheckIn?.Invoke(serverNow);
+        if (serverNow.Day != ADVAN_ENTER_GET_DAY) dayChangeReset?.Invoke(serverNow);
+    }
+
     /// <summary>Steps 2 to 7 of the start of play, given the server time that was answered (on the player's calendar).</summary>
     public static void ApplyServerTime(DateTime serverNow)
     {
         timeBackEndConnect = serverNow;
         if (ADVAN_ENTER_GET_DAY == 0) ADVAN_ENTER_GET_DAY = serverNow.Day;
         timeDeviceConnect = _clock.Now;
-        if (IsNewDay()) dayChangeReset?.Invoke(timeBackEndConnect);
+        bool newDay = IsNewDay();
+        awayKeysGained = 0;
+        awayNewDay = newDay;
+        if (newDay) dayChangeReset?.Invoke(timeBackEndConnect);
         dailyCheckIn?.Invoke(timeBackEndConnect);
 
         var left = QUITRESTTIME;
-        if (left == "" || !DateTimeText.TryParse(left.ToLowerInvariant(), out var leftAt)) return;
+        if (left == "") return;
+        if (!DateTimeText.TryParse(left.ToLowerInvariant(), out var leftAt))
+        {
+            // Unreadable: nothing can be counted from it, and it must not stay to be tried again.
+            instance?.world.log.Warn($"QUITRESTTIME \"{Shorten(left)}\" is not a time; emptied, no time away counted");
+            QUITRESTTIME = "";
+            return;
+        }
         var away = EstimatedServerTime() - leftAt;
-        if (away < TimeSpan.Zero) return; // a clock that went back pays nothing
+        if (away < TimeSpan.Zero)
+        {
+            // A leaving time after the server's present (a clock that was ahead): it pays nothing, now or later.
+            instance?.world.log.Warn($"QUITRESTTIME {left} is after the server time {DateTimeText.Format(EstimatedServerTime())}; emptied, no time away counted");
+            QUITRESTTIME = "";
+            return;
+        }
+        int keysBefore = RUNE_dungeon_key;
         if (away >= TimeSpan.FromMinutes(15) && RUNE_dungeon_key <= RuneKeyMax - 1)
         {
             long keys = RUNE_dungeon_key + (long)away.TotalMinutes / 15;
@@ -445,8 +526,12 @@ public sealed partial class Global : Behaviour
             RUNE_KEY_CHARGE_TIME = RUNE_key_charge_time;
             runeKeySavedCharge = RUNE_key_charge_time;
         }
+        awayKeysGained = Math.Max(0, RUNE_dungeon_key - keysBefore);
         if (away >= TimeSpan.FromMinutes(30)) restRewardDue?.Invoke(away);
     }
+
+    private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "…";
+
 
     /// <summary>
     /// Reads the server's "utcTime" (a text, UTC unless it names its offset) as a date-time of the player's calendar.

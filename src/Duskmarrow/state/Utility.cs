@@ -111,12 +111,13 @@ public static class Utility
         uint mantissa = (uint)(bits & 0x7FFFFF);
         if (biased == 0) biased = 1; else mantissa |= 0x800000;
         int exp = biased - 150;
-        if (exp >= -23)
+        if (exp >= -Pow5Max)
         {
-            // from 1 up every exact expansion fits 128 bits
+            // from about 5e-7 up every exact expansion fits 128 bits (so the fractions of a formula, 0.6 and the
+            // like, become whole numbers without a big integer being made for them)
             UInt128 n = mantissa;
             if (exp >= 0) n <<= exp;
-            else { n *= Pow5(-exp); pow10 = exp; }
+            else { n *= Pow5Table[-exp]; pow10 = exp; }
             int extra = DigitCount(n) - SignificantDigits;
             if (extra > 0) { n = RoundHalfUp(n, extra); pow10 += extra; }
             digits = (ulong)n;
@@ -147,11 +148,16 @@ public static class Utility
         return t;
     }
 
-    private static ulong Pow5(int n)
+    // 5^0 .. 5^44: a 24-bit mantissa times any of them stays inside 128 bits.
+    private const int Pow5Max = 44;
+    private static readonly UInt128[] Pow5Table = BuildPow5();
+
+    private static UInt128[] BuildPow5()
     {
-        ulong p = 1;
-        for (int i = 0; i < n; i++) p *= 5;
-        return p;
+        var t = new UInt128[Pow5Max + 1];
+        t[0] = 1;
+        for (int i = 1; i < t.Length; i++) t[i] = t[i - 1] * 5;
+        return t;
     }
 
     private static int DigitCount(UInt128 n)

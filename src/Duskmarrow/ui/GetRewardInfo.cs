@@ -60,6 +60,8 @@ public sealed class GetRewardInfo : Behaviour
             world.log.Warn($"GetRewardInfo: no picture for currency {money}");
         if (text_rewardAmount != null) text_rewardAmount.text = amountText;
         world.audio.PlayEffect(RewardSound);
+        // Over the popup that paid it.
+        gameObject.SetAsLastSibling();
         gameObject.SetActive(true);
     }
 }

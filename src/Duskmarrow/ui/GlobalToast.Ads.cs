@@ -4,9 +4,6 @@ using Duskmarrow.State;
 
 namespace Duskmarrow.Ui;
 
-/// <summary>What the running ad is for.</summary>
-public enum ADS_TYPE { NONE = 0, BUFF = 1, REWARD = 2 }
-
 /// <summary>
 /// The rewarded videos: the first network preferred, the second as fallback, the sold-out toast when neither has
 /// an ad. One ad flow at a time; the flow waits on the toast object (it outlives the scenes), so a flow is always
@@ -14,9 +11,11 @@ public enum ADS_TYPE { NONE = 0, BUFF = 1, REWARD = 2 }
 /// </summary>
 public sealed partial class GlobalToast
 {
-    public const string AdsSoldOut = "현재 광고가 매진되었습니다\n잠시 후 다시 시도해주세요";
+    public const string NoAdsText = "현재 광고가 매진되었습니다\n잠시 후 다시 시도해주세요";
     /// <summary>The second network's placement.</summary>
-    public const string RewardedPlacement = "rewardedVideo";
+    public const string FallbackPlacement = "rewardedVideo";
+    /// <summary>The names the two local networks show on their videos.</summary>
+    public const string FirstNetworkName = "광고 네트워크 1", SecondNetworkName = "광고 네트워크 2";
     private const string AdWaitKind = "ads-wait";
 
     public ADS_TYPE ads_Type;
@@ -51,10 +50,9 @@ public sealed partial class GlobalToast
         gameObject.Find("Obj_ShowToast")?.SetAsLastSibling();
     }
 
+    // The networks' answers are handed over by the world at the start of each frame.
     protected override void Update()
     {
-        _first?.Poll();
-        _second?.Poll();
         if (ShowRewardAds)
         {
             ShowRewardAds = false;
@@ -67,10 +65,10 @@ public sealed partial class GlobalToast
         bAdsFail = false;
         bAdsSuccess = false;
         if (_first != null && _first.IsReady(AdsMobID)) _first.Show(AdsMobID, FirstResult);
-        else if (_second != null && _second.IsReady(RewardedPlacement)) _second.Show(RewardedPlacement, SecondResult);
+        else if (_second != null && _second.IsReady(FallbackPlacement)) _second.Show(FallbackPlacement, SecondResult);
         else
         {
-            ShowToast(AdsSoldOut);
+            ShowToast(NoAdsText);
             bAdsFail = true;
         }
     }

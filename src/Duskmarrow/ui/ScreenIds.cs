@@ -24,6 +24,7 @@ public static class ScreenIds
     public const int Book = 101;
     public const int Dungeon = 102;
     public const int Quest = 103;
+    public const int Advancement = 104;
     public const int Options = 110;
     public const int Mailbox = 111;
     public const int LevelPass = 112;

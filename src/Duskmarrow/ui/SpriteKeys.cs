@@ -45,9 +45,12 @@ public static class SpriteKeys
     public const string IconQuest = "ui/icon_quest";
     public const string IconMail = "ui/icon_mail";
     public const string IconOption = "ui/icon_option";
+    public const string IconPass = "ui/icon_pass";
+    public const string IconCheckIn = "ui/icon_checkin";
+    /// <summary>The mark of a reward already claimed.</summary>
+    public const string Check = "ui/check";
 
     // ---- the shop and the ad buffs ----
-    public const string IconPass = "ui/icon_pass";
     public const string IconAdsRemove = "ui/icon_adsremove";
     public const string IconFeverAuto = "ui/icon_feverauto";
     public const string IconPackage = "ui/icon_package";
@@ -120,13 +123,56 @@ public static class SpriteKeys
     public static string Relic(int n) => Pick(_relics, n + 1);
 
     /// <summary>Every key above, the numbered families in full: what the art library must draw.</summary>
-    public static readonly IReadOnlyList<string> All = typeof(SpriteKeys)
+    public static IReadOnlyList<string> All => _all.Value;
+
+    // Built on first use, so the dungeon keys' own class is ready whichever of the two is touched first.
+    private static readonly Lazy<IReadOnlyList<string>> _all = new(() => typeof(SpriteKeys)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(f => f.IsLiteral && f.FieldType == typeof(string))
         .Select(f => (string)f.GetRawConstantValue()!)
         .Concat(_weapons).Concat(_shields).Concat(_advanGems).Concat(_runes).Concat(_runePieces)
         .Concat(_knightRanks).Concat(_monsters).Concat(_relics)
-        .ToArray();
+        .Concat(Dungeon.All)
+        .Distinct()
+        .ToArray());
+
+    /// <summary>
+    /// The dungeons' pictures: arenas, bosses, rune monsters, props and the dungeon screens' icons (part of <see cref="All"/>).
+    /// </summary>
+    public static class Dungeon
+    {
+        public const string GroundAdvance = "bg/advance";
+        public const string GroundRune = "bg/rune";
+        public const string PropPillar = "prop/pillar";
+        public const string PropBrazier = "prop/brazier";
+        public const string PropRunestone = "prop/runestone";
+        public const string Clock = "ui/clock";
+        /// <summary>The time left, laid over the clock's dial with a radial fill.</summary>
+        public const string ClockFill = "ui/clock_fill";
+        public const string IconAdvance = "ui/icon_advance";
+        public const string IconRuneDungeon = "ui/icon_runedungeon";
+        public const string RuneKey = "icon/runekey";
+        public const string StampClear = "ui/stamp_clear";
+        public const string StampFail = "ui/stamp_fail";
+        /// <summary>The big golem of the rune dungeon (drawn already).</summary>
+        public const string RuneGolem = BossRune;
+        public const int Bosses = 15;
+        public const int RuneMonsters = 4;
+
+        private static readonly string[] _bosses = Family("boss/", Bosses);
+        private static readonly string[] _runeMonsters = Family("runemonster/", RuneMonsters);
+
+        /// <summary>The advancement boss of stage 1..15.</summary>
+        public static string Boss(int stage) => Pick(_bosses, stage);
+        /// <summary>Rune-dungeon monster 1..4.</summary>
+        public static string RuneMonster(int n) => Pick(_runeMonsters, n);
+
+        public static readonly IReadOnlyList<string> All = new[]
+        {
+            GroundAdvance, GroundRune, PropPillar, PropBrazier, PropRunestone, Clock, ClockFill, IconAdvance, IconRuneDungeon,
+            RuneKey, StampClear, StampFail,
+        }.Concat(_bosses).Concat(_runeMonsters).ToArray();
+    }
 
     private static string[] Family(string prefix, int count)
     {

@@ -57,10 +57,9 @@ public sealed partial class UIManager
         shopManager?.Obj_BuyAskPopUp?.Hide();
     }
 
-    /// <summary>The HUD's start: the ad buffs as saved, and the free gems' state.</summary>
-    protected override void Start()
+    /// <summary>At the HUD's start: the free gems' state.</summary>
+    private void ShopStart()
     {
-        RestoreBuffs();
         if (shopManager != null) shopManager.GemDayUISet();
         else obj_shopNotice?.SetActive(State.Global.SHOP_ads_reward_01 != 1);
     }

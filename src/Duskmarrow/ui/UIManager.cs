@@ -1,14 +1,17 @@
+using System.Collections;
 using Duskmarrow.Battle;
 using Duskmarrow.Platform;
 using Duskmarrow.Progression;
+using Duskmarrow.Rewards;
 using Duskmarrow.State;
 
 namespace Duskmarrow.Ui;
 
 /// <summary>
 /// The game screen's hub: loads what the hero's stats read when the screen is created, runs the online rune-key
-/// charge every frame, and opens the screens registered under the bottom tabs and the HUD buttons (see
-/// <see cref="UiKit"/>). Tabs and buttons whose screens are not in the game yet say so with a toast.
+/// charge every frame with its labels, and opens the screens registered under the bottom tabs and the HUD buttons
+/// (see <see cref="UiKit"/>). Tabs and buttons whose screens are not in the game yet say so with a toast. It runs
+/// the moves into and out of the dungeons and the daily reset; a dungeon scene has one too, with the dungeon's windows.
 /// </summary>
 public sealed partial class UIManager : Behaviour
 {
@@ -42,23 +45,93 @@ public sealed partial class UIManager : Behaviour
     public IReadOnlyDictionary<int, GameScreen> tabScreens => _tabScreens;
     public IReadOnlyDictionary<int, GameScreen> hudScreens => _hudScreens;
 
+    /// <summary>Notice dots of the menu bar: the mailbox's, the level pass's and the daily check-in's.</summary>
+    public GameObject? obj_menubarNotice, obj_passNotice, obj_dailyChkNotice;
+    /// <summary>Rune-key count ("3/5") and charge ("MAX" or the time to the next key) labels.</summary>
+    public Text? text_dungeonKey, text_dungeonKeyCharge;
+    /// <summary>Copies of the two labels on the dungeon screens.</summary>
+    public readonly List<(Text keys, Text charge)> keyTextCopies = new();
+    public FadeOutImage? fade;
+    /// <summary>The rune screen's notice and its craft notices by grade, when the rune screen is in the game.</summary>
+    public GameObject? obj_RuneNotice;
+    public GameObject?[] obj_RuneCraftNotice = new GameObject?[runeManager.GradeCount];
+
     protected override void Awake()
     {
         instance = this;
         PlayerUpgradeManager.LoadLevels();
         runeManager.RuneDataGet(world.log);
         skillManager.LoadLevels();
+        DungeonManager.LoadSaved(world.log);
+        AdvancementInfo.LoadRank(world.log);
+        Global.runeKeyLabelsChanged += RuneDungeonKeyUISet;
+        Global.dayChangeReset += DungeonTicketChargeSet;
+    }
+
+    protected override void Start()
+    {
+        RestoreBuffs();
+        ShopStart();
+        Global.RefreshRuneKeyLabels();
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        Global.runeKeyLabelsChanged -= RuneDungeonKeyUISet;
+        Global.dayChangeReset -= DungeonTicketChargeSet;
+    }
+
+    /// <summary>The reset of a new server day: every owner of a daily limit resets its part.</summary>
+    public void DungeonTicketChargeSet(DateTime _chargetime)
+    {
+        // Only the running game's screen answers (a world left behind, as in tests, keeps its subscription).
+        if (isDestroyed || Global.instance?.world != world) return;
+        DailyReset.Run(_chargetime, world.log);
+    }
+
+    /// <summary>The menu bar: 0 options, 1 mailbox (no click of its own: the mail's sound follows), 2 level pass, 3 daily check-in.</summary>
+    public void MenuBarBtn(int _val)
+    {
+        int id = _val switch
+        {
+            0 => ScreenIds.Options,
+            1 => ScreenIds.Mailbox,
+            2 => ScreenIds.LevelPass,
+            3 => ScreenIds.DailyCheck,
+            _ => -1,
+        };
+        if (id < 0) return;
+        if (_val == 1 && _hudScreens.TryGetValue(id, out var mail))
+        {
+            if (mail.isOpen) mail.Close(); else mail.Open();
+            return;
+        }
+        HudButtonClick(id);
     }
 
     protected override void Update()
     {
         BuffTimers(Time.deltaTime);
         Global.ChargeRuneKeys(Time.deltaTime);
+    }
+
+    /// <summary>The rune-key labels.</summary>
+    public void RuneDungeonKeyUISet(string keys, string charge)
+    {
+        if (text_dungeonKey != null) text_dungeonKey.text = keys;
+        if (text_dungeonKeyCharge != null) text_dungeonKeyCharge.text = charge;
+        foreach (var (k, c) in keyTextCopies)
+        {
+            k.text = keys;
+            c.text = charge;
+        }
+    }
+
+    public void RuneCraftNotice(int grade)
+    {
+        obj_RuneNotice?.SetActive(true);
+        if (grade >= 0 && grade < obj_RuneCraftNotice.Length) obj_RuneCraftNotice[grade]?.SetActive(true);
     }
 
     // ---- registering ----
@@ -128,6 +201,40 @@ public sealed partial class UIManager : Behaviour
     /// <summary>Opens or closes the chapter panel.</summary>
     public void StageTabClick() => HudButtonClick(ScreenIds.Stage);
 
-    /// <summary>The dungeon panel (not in the game yet: its toast).</summary>
-    public void dungeonPopup() => HudButtonClick(ScreenIds.Dungeon);
+    /// <summary>The dungeon button: the dungeon panel, with today's entries (asking the server on a new day).</summary>
+    public void dungeonPopup()
+    {
+        HudButtonClick(ScreenIds.Dungeon);
+        if (_hudScreens.TryGetValue(ScreenIds.Dungeon, out var panel) && panel.isOpen) StartRoutine("daycheck", Global.PanelDayCheck());
+    }
+
+    /// <summary>Starts the move into dungeon 10 (advancement) or 11 (rune).</summary>
+    public void dungeonWarp(int _index)
+    {
+        var stage = StageManager.instance;
+        if (stage != null && !stage.isDestroyed) stage.DungeonWarp(_index);
+        else StageManager.DungeonWarpInPlace(world, _index);
+    }
+
+    /// <summary>Back from a dungeon to the field of the saved chapter, through the fade and the loading screen.</summary>
+    public void dungeonExit()
+    {
+        if (IsRoutineRunning("exit")) return;
+        StartRoutine("exit", DungeonExitRoutine());
+    }
+
+    private static readonly WaitSeconds ExitFade = new(1f);
+
+    private IEnumerator DungeonExitRoutine()
+    {
+        var hero = PlayerManager.instance;
+        hero?.StopForWarp();
+        if (fade != null) fade.Restart();
+        yield return ExitFade;
+        hero?.PlaceAtOrigin();
+        hero?.AnimatorPlay("Idle");
+        DungeonManager.returnPopup = DungeonManager.bAdvanDungeonEnter ? DungeonManager.AdvanceIndex
+            : DungeonManager.bRuneDungeonEnter ? DungeonManager.RuneIndex : 0;
+        ShowLoading.GetInstance(world).ChapterLoading();
+    }
 }

@@ -96,4 +96,37 @@ public sealed class EmbeddedBackendTests : IDisposable
             return new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
         }
     }
+
+    private static DateTime ServerTime(EmbeddedBackend b)
+    {
+        var a = b.Answer(b.GetServerTime());
+        Assert.True(a.isSuccess);
+        return DateTime.Parse(a.body["utcTime"]!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal);
+    }
+
+    [Fact]
+    public void The_server_time_never_runs_backwards_not_even_across_a_restart_of_the_service()
+    {
+        var t0 = _clock.UtcNow;
+        var b = new EmbeddedBackend(DbPath, _clock, _log);
+        b.Initialized();
+        Assert.Equal(t0, ServerTime(b), TimeSpan.FromMilliseconds(1));
+
+        // The machine's clock is set back a day: the latest time answered is answered again, and the log says why.
+        _clock.Set(t0.AddDays(-1));
+        Assert.Equal(t0, ServerTime(b), TimeSpan.FromMilliseconds(1));
+        Assert.Contains(_log.Recent, l => l.Contains("is behind the latest server time answered"));
+        b.Dispose();
+        // The latest time is kept in the service's own file.
+        using var again = new EmbeddedBackend(DbPath, _clock, _log);
+        again.Initialized();
+        Assert.Equal(t0, ServerTime(again), TimeSpan.FromMilliseconds(1));
+
+        // Forward again, past it: the clock's own time.
+        _clock.Set(t0.AddHours(2));
+        Assert.Equal(t0.AddHours(2), ServerTime(again), TimeSpan.FromMilliseconds(1));
+        _clock.Set(t0.AddHours(1));
+        Assert.Equal(t0.AddHours(2), ServerTime(again), TimeSpan.FromMilliseconds(1));
+    }
 }

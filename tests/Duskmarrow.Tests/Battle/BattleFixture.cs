@@ -22,15 +22,16 @@ internal sealed class BattleFixture
     }
 
     /// <summary>Starts the game on a save prepared by <paramref name="save"/> (run against the store before the hub starts).</summary>
-    public static BattleFixture Start(Action? save = null, ulong seed = 1, string? scene = null, bool waitForWave = true)
+    public static BattleFixture Start(Action? save = null, ulong seed = 1, string? scene = null, bool waitForWave = true,
+        MemoryPreferenceStore? store = null, IGameBackend? backend = null, ManualClock? clock = null)
     {
-        var prefs = new MemoryPreferenceStore();
+        var prefs = store ?? new MemoryPreferenceStore();
         if (save != null)
         {
             EncryptedPrefs.Attach(prefs, new SeededRandom(99));
             save();
         }
-        var t = TestHost.Game(scene, seed, prefs);
+        var t = TestHost.Game(scene, seed, prefs, clock, backend: backend);
         var f = new BattleFixture(t, prefs);
         if (waitForWave) f.WaitForWave();
         return f;

@@ -20,7 +20,8 @@ public sealed class GameScreenTests
     {
         var f = BattleFixture.Start(() => { Global.CURRETNT_CHAPTER_INDEX = chapter; Global.COMPLETE_CHAPTER_INDEX = chapter; });
         Assert.Equal(scene, f.world.scenes.activeScene);
-        Assert.Equal(FieldSceneData.SceneNames.Append(SceneCatalog.First).Order(), f.world.scenes.Registered.Order());
+        Assert.Equal(FieldSceneData.SceneNames.Append(SceneCatalog.First).Append(DungeonSceneData.AdvanceScene).Append(DungeonSceneData.RuneScene).Order(),
+            f.world.scenes.Registered.Order());
         var theme = FieldSceneData.Themes[chapter % 4];
         Assert.Equal(theme.ground, f.t.Get<Sprite>("Ground").key);
         var look = f.wave.EnemiesAI.First(e => !e.isMimic);
@@ -67,7 +68,7 @@ public sealed class GameScreenTests
     }
 
     [Fact]
-    public void Tabs_and_dungeon_still_to_come_say_so()
+    public void Tabs_still_to_come_say_so_and_the_dungeon_button_opens_the_dungeons()
     {
         var f = BattleFixture.Start();
         var toast = GlobalToast.instance!;
@@ -88,7 +89,8 @@ public sealed class GameScreenTests
         }
         toast.Text_Toast!.text = "";
         f.t.Click("Btn_Dungeon");
-        Assert.Equal("업데이트 준비 중입니다.", toast.Text_Toast.text);
+        Assert.True(f.t.Find("Obj_DungeonPanel").activeSelf);
+        Assert.Equal("", toast.Text_Toast.text);
     }
 
     [Fact]

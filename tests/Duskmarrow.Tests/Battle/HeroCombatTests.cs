@@ -184,7 +184,9 @@ public sealed class HeroCombatTests
         Assert.Equal((model, colour), (PlayerManager.AdvanClothIndex(), PlayerManager.AdvanClothColorIndex()));
         Assert.Equal(model, hero.activeModel);
         for (int i = 0; i < hero.Objs_MaleKnight.Length; i++) Assert.Equal(i == model, hero.Objs_MaleKnight[i].activeSelf);
-        Assert.Equal(FieldSceneData.ClothColors[colour], hero.modelSprites[model].color);
+        // Before the first promotion the plain knight wears the cloth colour; a promoted one the outfit of his rank.
+        Assert.Equal(grade == 0 ? "hero/knight" : $"hero/knight_{grade:00}", hero.modelSprites[model].key);
+        Assert.Equal(grade == 0 ? FieldSceneData.ClothColors[colour] : Color.White, hero.modelSprites[model].color);
         Assert.Equal("weapon/01", hero.modelSprites[model].held);
         Assert.Equal(grade, Rewards.QuestManager.iAchieveStepAmount[11]);
     }

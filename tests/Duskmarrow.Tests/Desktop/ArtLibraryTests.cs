@@ -43,7 +43,7 @@ public class ArtLibraryTests
         Assert.Empty(Art.EffectNames.Except(EffectKeys.All));
     }
 
-    /// <summary>The states a drawing is checked in: standing, mid-step, mid-swing, late swing, flashing, tinted, holding gear.</summary>
+    /// <summary>The states a drawing is checked in: standing, mid-step, mid-swing, late swing, falling, fallen, flashing, tinted, holding gear.</summary>
     private static readonly (float pose, float time, float flash, float phase, bool tinted, bool holding)[] States =
     {
         (0, 0, 0, 0, false, false),
@@ -52,6 +52,8 @@ public class ArtLibraryTests
         (1.45f, 5.2f, 1, 0.9f, true, true),
         (1.9f, 12.6f, 0.5f, 0, false, true),
         (2f, 100.3f, 0, 0.999f, true, false),
+        (2.4f, 7.9f, 0.3f, 0.2f, false, false),
+        (3f, 44.4f, 0, 0.6f, true, false),
     };
 
     [Theory]
@@ -80,6 +82,51 @@ public class ArtLibraryTests
         }
     }
 
+    public static IEnumerable<object[]> DungeonFigures() =>
+        Enumerable.Range(1, BossArt.Count).Select(BossArt.Key).Concat(Enumerable.Range(1, RuneMonsterArt.Count).Select(RuneMonsterArt.Key))
+            .Select(k => new object[] { k });
+
+    [Theory]
+    [MemberData(nameof(DungeonFigures))]
+    public void A_dungeon_figure_walks_strikes_and_falls_differently_from_standing(string key)
+    {
+        var piece = Art.Get(key);
+        var probe = new PenProbe();
+        (int shapes, Vector2 min, Vector2 max, Vector2 sum) Shape(float pose)
+        {
+            var pen = Pen(piece, piece.width, piece.height, pose, 2.25f, 0, 0.35f, false, false, probe);
+            piece.draw(pen);
+            var r = (probe.shapes, probe.min, probe.max, probe.sum);
+            probe.Clear();
+            return r;
+        }
+        var standing = Shape(0);
+        foreach (var (pose, what) in new[] { (0.25f, "walking"), (1.3f, "winding up"), (1.55f, "striking"), (2.8f, "falling") })
+            Assert.True(Vector2.Distance(Shape(pose).sum, standing.sum) > 1, $"{key} looks the same {what} as standing");
+        // A fallen figure lies lower than it stands.
+        Assert.True(Shape(3).min.Y > standing.min.Y + 1, $"{key} does not sink as it falls");
+    }
+
+    [Fact]
+    public void Every_advancement_boss_is_its_own_picture_and_the_last_towers_over_the_first()
+    {
+        var probe = new PenProbe();
+        var outlines = new List<(int, Vector2, Vector2)>();
+        for (int stage = 1; stage <= BossArt.Count; stage++)
+        {
+            var piece = Art.Get(BossArt.Key(stage));
+            Assert.Equal((BossArt.Width, BossArt.Height), (piece.width, piece.height));
+            piece.draw(Pen(piece, piece.width, piece.height, 0, 1.5f, 0, 0.2f, false, false, probe));
+            outlines.Add((probe.shapes, probe.min, probe.max));
+            probe.Clear();
+        }
+        Assert.Equal(BossArt.Count, outlines.Distinct().Count());
+        // One shared box, so a later boss drawn bigger stands bigger on screen at the same sprite size.
+        float Size((int, Vector2 min, Vector2 max) o) => (o.max.X - o.min.X) * (o.max.Y - o.min.Y);
+        Assert.True(Size(outlines[^1]) > 1.5f * Size(outlines[0]), "the demon lord is not much bigger than the ogre king");
+        Assert.True(outlines[^1].Item2.Y < outlines[0].Item2.Y - 40, "the demon lord does not stand much taller than the ogre king");
+    }
+
     /// <summary>
     /// How far a picture may reach past its box: nothing for panels and grounds (they tile and fill), a little for
     /// icons (glows), more for figures, whose swings, crests and auras stick out as drawings of the kind do.
@@ -87,7 +134,7 @@ public class ArtLibraryTests
     private static float Slack(string key, ArtPiece piece)
     {
         if (piece.stretch || key.StartsWith("bg/")) return 2.5f;
-        if (key.StartsWith("hero/") || key.StartsWith("monster/") || key.StartsWith("boss/")) return piece.height * 0.35f;
+        if (key.StartsWith("hero/") || key.StartsWith("monster/") || key.StartsWith("runemonster/") || key.StartsWith("boss/")) return piece.height * 0.35f;
         return piece.height * 0.12f;
     }
 
@@ -113,7 +160,7 @@ public class ArtLibraryTests
     public void Drawing_the_battle_allocates_nothing_once_warm()
     {
         var world = SpriteKeys.All.Where(k =>
-            k.StartsWith("hero/") || k.StartsWith("monster/") || k.StartsWith("boss/") || k.StartsWith("bg/") || k.StartsWith("prop/") || k == SpriteKeys.Shadow).ToList();
+            k.StartsWith("hero/") || k.StartsWith("monster/") || k.StartsWith("boss/") || k.StartsWith("runemonster/") || k.StartsWith("bg/") || k.StartsWith("prop/") || k == SpriteKeys.Shadow).ToList();
         var effects = EffectKeys.All.ToArray();
         var probe = new PenProbe();
         var effectPen = new Pen { probe = probe };

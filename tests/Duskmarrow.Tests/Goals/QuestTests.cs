@@ -237,6 +237,8 @@ public sealed class QuestTests
         Assert.False(q.loopRewardBtn(QuestManager.LoopKills));
         Assert.Equal(new BigInteger(15), f.db.iCurrentRedHeart);
         f.t.Step();
+        // The reward popup shows over the quests; it is closed before the next press.
+        f.t.Click("Btn_RewardConfirm");
         // Held: it claims the one step still covered (800), then nothing more however long it is held.
         f.t.Press("Btn_QuestReward_1_5").Hold(90).Release();
         Assert.Equal(3, QuestManager.iloopStep[QuestManager.LoopKills]);
@@ -245,6 +247,7 @@ public sealed class QuestTests
         Assert.True(f.t.Find("Obj_QuestCover_1_5").activeSelf);
 
         // The daily check-in held down pays once.
+        f.t.Click("Btn_RewardConfirm");
         f.t.Click("Btn_QuestTab_0").Step();
         var gems = f.db.iCurrentGem;
         f.t.Press("Btn_QuestReward_0_1").Hold(90).Release();

@@ -35,7 +35,7 @@ public sealed class AdBuffTests
         Assert.Equal(plays != 0, playing != null);
         Assert.Equal(plays != 0, f.ads.adOverlay!.isShowing);
         if (plays != 0) Assert.Equal(playing!.network, f.t.TextOf("Text_AdNetwork"));
-        if (plays == 0 && !firstFailsToShow) Assert.Equal(GlobalToast.AdsSoldOut, f.toast);
+        if (plays == 0 && !firstFailsToShow) Assert.Equal(GlobalToast.NoAdsText, f.toast);
         f.WatchToEnd();
         Assert.False(f.ads.adOverlay.isShowing);
         Assert.Equal(plays != 0 ? 1 : 0, Global.ADS_buff_01);

@@ -28,7 +28,7 @@ internal sealed class ShopFixture : IDisposable
         this.clock = clock;
         store = new LocalPurchaseService(ledger, clock, storeLog);
         ad1 = new LocalAdNetwork("광고 네트워크 1", clock, storeLog);
-        ad2 = new LocalAdNetwork("광고 네트워크 2", clock, storeLog, loadsByItself: true, GlobalToast.RewardedPlacement);
+        ad2 = new LocalAdNetwork("광고 네트워크 2", clock, storeLog, loadsByItself: true, GlobalToast.FallbackPlacement);
     }
 
     /// <param name="save">Writes the save before the game starts (through the hub's key properties).</param>
@@ -124,7 +124,7 @@ internal sealed class ShopFixture : IDisposable
     /// <summary>Runs until the networks have their ads in hand.</summary>
     public ShopFixture WaitForAds()
     {
-        t.RunUntil(() => (ad1.faults.noFill || ad1.IsReady(ads.AdsMobID)) && (ad2.faults.noFill || ad2.IsReady(GlobalToast.RewardedPlacement)),
+        t.RunUntil(() => (ad1.faults.noFill || ad1.IsReady(ads.AdsMobID)) && (ad2.faults.noFill || ad2.IsReady(GlobalToast.FallbackPlacement)),
             90, "the ads to load");
         return this;
     }

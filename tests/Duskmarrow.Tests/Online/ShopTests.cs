@@ -61,11 +61,11 @@ public sealed class ShopTests
     public void The_unlocks_open_what_they_sell_at_once()
     {
         using var f = ShopFixture.Start();
-        bool passOpened = false;
-        ShopManager.levelPassBought += () => passOpened = true;
+        Assert.True(f.t.Find("Pass_GoldLock_0").activeSelf);
         f.OpenShop(0).Buy(0, 0);
-        Assert.True(passOpened);
         Assert.Equal(1, Global.LEVELPASS_limit_01);
+        Assert.True(Duskmarrow.Rewards.LevelPassManager.goldPassOwned);
+        Assert.False(f.t.Find("Pass_GoldLock_0").activeSelf);
 
         f.Buy(0, 1);
         Assert.Equal(1, Global.SHOP_buff_ads_remove);
