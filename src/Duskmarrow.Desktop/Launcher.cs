@@ -77,8 +77,8 @@ public static class Launcher
             backend = backend,
             purchases = purchases,
             purchaseReceiptKey = purchases.receiptKey,
-            adsPrimary = OpenAdNetwork(Duskmarrow.Ui.GlobalToast.FirstNetworkName, o.ad1Fail, system, log, false),
-            adsSecondary = OpenAdNetwork(Duskmarrow.Ui.GlobalToast.SecondNetworkName, o.ad2Fail, system, log, true),
+            adsPrimary = OpenAdNetwork(Duskmarrow.Ui.GlobalToast.FirstNetworkName, o.ad1Fail, log, false),
+            adsSecondary = OpenAdNetwork(Duskmarrow.Ui.GlobalToast.SecondNetworkName, o.ad2Fail, log, true),
             // Headless runs repeat frame for frame; in the window a frame never waits for the backend.
             lockstep = o.headless,
         };
@@ -128,11 +128,11 @@ public static class Launcher
     }
 
     /// <summary>A local ad network; the second one keeps its placement loaded by itself.</summary>
-    private static LocalAdNetwork OpenAdNetwork(string name, bool fail, TimeProvider clock, Log log, bool second)
+    private static LocalAdNetwork OpenAdNetwork(string name, bool fail, Log log, bool second)
     {
         var network = second
-            ? new LocalAdNetwork(name, clock, log, loadsByItself: true, Duskmarrow.Ui.GlobalToast.FallbackPlacement)
-            : new LocalAdNetwork(name, clock, log);
+            ? new LocalAdNetwork(name, log, loadsByItself: true, Duskmarrow.Ui.GlobalToast.FallbackPlacement)
+            : new LocalAdNetwork(name, log);
         network.faults.noFill = fail;
         return network;
     }

@@ -19,8 +19,8 @@ public static class GameApp
             services.purchases = store;
             services.purchaseReceiptKey ??= store.receiptKey;
         }
-        services.adsPrimary ??= new LocalAdNetwork(GlobalToast.FirstNetworkName, services.clock, services.log);
-        services.adsSecondary ??= new LocalAdNetwork(GlobalToast.SecondNetworkName, services.clock, services.log,
+        services.adsPrimary ??= new LocalAdNetwork(GlobalToast.FirstNetworkName, services.log);
+        services.adsSecondary ??= new LocalAdNetwork(GlobalToast.SecondNetworkName, services.log,
             loadsByItself: true, GlobalToast.FallbackPlacement);
         var world = new World(services);
         SceneCatalog.RegisterAll(world);

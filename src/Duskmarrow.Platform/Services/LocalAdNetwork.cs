@@ -10,8 +10,8 @@ public sealed class AdFaults
 }
 
 /// <summary>
-/// A rewarded-video network, played locally: a load takes a moment, a shown video runs for a few seconds on the
-/// network's clock and ends with its result (finished, or skipped when the player closed it early). Everything the
+/// A rewarded-video network, played locally: a load takes a moment, a shown video runs for a few seconds of the time
+/// the world pumps it with (real frame time; fixed steps headless) and ends with its result (finished, or skipped when the player closed it early). Everything the
 /// game hears arrives on the main thread, when the world pumps the network at the start of a frame. The video itself is drawn by whoever shows
 /// <see cref="playing"/> (its countdown and its close button).
 /// </summary>
@@ -20,21 +20,21 @@ public sealed class LocalAdNetwork : IAdNetwork, IFramePumped
     public const float DefaultVideoSeconds = 5f;
     public static readonly TimeSpan DefaultLoadTime = TimeSpan.FromSeconds(1);
 
-    private sealed class Playback(LocalAdNetwork owner, string placement, DateTimeOffset started, Action<AdResult> result) : IAdPlayback
+    private sealed class Playback(LocalAdNetwork owner, string placement, double started, Action<AdResult> result) : IAdPlayback
     {
         public readonly string placement = placement;
-        public readonly DateTimeOffset started = started;
+        public readonly double started = started;
         public readonly Action<AdResult> result = result;
         public bool closed;
         public string network => owner.name;
-        public float secondsLeft => MathF.Max(0f, owner.videoSeconds - (float)(owner._clock.GetUtcNow() - started).TotalSeconds);
+        public float secondsLeft => MathF.Max(0f, owner.videoSeconds - (float)(owner._pumped - started));
         public void Close() => closed = true;
     }
 
-    private readonly TimeProvider _clock;
     private readonly ILog _log;
+    private double _pumped;
     private readonly HashSet<string> _loaded = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, DateTimeOffset> _loading = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> _loading = new(StringComparer.Ordinal);
     private readonly List<Action> _results = new();
     private Playback? _playing;
     private string? _id;
@@ -49,10 +49,9 @@ public sealed class LocalAdNetwork : IAdNetwork, IFramePumped
     private readonly string[] _ownPlacements;
 
     /// <param name="ownPlacements">For a network that loads by itself: the placements it keeps loaded.</param>
-    public LocalAdNetwork(string name, TimeProvider clock, ILog log, bool loadsByItself = false, params string[] ownPlacements)
+    public LocalAdNetwork(string name, ILog log, bool loadsByItself = false, params string[] ownPlacements)
     {
         this.name = name;
-        _clock = clock;
         _log = log;
         this.loadsByItself = loadsByItself;
         _ownPlacements = ownPlacements;
@@ -79,7 +78,7 @@ public sealed class LocalAdNetwork : IAdNetwork, IFramePumped
             return;
         }
         if (_loaded.Contains(placement) || _loading.ContainsKey(placement)) return;
-        _loading[placement] = _clock.GetUtcNow() + loadTime;
+        _loading[placement] = _pumped + loadTime.TotalSeconds;
     }
 
     public bool IsReady(string placement) => _playing == null && !faults.noFill && _loaded.Contains(placement);
@@ -94,12 +93,13 @@ public sealed class LocalAdNetwork : IAdNetwork, IFramePumped
         }
         _loaded.Remove(placement);
         shown++;
-        _playing = new Playback(this, placement, _clock.GetUtcNow(), result);
+        _playing = new Playback(this, placement, _pumped, result);
     }
 
     public void Pump(float realSeconds)
     {
-        var now = _clock.GetUtcNow();
+        _pumped += realSeconds;
+        var now = _pumped;
         if (_loading.Count > 0)
         {
             foreach (var (placement, due) in _loading.ToArray())

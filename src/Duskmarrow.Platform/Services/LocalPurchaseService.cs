@@ -31,7 +31,10 @@ public sealed class LocalPurchaseService : IPurchaseService, IFramePumped, IDisp
     private readonly TimeProvider _clock;
     private readonly ILog _log;
     private readonly Dictionary<string, ProductDefinition> _products = new(StringComparer.Ordinal);
-    private readonly List<(DateTimeOffset due, Action deliver)> _due = new();
+    // Answers fall due on the time the world pumps the store with (real frame time; fixed steps headless), so a run
+    // without a window repeats frame for frame.
+    private readonly List<(double due, Action deliver)> _due = new();
+    private double _pumped;
     private IPurchaseListener? _listener;
     private string? _buying;
     private bool _initializing;
@@ -127,8 +130,9 @@ public sealed class LocalPurchaseService : IPurchaseService, IFramePumped, IDisp
 
     public void Pump(float realSeconds)
     {
+        _pumped += realSeconds;
         if (_due.Count == 0) return;
-        var now = _clock.GetUtcNow();
+        var now = _pumped;
         // Answers may queue more answers (initialisation hands the pending purchases over): those wait for a later poll.
         var ready = _due.Where(d => d.due <= now).ToList();
         _due.RemoveAll(d => d.due <= now);
@@ -139,7 +143,7 @@ public sealed class LocalPurchaseService : IPurchaseService, IFramePumped, IDisp
         }
     }
 
-    private void Later(Action deliver) => _due.Add((_clock.GetUtcNow() + latency, deliver));
+    private void Later(Action deliver) => _due.Add((_pumped + latency.TotalSeconds, deliver));
 
     private void Hand(string transactionId, bool endsPurchase = false) => Later(() =>
     {

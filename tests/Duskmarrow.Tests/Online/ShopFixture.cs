@@ -27,8 +27,8 @@ internal sealed class ShopFixture : IDisposable
         this.prefs = prefs;
         this.clock = clock;
         store = new LocalPurchaseService(ledger, clock, storeLog);
-        ad1 = new LocalAdNetwork("광고 네트워크 1", clock, storeLog);
-        ad2 = new LocalAdNetwork("광고 네트워크 2", clock, storeLog, loadsByItself: true, GlobalToast.FallbackPlacement);
+        ad1 = new LocalAdNetwork("광고 네트워크 1", storeLog);
+        ad2 = new LocalAdNetwork("광고 네트워크 2", storeLog, loadsByItself: true, GlobalToast.FallbackPlacement);
     }
 
     /// <param name="save">Writes the save before the game starts (through the hub's key properties).</param>
