@@ -8,6 +8,7 @@ public static class Launcher
 {
     public const string LogFileName = "duskmarrow.log";
     public const string BackendFileName = "backend.db";
+    public const string PurchasesFileName = "purchases.db";
     /// <summary>The guest account kept for a backend service reached over HTTP.</summary>
     public const string BackendAccountFileName = "backend-account.json";
     /// <summary>Exit code when another copy of the game holds the save folder.</summary>
@@ -67,6 +68,7 @@ public static class Launcher
         if (o.simulate != null) return RunSimulation(o, store, dataDir, log, opened.notice);
         IGameBackend backend = o.backendUrl != null ? OpenHttpBackend(o, dataDir, system, log) : OpenBackend(o, dataDir, system, log);
         using var backendLife = (IDisposable)backend;
+        using var purchases = OpenStore(o, dataDir, system, log);
         var services = new Services
         {
             prefs = store,
@@ -76,13 +78,17 @@ public static class Launcher
             dataDir = dataDir,
             device = new SystemDevice(clock: system),
             backend = backend,
+            purchases = purchases,
+            purchaseReceiptKey = purchases.receiptKey,
+            adsPrimary = OpenAdNetwork(Duskmarrow.Ui.GlobalToast.FirstNetworkName, o.ad1Fail, log, false),
+            adsSecondary = OpenAdNetwork(Duskmarrow.Ui.GlobalToast.SecondNetworkName, o.ad2Fail, log, true),
             signIn = new LocalSignIn { succeeds = !o.signInFail },
             // Headless runs repeat frame for frame; in the window a frame never waits for the backend.
             lockstep = o.headless,
         };
         // In the window links open in the user's programs; headless runs only record them.
         if (!o.headless) services.links = new SystemLinkOpener(log);
-        AddNotices(services, log, opened.notice, (backend as EmbeddedBackend)?.startupNotice);
+        AddNotices(services, log, opened.notice, (backend as EmbeddedBackend)?.startupNotice, purchases.ledger.startupNotice);
 
         var world = GameApp.CreateWorld(services, sceneName, moreScenes);
         // One transaction per frame; pause, focus loss and quit make it durable at once.
@@ -113,6 +119,27 @@ public static class Launcher
         backend.faults.failAll = o.backendFail;
         backend.faults.latency = TimeSpan.FromMilliseconds(o.backendLatencyMs);
         return backend;
+    }
+
+    /// <summary>The local store, with its ledger beside the save, and the fault switches of the command line.</summary>
+    private static LocalPurchaseService OpenStore(LaunchOptions o, string dataDir, TimeProvider clock, Log log)
+    {
+        var store = new LocalPurchaseService(Path.Combine(dataDir, PurchasesFileName), clock, log);
+        store.faults.initFails = o.storeOffline;
+        store.faults.failPurchases = o.purchaseFail ? PurchaseFailure.PaymentDeclined
+            : o.purchaseCancel ? PurchaseFailure.UserCancelled
+            : PurchaseFailure.None;
+        return store;
+    }
+
+    /// <summary>A local ad network; the second one keeps its placement loaded by itself.</summary>
+    private static LocalAdNetwork OpenAdNetwork(string name, bool fail, Log log, bool second)
+    {
+        var network = second
+            ? new LocalAdNetwork(name, log, loadsByItself: true, Duskmarrow.Ui.GlobalToast.FallbackPlacement)
+            : new LocalAdNetwork(name, log);
+        network.faults.noFill = fail;
+        return network;
     }
 
     /// <summary>The backend service at --backend, with the guest account of this data folder and the same fault switches.</summary>

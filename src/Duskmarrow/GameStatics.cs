@@ -1,4 +1,5 @@
 using Duskmarrow.Battle;
+using Duskmarrow.Online;
 using Duskmarrow.Progression;
 using Duskmarrow.Rewards;
 using Duskmarrow.State;
@@ -46,6 +47,10 @@ public static class GameStatics
         MissionManager.ResetStatics();
         QuestManager.ResetStatics();
 
+        // online
+        ShopManager.ResetStatics();
+        ShopPurchases.ResetStatics();
+
         // ui
         ButtonManager.ResetStatics();
         UIManager.ResetStatics();
@@ -66,6 +71,5 @@ public static class GameStatics
         SingleInstance<LevelPassManager>.ResetInstance();
         SingleInstance<RestManager>.ResetInstance();
         SingleInstance<mailboxManager>.ResetInstance();
-        SingleInstance<Online.ShopManager>.ResetInstance();
     }
 }
