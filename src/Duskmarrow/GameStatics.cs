@@ -26,7 +26,6 @@ public static class GameStatics
         ItemContainer.ResetStatics();
 
         // battle
-        BossAI.ResetStatics();
         BossManager.ResetStatics();
         DungeonManager.ResetStatics();
         EnemyAI.ResetStatics();
@@ -50,6 +49,7 @@ public static class GameStatics
         ButtonManager.ResetStatics();
         UIManager.ResetStatics();
         ShowLoading.ResetStatics();
+        SoundManager.ResetStatics();
 
         // the single-instance objects
         SingleInstance<ItemDataBase>.ResetInstance();

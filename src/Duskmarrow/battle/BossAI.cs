@@ -51,10 +51,6 @@ public sealed class BossAI : Behaviour
     private bool _sinking;
     private float _flash;
     private Color _tint = Color.White;
-    private static int _hitIndex;
-
-    internal static void ResetStatics() => _hitIndex = 0;
-
     public bool isSinking => _sinking;
     public Vector3 Trs_boss => gameObject.position;
 
@@ -166,9 +162,7 @@ public sealed class BossAI : Behaviour
     /// <summary>The hit sound and the floating number 3 above the body.</summary>
     public void Make_Damage(string Damage, bool _critical)
     {
-        if (_critical) world.audio.PlayEffect(Sfx.CriticalHit, Sfx.CritChannel);
-        else world.audio.PlayEffect(Sfx.NormalHit(_hitIndex), Sfx.HitChannel);
-        _hitIndex ^= 1;
+        SoundManager.Hit(world, _critical);
         ObjectPoolManager.instance?.Pooling_Text(gameObject.position, TextHeight, Damage, _critical);
         _flash = 1f;
         body.flash = 1f;

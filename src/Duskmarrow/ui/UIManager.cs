@@ -59,6 +59,7 @@ public sealed class UIManager : Behaviour
     protected override void Awake()
     {
         instance = this;
+        SoundManager.GetInstance(world);
         PlayerUpgradeManager.LoadLevels();
         runeManager.RuneDataGet(world.log);
         skillManager.LoadLevels();
@@ -68,7 +69,11 @@ public sealed class UIManager : Behaviour
         Global.dayChangeReset += DungeonTicketChargeSet;
     }
 
-    protected override void Start() => Global.RefreshRuneKeyLabels();
+    protected override void Start()
+    {
+        SoundManager.GetInstance(world).ApplySavedOptions();
+        Global.RefreshRuneKeyLabels();
+    }
 
     protected override void OnDestroy()
     {
