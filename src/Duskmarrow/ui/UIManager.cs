@@ -39,6 +39,12 @@ public sealed class UIManager : Behaviour
     /// <summary>The bottom tab buttons by tab index.</summary>
     public readonly Dictionary<int, Button> bottomTabButtons = new();
 
+    /// <summary>The tabs of the player area: titles, highlights, panels and the tab shown.</summary>
+    public Text?[] Text_playerUITab = [];
+    public GameObject?[] Objs_playerUIFocus = [], Objs_playerUI = [];
+    public int iplayerUITapIndex;
+    public static readonly Color PlayerTabGrey = new(142 / 255f, 142 / 255f, 142 / 255f);
+
     private readonly Dictionary<int, GameScreen> _tabScreens = new();
     private readonly Dictionary<int, GameScreen> _hudScreens = new();
 
@@ -192,6 +198,24 @@ public sealed class UIManager : Behaviour
     {
         foreach (var other in _tabScreens.Values)
             if (other != keep && other.isOpen) other.Close();
+    }
+
+    /// <summary>Player-area tab n: the old tab's title grey and its highlight and panel hidden, tab n's title gold and its highlight and panel shown.</summary>
+    public void playerUITapClick(int n)
+    {
+        if (n < 0 || n >= Objs_playerUI.Length) return;
+        int old = iplayerUITapIndex;
+        if (old >= 0 && old < Objs_playerUI.Length && old != n)
+        {
+            if (old < Text_playerUITab.Length && Text_playerUITab[old] is { } t) t.color = PlayerTabGrey;
+            if (old < Objs_playerUIFocus.Length) Objs_playerUIFocus[old]?.SetActive(false);
+            Objs_playerUI[old]?.SetActive(false);
+        }
+        if (n < Text_playerUITab.Length && Text_playerUITab[n] is { } title) title.color = UiKit.Gold;
+        if (n < Objs_playerUIFocus.Length) Objs_playerUIFocus[n]?.SetActive(true);
+        Objs_playerUI[n]?.SetActive(true);
+        iplayerUITapIndex = n;
+        world.audio.PlayEffect(Sfx.Click);
     }
 
     /// <summary>Opens or closes the chapter panel.</summary>
