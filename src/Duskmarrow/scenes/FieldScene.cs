@@ -43,6 +43,7 @@ public static class FieldScene
         var enemies = BuildWave(world, theme, cam);
         stage._enemymanager = enemies;
         FieldEquipment.Build(world, hud, cam);
+        FieldDraws.Build(world, hud);
         hud.gameObject.SetActive(true);
         StartupNotice.ShowPending(world);
     }
@@ -298,6 +299,8 @@ public static class FieldScene
         GrowthHud.Build(world, ui, controls.GetComponentInChildren<PlayerLevel>(includeInactive: true));
         ui.RegisterTab(ScreenIds.Relic, new GameScreen(RelicScreen.Build(world, panels).gameObject));
         RewardScreens.Build(world, ui);
+        Online.RankScreen.Build(world, ui, UpgradeScreen.PanelTop - 300, UpgradeScreen.PanelBottom);
+        Online.OptionScreen.Build(world, ui);
         var chapter = BuildChapterPanel(world, stage);
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;

@@ -127,7 +127,7 @@ public static class GrowthHud
             "Text_SkillTitle", "Btn_SkillClose");
         var info = panel.AddComponent<PlayerInfoUI>();
 
-        // The title row carries the player area's tabs instead of a title.
+        // The title row carries the player area's tabs instead of a title; the rank sits on the hero's card.
         world.FindObjectsOfType<Text>(includeInactive: true).FirstOrDefault(t => t.gameObject.name == "Text_SkillTitle" && t.gameObject.parent == panel)
             ?.gameObject.SetActive(false);
         var areas = new GameObject?[PlayerTabCaptions.Length];
@@ -216,13 +216,13 @@ public static class GrowthHud
         var card = UiKit.Picture(world, "Obj_PlayerCard", area, SpriteKeys.Button, UiKit.SlotColor).gameObject;
         UiKit.W(card).At(0.5f, 0, 0, 120, 1040, 220);
 
-        var badge = UiKit.Picture(world, "Obj_RankBadge", card, SpriteKeys.IconRank, Color.White);
+        var badge = UiKit.Picture(world, "Objs_RankMedal_0", card, SpriteKeys.IconRank, Color.White);
         UiKit.W(badge.gameObject).At(0, 0.5f, 28, 0, 140, 140);
         badge.widget.raycastTarget = false;
         info.Objs_RankMedal[0] = badge.gameObject;
         for (int m = 1; m <= 3; m++)
         {
-            var medal = UiKit.Picture(world, "Obj_RankMedal_" + m, card, SpriteKeys.Round, MedalColors[m - 1]);
+            var medal = UiKit.Picture(world, "Objs_RankMedal_" + m, card, SpriteKeys.Round, MedalColors[m - 1]);
             UiKit.W(medal.gameObject).At(0, 0.5f, 33, 0, 130, 130);
             medal.widget.raycastTarget = false;
             var place = UiKit.Label(world, "Text_Place", medal.gameObject, m.ToString(System.Globalization.CultureInfo.InvariantCulture), 70, Color.White);

@@ -28,12 +28,12 @@ public sealed class PlayerInfoUI : Behaviour
     public GameObject?[] obj_skillUpgradeMaxBtn = new GameObject?[N];
     public ButtonCustom?[] btncustom_skillUpgrade = new ButtonCustom?[N];
     public Routine? couBtnSet;
+    /// <summary>The player's stage place (badge at 0, medals of places 1 to 3) and "Lv." + level + nickname.</summary>
+    public Text? Text_Rank, Text_Nick;
+    public GameObject?[] Objs_RankMedal = new GameObject?[4];
 
     /// <summary>Stat texts by index (1 and 2 are not stats of this panel).</summary>
     public Text?[] Text_info = new Text?[InfoCount];
-    public Text? Text_Rank, Text_Nick;
-    /// <summary>The badge at 0, the medals of places 1 to 3 after it.</summary>
-    public GameObject?[] Objs_RankMedal = new GameObject?[4];
     /// <summary>Weapon at 0, shield at 1.</summary>
     public GameObject?[] Objs_EquipEmpty = new GameObject?[2], Objs_Equipmented = new GameObject?[2];
     public Image?[] Images_Euipmented = new Image?[2];
@@ -41,7 +41,6 @@ public sealed class PlayerInfoUI : Behaviour
     public const int InfoCount = 8;
     /// <summary>The stat texts this panel writes.</summary>
     public static readonly int[] InfoIndices = [0, 3, 4, 5, 6, 7];
-    public const string NoRank = "-";
 
     protected override void OnEnable()
     {
@@ -82,29 +81,6 @@ public sealed class PlayerInfoUI : Behaviour
         if (Text_info[i] is { } t) t.text = text;
     }
 
-    /// <summary>The stage rank: "-" with the badge before a rank is known, a medal for places 1 to 3, else the place + "위"; and "Lv.n nickname".</summary>
-    public void RakingSet()
-    {
-        foreach (var m in Objs_RankMedal) m?.SetActive(false);
-        int rank = Global.PLAYER_STAGE_RANK;
-        if (rank < 1)
-        {
-            Objs_RankMedal[0]?.SetActive(true);
-            if (Text_Rank != null) Text_Rank.text = NoRank;
-        }
-        else if (rank <= 3)
-        {
-            Objs_RankMedal[rank]?.SetActive(true);
-            if (Text_Rank != null) Text_Rank.text = "";
-        }
-        else
-        {
-            Objs_RankMedal[0]?.SetActive(true);
-            if (Text_Rank != null) Text_Rank.text = Utility.SetComma(rank) + "위";
-        }
-        if (Text_Nick != null) Text_Nick.text = "Lv." + Global.PLAYER_level.ToString(CultureInfo.InvariantCulture) + " " + Global.NickName;
-    }
-
     /// <summary>The equipped weapon or shield in its slot (other kinds are ignored).</summary>
     public void PlayerUIEqip(ItemInfo _item)
     {
@@ -116,6 +92,19 @@ public sealed class PlayerInfoUI : Behaviour
     }
 
     protected override void OnDisable() => StopRoutine(RefreshKind);
+
+    /// <summary>The stage place: "-" on the badge when none, a medal for places 1 to 3, else the place + "위".</summary>
+    public void RakingSet()
+    {
+        int rank = Global.PLAYER_STAGE_RANK;
+        for (int i = 0; i < Objs_RankMedal.Length; i++)
+            if (Objs_RankMedal[i] is { } m && m.activeSelf) m.SetActive(false);
+        int shown = rank is >= 1 and <= 3 ? rank : 0;
+        Objs_RankMedal[shown]?.SetActive(true);
+        if (Text_Rank != null)
+            Text_Rank.text = rank < 1 ? "-" : rank <= 3 ? rank.ToString(CultureInfo.InvariantCulture) + "위" : Utility.SetComma(rank) + "위";
+        if (Text_Nick != null) Text_Nick.text = "Lv." + Global.PLAYER_level.ToString(CultureInfo.InvariantCulture) + " " + Global.NickName;
+    }
 
     private static int Stones(int i) => ItemContainer.instance?.advancementGem(i + 1, 0) ?? 0;
 
