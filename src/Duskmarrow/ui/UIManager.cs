@@ -19,7 +19,11 @@ public sealed class UIManager : Behaviour
 
     public static UIManager? instance { get; private set; }
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics()
+    {
+        instance = null;
+        bPowerSaving = false;
+    }
 
     public GameObject? Obj_StageUI;
     public ChapterInfo? chapterInfo;
@@ -44,6 +48,13 @@ public sealed class UIManager : Behaviour
     public GameObject?[] Objs_playerUIFocus = [], Objs_playerUI = [];
     public int iplayerUITapIndex;
     public static readonly Color PlayerTabGrey = new(142 / 255f, 142 / 255f, 142 / 255f);
+
+    /// <summary>The power-saving screen and its battery, network and clock display; the world camera it hides.</summary>
+    public GameObject? obj_UICanvasPowerSaving;
+    public Image? image_SaveBattery;
+    public Text? text_SaveBattery, text_SaveNetwork, text_SaveCrrentTime;
+    public Camera? Cam_Main;
+    public static bool bPowerSaving;
 
     private readonly Dictionary<int, GameScreen> _tabScreens = new();
     private readonly Dictionary<int, GameScreen> _hudScreens = new();
@@ -116,7 +127,52 @@ public sealed class UIManager : Behaviour
         HudButtonClick(id);
     }
 
-    protected override void Update() => Global.ChargeRuneKeys(Time.deltaTime);
+    protected override void Update()
+    {
+        if (bPowerSaving) PowerSavingDisplay();
+        Global.ChargeRuneKeys(Time.deltaTime);
+    }
+
+    /// <summary>The power-saving button and the screen's slide control: shows the screen over a hidden world, or back.</summary>
+    public void PowerSavingBtn()
+    {
+        Cam_Main ??= world.mainCamera;
+        var cam = Cam_Main;
+        if (bPowerSaving)
+        {
+            bPowerSaving = false;
+            obj_UICanvasPowerSaving?.SetActive(false);
+            if (cam != null) cam.enabled = true;
+        }
+        else
+        {
+            bPowerSaving = true;
+            PowerSavingDisplay();
+            obj_UICanvasPowerSaving?.SetActive(true);
+            if (cam != null) cam.enabled = false;
+        }
+    }
+
+    /// <summary>Battery (left alone when the machine does not know it), network and the local time.</summary>
+    private void PowerSavingDisplay()
+    {
+        var device = world.services.device;
+        float level = device.batteryLevel;
+        if (level >= 0 && image_SaveBattery != null && text_SaveBattery != null)
+        {
+            image_SaveBattery.fillAmount = device.isCharging ? 1f : level;
+            text_SaveBattery.text = MathF.Round(level * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
+        }
+        if (text_SaveNetwork != null)
+            text_SaveNetwork.text = device.reachability switch
+            {
+                NetworkReachability.NotReachable => "",
+                NetworkReachability.ViaCarrierDataNetwork => "LTE",
+                _ => "WIFI",
+            };
+        if (text_SaveCrrentTime != null)
+            text_SaveCrrentTime.text = Global.clock.GetLocalNow().ToString("HH : mm", System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The rune-key labels.</summary>
     public void RuneDungeonKeyUISet(string keys, string charge)
