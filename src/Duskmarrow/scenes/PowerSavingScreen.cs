@@ -9,8 +9,8 @@ namespace Duskmarrow.Scenes;
 /// </summary>
 public static class PowerSavingScreen
 {
-    /// <summary>Over the popups and the scene fade; the toast and the loading screen stay above.</summary>
-    public const int SortOrder = 850;
+    /// <summary>Over every screen and popup; only the scene fade, the toast and the loading screen are above.</summary>
+    public const int SortOrder = UiKit.PopupSortOrder + 200;
     public const string LayerName = "PowerSavingCanvas";
     public const string ButtonCaption = "절전";
     public const string Title = "절전 모드";
@@ -37,6 +37,7 @@ public static class PowerSavingScreen
         var frame = UiKit.Picture(world, "Obj_SaveBatteryFrame", screen, SpriteKeys.Button, UiKit.FrameColor);
         UiKit.W(frame.gameObject).At(1, 0, -60, 60, 130, 64);
         frame.widget.raycastTarget = false;
+        frame.gameObject.SetActive(false);
         var fill = UiKit.Picture(world, "image_SaveBattery", frame.gameObject, SpriteKeys.White, BatteryFill);
         UiKit.W(fill.gameObject).Stretch(8, 8, 8, 8);
         fill.fillMethod = FillMethod.Horizontal;

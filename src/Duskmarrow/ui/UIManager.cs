@@ -160,6 +160,8 @@ public sealed class UIManager : Behaviour
         float level = device.batteryLevel;
         if (level >= 0 && image_SaveBattery != null && text_SaveBattery != null)
         {
+            // The battery shows only once the machine has told its level.
+            if (image_SaveBattery.gameObject.parent is { activeSelf: false } frame) frame.SetActive(true);
             image_SaveBattery.fillAmount = device.isCharging ? 1f : level;
             text_SaveBattery.text = MathF.Round(level * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
         }
