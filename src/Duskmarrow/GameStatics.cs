@@ -27,7 +27,6 @@ public static class GameStatics
         ItemContainer.ResetStatics();
 
         // battle
-        BossAI.ResetStatics();
         BossManager.ResetStatics();
         DungeonManager.ResetStatics();
         EnemyAI.ResetStatics();
@@ -55,6 +54,7 @@ public static class GameStatics
         ButtonManager.ResetStatics();
         UIManager.ResetStatics();
         ShowLoading.ResetStatics();
+        SoundManager.ResetStatics();
 
         // online
         Online.LoginManager.ResetStatics();

@@ -25,13 +25,17 @@ public static class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, GameInfo.WindowTitle);
+        // The window opens as the player left it (size, place, full screen).
+        var placement = WindowSettings.Read(world.services.dataDir);
+        Raylib.InitWindow(placement.width, placement.height, GameInfo.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("duskmarrow: the window could not be opened (no display?); try --headless");
             world.Quit();
             return 1;
         }
+        if (placement.x is { } px && placement.y is { } py) Raylib.SetWindowPosition(px, py);
+        if (placement.fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(FrameTime.TargetFps);
         Raylib.SetWindowMinSize(180, 320);
@@ -62,6 +66,13 @@ public static class WindowHost
             while (true)
             {
                 if (Raylib.WindowShouldClose()) break;
+                // F11 or Alt+Enter: full screen and back; the windowed size and place are kept for the way back.
+                bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+                {
+                    if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) placement = Windowed(placement);
+                    Raylib.ToggleBorderlessWindowed();
+                }
 
                 bool nowMinimised = Raylib.IsWindowMinimized();
                 if (nowMinimised != minimised)
@@ -105,12 +116,21 @@ public static class WindowHost
         {
             // The quit notice goes out however the loop ended (closed window, the game's own quit, an error).
             world.Quit();
+            bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            (full ? placement with { fullscreen = true } : Windowed(placement)).Write(world.services.dataDir);
             renderer.Dispose();
             sound.Dispose();
             Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>The window's size and place now, as a windowed window.</summary>
+    private static WindowSettings Windowed(WindowSettings was)
+    {
+        var at = Raylib.GetWindowPosition();
+        return was with { width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight(), x = (int)at.X, y = (int)at.Y, fullscreen = false };
     }
 
     /// <summary>The frame scaled into the window, centred; render textures are stored upside down.</summary>

@@ -257,6 +257,7 @@ public sealed class World
     {
         if (hasQuit) return;
         time.Advance(realSeconds);
+        audio.Advance(time.unscaledDeltaTime);
         // Backend answers arrive here and nowhere else in the frame, before any object runs.
         backendCalls.Deliver();
         // The store's and the ad networks' answers too.
