@@ -19,7 +19,8 @@ public static class WindowHost
 
     private static readonly Raylib_cs.Color Bars = new(8, 10, 16, 255);
 
-    public static int Run(World world, LaunchOptions options)
+    /// <param name="restart">Ends a world that asked for a restart and returns the next one.</param>
+    public static int Run(World world, LaunchOptions options, Func<World, World>? restart = null)
     {
         int? lastFrame = options.frames ?? (options.screenshot != null ? DefaultScreenshotFrame : null);
 
@@ -84,6 +85,7 @@ public static class WindowHost
                     taps.BeforeFrame(world);
                     world.Tick(dt);
                     frames++;
+                    if (world.restartRequested && restart != null) world = restart(world);
                 }
                 sound.Update(world.audio);
                 if (world.quitRequested) break;
