@@ -83,11 +83,13 @@ public static class Launcher
             device = new SystemDevice(clock: system),
             backend = backend,
             backupNow = reason => backups.Create(store, reason),
+            settings = PlayerSettings.Load(dataDir),
             // Headless runs repeat frame for frame; in the window a frame never waits for the backend.
             lockstep = o.headless,
         };
         // In the window links open in the browser; headless runs only record them.
         if (!o.headless) services.links = new SystemLinkOpener(log);
+        if (!o.headless) services.clipboard = new RaylibClipboard();
         AddNotices(services, log, opened.notice, backend.startupNotice);
 
         World Start()

@@ -24,6 +24,7 @@ public static class GameStatics
         Global.ResetStatics();
         ItemDataBase.ResetStatics();
         ItemContainer.ResetStatics();
+        PlayStats.ResetStatics();
 
         // battle
         BossAI.ResetStatics();
@@ -50,6 +51,7 @@ public static class GameStatics
         ButtonManager.ResetStatics();
         UIManager.ResetStatics();
         ShowLoading.ResetStatics();
+        OptionsScreens.ResetStatics();
 
         // the single-instance objects
         SingleInstance<ItemDataBase>.ResetInstance();

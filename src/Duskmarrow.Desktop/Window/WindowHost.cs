@@ -34,7 +34,8 @@ public static class WindowHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(FrameTime.TargetFps);
+        int targetFps = world.services.settings.frameRateCap;
+        Raylib.SetTargetFPS(targetFps);
         Raylib.SetWindowMinSize(180, 320);
 
         var fontChoice = FontLocator.Locate(world.services.dataDir);
@@ -70,7 +71,11 @@ public static class WindowHost
                     minimised = nowMinimised;
                     world.SetPaused(minimised);
                 }
-                world.SetFocus(Raylib.IsWindowFocused());
+                bool focused = Raylib.IsWindowFocused();
+                world.SetFocus(focused);
+                // Out of focus the game runs on, drawing fewer frames.
+                int fps = focused || options.screenshot != null ? world.services.settings.frameRateCap : world.services.settings.backgroundFps;
+                if (fps != targetFps) Raylib.SetTargetFPS(targetFps = fps);
 
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = (float)(now - last);

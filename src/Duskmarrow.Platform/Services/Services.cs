@@ -20,6 +20,8 @@ public sealed class Services
     public IAdNetwork? adsSecondary { get; set; }
     public ISignInService? signIn { get; set; }
     public ILinkOpener links { get; set; } = new RecordingLinkOpener();
+    /// <summary>Frame rates and volumes, from the data folder's settings.json.</summary>
+    public PlayerSettings settings { get; set; } = new();
     public IClipboard clipboard { get; set; } = new MemoryClipboard();
     /// <summary>Makes a backup of the save now (the reason goes to the log); its path, or null when none was made.</summary>
     public Func<string, string?>? backupNow { get; set; }

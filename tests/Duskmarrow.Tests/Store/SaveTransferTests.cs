@@ -16,6 +16,8 @@ public sealed class SaveTransferTests : IDisposable
     private readonly TempDir _to = new();
     public void Dispose()
     {
+        // The wrapper must not keep pointing at a store these tests closed.
+        GameStatics.ResetAll();
         _from.Dispose();
         _to.Dispose();
     }
