@@ -16,6 +16,10 @@ public sealed class LaunchOptions
     public bool backendFail;
     /// <summary>Milliseconds the embedded backend takes for every answer (0: at once).</summary>
     public int backendLatencyMs;
+    /// <summary>The game backend's HTTP address; null for the built-in one.</summary>
+    public Uri? backendUrl;
+    /// <summary>The platform sign-in stand-in refuses every sign-in.</summary>
+    public bool signInFail;
     public string? simulate;
     public string? reportJson;
     public bool autobuy;
@@ -25,6 +29,10 @@ public sealed class LaunchOptions
     public string? importFile;
     /// <summary>Answers yes to the import's question.</summary>
     public bool yes;
+    /// <summary>The local store: every purchase declined, every purchase cancelled by the player, or no store at all.</summary>
+    public bool purchaseFail, purchaseCancel, storeOffline;
+    /// <summary>The first or the second ad network never has an ad.</summary>
+    public bool ad1Fail, ad2Fail;
     /// <summary>Widgets to tap, "NAME" or "NAME@FRAME".</summary>
     public readonly List<string> taps = new();
 }
@@ -41,8 +49,15 @@ public static class CommandLine
           --seed N            seed of the random source (default: from the clock)
           --data-dir DIR      folder of the save and the log (default: $XDG_DATA_HOME/duskmarrow)
           --scene NAME        start in the named scene (FIELD_Forest, ...; the developer tool adds its own)
-          --backend-fail      the embedded backend answers every call with a failure
-          --backend-latency MS  the embedded backend answers every call MS milliseconds late (0 to 600000)
+          --backend URL       use the game backend service at URL (https, or http on this machine) instead of the built-in one
+          --backend-fail      the backend answers every call with a failure
+          --backend-latency MS  the backend answers every call MS milliseconds late (0 to 600000)
+          --signin-fail       the platform sign-in refuses to sign the player in
+          --purchase-fail     the local store declines every purchase
+          --purchase-cancel   every purchase is cancelled at the store, as if by the player
+          --store-offline     the local store cannot be reached (the shop cannot sell)
+          --ad1-fail          the first ad network never has an ad
+          --ad2-fail          the second ad network never has an ad
           --simulate DURATION run the real game headless for simulated time (90s, 30m, 8h, 1h30m) and report it
           --report-json FILE  with --simulate: also write the report as JSON
           --autobuy           with --simulate: buy the cheapest gold upgrade whenever affordable, once a second,
@@ -73,6 +88,21 @@ public static class CommandLine
                 case "--headless": o.headless = true; break;
                 case "--help": case "-h": o.help = true; break;
                 case "--backend-fail": o.backendFail = true; break;
+                case "--purchase-fail": o.purchaseFail = true; break;
+                case "--purchase-cancel": o.purchaseCancel = true; break;
+                case "--store-offline": o.storeOffline = true; break;
+                case "--ad1-fail": o.ad1Fail = true; break;
+                case "--ad2-fail": o.ad2Fail = true; break;
+                case "--signin-fail": o.signInFail = true; break;
+                case "--backend":
+                {
+                    var v = Value();
+                    if (v == null || !Uri.TryCreate(v, UriKind.Absolute, out var url))
+                        return new Result(null, $"--backend needs the service's URL, got '{v ?? ""}'");
+                    if (!HttpGameBackend.IsAllowedAddress(url, out var why)) return new Result(null, $"--backend: {why}");
+                    o.backendUrl = url;
+                    break;
+                }
                 case "--backend-latency":
                 {
                     var v = Value();
@@ -162,6 +192,8 @@ public static class CommandLine
         if ((o.exportFile ?? o.importFile) != null && (o.simulate != null || o.screenshot != null || o.frames != null || o.taps.Count > 0))
             return new Result(null, "--export and --import run on their own: drop --simulate, --screenshot, --frames and --tap");
         if (o.yes && o.importFile == null) return new Result(null, "--yes goes with --import");
+        if (o.purchaseFail && o.purchaseCancel) return new Result(null, "--purchase-fail and --purchase-cancel: choose one");
+        if (o.backendUrl != null && o.simulate != null) return new Result(null, "--simulate plays on its own clock with the built-in backend: drop --backend");
         if (o.headless && o.screenshot != null) return new Result(null, "--screenshot needs a window; drop --headless");
         return new Result(o, null);
     }

@@ -9,6 +9,9 @@ public static class Launcher
 {
     public const string LogFileName = "duskmarrow.log";
     public const string BackendFileName = "backend.db";
+    public const string PurchasesFileName = "purchases.db";
+    /// <summary>The guest account kept for a backend service reached over HTTP.</summary>
+    public const string BackendAccountFileName = "backend-account.json";
     /// <summary>Exit code when another copy of the game holds the save folder.</summary>
     public const int ExitLocked = 3;
     /// <summary>Exit code when a window was asked for and there is no display to open it on.</summary>
@@ -72,7 +75,9 @@ public static class Launcher
             return 2;
         }
         if (o.simulate != null) return RunSimulation(o, store, dataDir, log, opened.notice, backups);
-        using var backend = OpenBackend(o, dataDir, system, log);
+        IGameBackend backend = o.backendUrl != null ? OpenHttpBackend(o, dataDir, system, log) : OpenBackend(o, dataDir, system, log);
+        using var backendLife = (IDisposable)backend;
+        using var purchases = OpenStore(o, dataDir, system, log);
         var services = new Services
         {
             prefs = store,
@@ -84,13 +89,18 @@ public static class Launcher
             backend = backend,
             backupNow = reason => backups.Create(store, reason),
             settings = PlayerSettings.Load(dataDir),
+            purchases = purchases,
+            purchaseReceiptKey = purchases.receiptKey,
+            adsPrimary = OpenAdNetwork(Duskmarrow.Ui.GlobalToast.FirstNetworkName, o.ad1Fail, log, false),
+            adsSecondary = OpenAdNetwork(Duskmarrow.Ui.GlobalToast.SecondNetworkName, o.ad2Fail, log, true),
+            signIn = new LocalSignIn { succeeds = !o.signInFail },
             // Headless runs repeat frame for frame; in the window a frame never waits for the backend.
             lockstep = o.headless,
         };
-        // In the window links open in the browser; headless runs only record them.
+        // In the window links open in the user's programs; headless runs only record them.
         if (!o.headless) services.links = new SystemLinkOpener(log);
         if (!o.headless) services.clipboard = new RaylibClipboard();
-        AddNotices(services, log, opened.notice, backend.startupNotice);
+        AddNotices(services, log, opened.notice, (backend as EmbeddedBackend)?.startupNotice, purchases.ledger.startupNotice);
 
         World Start()
         {
@@ -222,8 +232,40 @@ public static class Launcher
     private static EmbeddedBackend OpenBackend(LaunchOptions o, string dataDir, TimeProvider clock, Log log)
     {
         var backend = new EmbeddedBackend(Path.Combine(dataDir, BackendFileName), clock, log);
+        Duskmarrow.Online.RankUpload.DefineRankings(backend);
         backend.faults.failAll = o.backendFail;
         backend.faults.latency = TimeSpan.FromMilliseconds(o.backendLatencyMs);
+        return backend;
+    }
+
+    /// <summary>The local store, with its ledger beside the save, and the fault switches of the command line.</summary>
+    private static LocalPurchaseService OpenStore(LaunchOptions o, string dataDir, TimeProvider clock, Log log)
+    {
+        var store = new LocalPurchaseService(Path.Combine(dataDir, PurchasesFileName), clock, log);
+        store.faults.initFails = o.storeOffline;
+        store.faults.failPurchases = o.purchaseFail ? PurchaseFailure.PaymentDeclined
+            : o.purchaseCancel ? PurchaseFailure.UserCancelled
+            : PurchaseFailure.None;
+        return store;
+    }
+
+    /// <summary>A local ad network; the second one keeps its placement loaded by itself.</summary>
+    private static LocalAdNetwork OpenAdNetwork(string name, bool fail, Log log, bool second)
+    {
+        var network = second
+            ? new LocalAdNetwork(name, log, loadsByItself: true, Duskmarrow.Ui.GlobalToast.FallbackPlacement)
+            : new LocalAdNetwork(name, log);
+        network.faults.noFill = fail;
+        return network;
+    }
+
+    /// <summary>The backend service at --backend, with the guest account of this data folder and the same fault switches.</summary>
+    private static HttpGameBackend OpenHttpBackend(LaunchOptions o, string dataDir, TimeProvider clock, Log log)
+    {
+        var backend = new HttpGameBackend(o.backendUrl!, Path.Combine(dataDir, BackendAccountFileName), clock, log);
+        backend.faults.failAll = o.backendFail;
+        backend.faults.latency = TimeSpan.FromMilliseconds(o.backendLatencyMs);
+        log.Info($"backend: the service at {backend.baseAddress}");
         return backend;
     }
 

@@ -1,4 +1,5 @@
 using Duskmarrow.Battle;
+using Duskmarrow.Online;
 using Duskmarrow.Progression;
 using Duskmarrow.Rewards;
 using Duskmarrow.State;
@@ -47,11 +48,19 @@ public static class GameStatics
         MissionManager.ResetStatics();
         QuestManager.ResetStatics();
 
+        // online
+        ShopManager.ResetStatics();
+        ShopPurchases.ResetStatics();
+
         // ui
         ButtonManager.ResetStatics();
         UIManager.ResetStatics();
         ShowLoading.ResetStatics();
         OptionsScreens.ResetStatics();
+
+        // online
+        Online.LoginManager.ResetStatics();
+        Online.RankUpload.ResetStatics();
 
         // the single-instance objects
         SingleInstance<ItemDataBase>.ResetInstance();
@@ -64,6 +73,5 @@ public static class GameStatics
         SingleInstance<LevelPassManager>.ResetInstance();
         SingleInstance<RestManager>.ResetInstance();
         SingleInstance<mailboxManager>.ResetInstance();
-        SingleInstance<Online.ShopManager>.ResetInstance();
     }
 }

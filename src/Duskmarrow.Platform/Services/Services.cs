@@ -16,6 +16,8 @@ public sealed class Services
     public ILog log { get; init; } = new Log();
     public IGameBackend? backend { get; set; }
     public IPurchaseService? purchases { get; set; }
+    /// <summary>The public key the store signs its receipts with (no secret): a receipt it does not verify is not granted.</summary>
+    public byte[]? purchaseReceiptKey { get; set; }
     public IAdNetwork? adsPrimary { get; set; }
     public IAdNetwork? adsSecondary { get; set; }
     public ISignInService? signIn { get; set; }

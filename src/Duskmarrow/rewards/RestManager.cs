@@ -118,23 +118,19 @@ public sealed class RestManager : SingleInstance<RestManager>
     public void restGetRewardAds()
     {
         if (!bOffered) return;
-        var toast = GlobalToast.instance;
-        if (toast == null || !toast.RequestRewardAds(ADS_TYPE.REWARD, 0)) return;
-        StartRoutine(AdsRoutine, WaitForVideo(toast));
+        GlobalToast.instance?.RequestAd(ADS_TYPE.REWARD, 0, earned =>
+        {
+            if (earned && bOffered && !isDestroyed) StartRoutine(AdsRoutine, PayDoubled());
+        });
     }
 
-    private IEnumerator WaitForVideo(GlobalToast toast)
+    private IEnumerator PayDoubled()
     {
-        while (toast.bWaitReward()) yield return null;
-        if (toast.bAdsSuccess && bOffered)
-        {
-            // The offer is spoken for at once, so the plain button cannot pay it too while the doubled gold is on its way.
-            bOffered = false;
-            yield return new WaitSeconds(AdRewardDelay);
-            bOffered = true;
-            Pay(rewardGold * 2);
-        }
-        toast.EndAdFlow();
+        // The offer is spoken for at once, so the plain button cannot pay it too while the doubled gold is on its way.
+        bOffered = false;
+        yield return new WaitSeconds(AdRewardDelay);
+        bOffered = true;
+        Pay(rewardGold * 2);
     }
 
     private int _minutesAway;

@@ -57,7 +57,6 @@ public static class RewardScreens
 
         // The managers live on an object that is always on, so their checks and routines run with the popups closed.
         var managers = UiKit.Box(world, "RewardManagers", ui.gameObject);
-        managers.AddComponent<ShopManager>();
 
         BuildMenuBar(world, controls, ui);
 

@@ -13,16 +13,26 @@ public sealed class BuildSettings
 
     private static readonly Lazy<BuildSettings> _current = new(LoadEmbedded);
 
-    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey, string storePageUrl = "")
+    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey, string storePageUrl, OnlineSettings online,
+        string adsUnitId = "", string adsGameId = "")
     {
         this.prefs = prefs;
         this.backendAppId = backendAppId;
         this.backendSignatureKey = backendSignatureKey;
         this.storePageUrl = storePageUrl;
+        this.online = online;
+        this.adsUnitId = adsUnitId;
+        this.adsGameId = adsGameId;
     }
 
-    /// <summary>The game's page in the app store (the review prompt opens it); "" when the build has none.</summary>
+    /// <summary>The game's page in the app store (the review prompt and the update popup open it); "" when the build has none.</summary>
     public string storePageUrl { get; }
+
+    /// <summary>The online settings: the support mail address and the two ranking ids.</summary>
+    public sealed record OnlineSettings(string supportMail, string stageRankUUID, string damageRankUUID);
+
+    /// <summary>The "online" section (empty texts where a build leaves it out).</summary>
+    public OnlineSettings online { get; }
 
     /// <summary>The save digest secret.</summary>
     public PrefsSecret prefs { get; }
@@ -30,6 +40,10 @@ public sealed class BuildSettings
     /// <summary>Backend client app id and signature key (a UUID followed by four digits each).</summary>
     public string backendAppId { get; }
     public string backendSignatureKey { get; }
+
+    /// <summary>The first ad network's rewarded-ad unit (a publisher number and a unit number) and the second network's game id (7 digits).</summary>
+    public string adsUnitId { get; }
+    public string adsGameId { get; }
 
     /// <summary>The settings of this build (read once).</summary>
     public static BuildSettings Current => _current.Value;
@@ -69,7 +83,19 @@ public sealed class BuildSettings
             // The store section is optional: a build without one has no review link.
             string storePage = doc.RootElement.TryGetProperty("store", out var store) && store.ValueKind == JsonValueKind.Object
                 ? Text(store, "pageUrl") : "";
-            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"), storePage);
+            // So is the online one: without it there is no support mail and no ranking.
+            var online = new OnlineSettings("", "", "");
+            if (doc.RootElement.TryGetProperty("online", out var o) && o.ValueKind == JsonValueKind.Object)
+                online = new OnlineSettings(Text(o, "supportMail"), Text(o, "stageRankUUID"), Text(o, "damageRankUUID"));
+            // The ad ids are optional too: a build without them shows no ads.
+            string unit = "", game = "";
+            if (doc.RootElement.TryGetProperty("ads", out var ads) && ads.ValueKind == JsonValueKind.Object)
+            {
+                unit = Text(ads, "rewardedUnitId");
+                game = Text(ads, "gameId");
+            }
+            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"), storePage, online,
+                unit, game);
         }
         catch (JsonException e)
         {

@@ -6,12 +6,12 @@ using Duskmarrow.State;
 namespace Duskmarrow.Ui;
 
 /// <summary>
-/// The 설정 popup (until the options panel arrives): export and import of the save, the statistics page, the
+/// The page the options panel opens under its switches: export and import of the save, the statistics page, the
 /// frame-rate cap and the volumes, and the list of keyboard keys. Import shows what the text holds and asks first.
 /// </summary>
 public static class OptionsScreens
 {
-    public const string Title = "설정";
+    public const string Title = "저장 · 통계 · 화면";
     public const string StatsTitle = "통계";
     public const string ConfirmTitle = "저장 가져오기";
     public const string KeysText = "키보드: Esc 뒤로 (팝업 닫기)";
@@ -48,7 +48,7 @@ public static class OptionsScreens
             });
         };
 
-        var frame = PopupFrame.Create(world, "Obj_Options", "Options", Title, Width, Height);
+        var frame = PopupFrame.Create(world, "Obj_Options", "Options", Title, Width, Height, titleSize: 50);
         var panel = frame.panel!;
         var settings = world.services.settings;
         int row = 0;
@@ -113,7 +113,7 @@ public static class OptionsScreens
         VolumeRow(world, panel, "Effect", "효과음", Top + row++ * (RowHeight + RowGap), () => settings.effectVolume, v => settings.effectVolume = v);
         UiKit.CaptionAt(world, "Options_Keys", panel, KeysText, 32, UiKit.CaptionGrey, 0.5f, 0, 0, Top + row * (RowHeight + RowGap), Width - 100, 80);
 
-        ui.RegisterHud(ScreenIds.Options, frame.AsScreen());
+        ui.RegisterHud(ScreenIds.Comforts, frame.AsScreen());
         ui.RegisterHud(ScreenIds.Stats, stats.AsScreen(() => FillStats(stats)));
     }
 

@@ -13,7 +13,7 @@ namespace Duskmarrow.Ui;
 /// (see <see cref="UiKit"/>). Tabs and buttons whose screens are not in the game yet say so with a toast. It runs
 /// the moves into and out of the dungeons and the daily reset; a dungeon scene has one too, with the dungeon's windows.
 /// </summary>
-public sealed class UIManager : Behaviour
+public sealed partial class UIManager : Behaviour
 {
     public const string NotReady = "업데이트 준비 중입니다.";
 
@@ -68,7 +68,12 @@ public sealed class UIManager : Behaviour
         Global.dayChangeReset += DungeonTicketChargeSet;
     }
 
-    protected override void Start() => Global.RefreshRuneKeyLabels();
+    protected override void Start()
+    {
+        RestoreBuffs();
+        ShopStart();
+        Global.RefreshRuneKeyLabels();
+    }
 
     protected override void OnDestroy()
     {
@@ -105,7 +110,11 @@ public sealed class UIManager : Behaviour
         HudButtonClick(id);
     }
 
-    protected override void Update() => Global.ChargeRuneKeys(Time.deltaTime);
+    protected override void Update()
+    {
+        BuffTimers(Time.deltaTime);
+        Global.ChargeRuneKeys(Time.deltaTime);
+    }
 
     /// <summary>The rune-key labels.</summary>
     public void RuneDungeonKeyUISet(string keys, string charge)

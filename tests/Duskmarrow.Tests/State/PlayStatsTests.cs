@@ -49,7 +49,7 @@ public sealed class PlayStatsTests
         var clipboard = new MemoryClipboard { text = text };
         var game = TestHost.Game(prefs: prefs, configure: s => s.clipboard = clipboard);
         game.Step(5);
-        game.Click("Btn_MenuOption").Step(3);
+        game.Click("Btn_MenuOption").Step(3).Click("Btn_OptionMore").Step(3);
         clipboard.text = "아무 글";
         game.Click("Btn_OptionsImportClipboard").Step(3);
         Assert.False(game.world.restartRequested); // refused, nothing asked
