@@ -109,8 +109,8 @@ public static class OptionsScreens
         });
         fpsText = UiKit.Label(world, "Btn_OptionsFps_Text", fps.gameObject, FpsCaption(), 42, Color.White);
         UiKit.W(fpsText.gameObject).Stretch(8, 4, 8, 4);
-        VolumeRow(world, panel, "Music", "음악", Top + row++ * (RowHeight + RowGap), () => settings.musicVolume, v => settings.musicVolume = v);
-        VolumeRow(world, panel, "Effect", "효과음", Top + row++ * (RowHeight + RowGap), () => settings.effectVolume, v => settings.effectVolume = v);
+        VolumeRow(world, panel, "Music", "배경음 음량", Top + row++ * (RowHeight + RowGap), () => settings.musicVolume, v => settings.musicVolume = v);
+        VolumeRow(world, panel, "Effect", "효과음 음량", Top + row++ * (RowHeight + RowGap), () => settings.effectVolume, v => settings.effectVolume = v);
         UiKit.CaptionAt(world, "Options_Keys", panel, KeysText, 32, UiKit.CaptionGrey, 0.5f, 0, 0, Top + row * (RowHeight + RowGap), Width - 100, 80);
 
         ui.RegisterHud(ScreenIds.Comforts, frame.AsScreen());
@@ -120,8 +120,8 @@ public static class OptionsScreens
     /// <summary>A volume in tenths: its name, a bar of ten steps, and - / + beside it; saved at each change.</summary>
     private static void VolumeRow(World world, GameObject panel, string name, string caption, float top, Func<float> get, Action<float> set)
     {
-        UiKit.CaptionAt(world, "Options_" + name + "Caption", panel, caption, 40, Color.White, 0, 0, 80, top, 200, RowHeight, TextAnchor.MiddleLeft);
-        var value = UiKit.CaptionAt(world, "Options_" + name + "Value", panel, "", 40, UiKit.Gold, 0, 0, 300, top, 360, RowHeight);
+        UiKit.CaptionAt(world, "Options_" + name + "Caption", panel, caption, 38, Color.White, 0, 0, 80, top, 240, RowHeight, TextAnchor.MiddleLeft);
+        var value = UiKit.CaptionAt(world, "Options_" + name + "Value", panel, "", 40, UiKit.Gold, 0, 0, 330, top, 340, RowHeight);
         void Show() => value.text = new string('■', (int)MathF.Round(get() * 10)) + new string('□', 10 - (int)MathF.Round(get() * 10));
         void Step(float by)
         {
