@@ -25,6 +25,7 @@ public static class GameStatics
         Global.ResetStatics();
         ItemDataBase.ResetStatics();
         ItemContainer.ResetStatics();
+        PlayStats.ResetStatics();
 
         // battle
         BossManager.ResetStatics();
@@ -55,6 +56,7 @@ public static class GameStatics
         UIManager.ResetStatics();
         ShowLoading.ResetStatics();
         SoundManager.ResetStatics();
+        OptionsScreens.ResetStatics();
 
         // online
         Online.LoginManager.ResetStatics();

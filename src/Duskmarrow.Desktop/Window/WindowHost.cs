@@ -19,7 +19,8 @@ public static class WindowHost
 
     private static readonly Raylib_cs.Color Bars = new(8, 10, 16, 255);
 
-    public static int Run(World world, LaunchOptions options)
+    /// <param name="restart">Ends a world that asked for a restart and returns the next one.</param>
+    public static int Run(World world, LaunchOptions options, Func<World, World>? restart = null)
     {
         int? lastFrame = options.frames ?? (options.screenshot != null ? DefaultScreenshotFrame : null);
 
@@ -37,7 +38,8 @@ public static class WindowHost
         if (placement.x is { } px && placement.y is { } py) Raylib.SetWindowPosition(px, py);
         if (placement.fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(FrameTime.TargetFps);
+        int targetFps = world.services.settings.frameRateCap;
+        Raylib.SetTargetFPS(targetFps);
         Raylib.SetWindowMinSize(180, 320);
 
         var fontChoice = FontLocator.Locate(world.services.dataDir);
@@ -80,7 +82,11 @@ public static class WindowHost
                     minimised = nowMinimised;
                     world.SetPaused(minimised);
                 }
-                world.SetFocus(Raylib.IsWindowFocused());
+                bool focused = Raylib.IsWindowFocused();
+                world.SetFocus(focused);
+                // Out of focus the game runs on, drawing fewer frames.
+                int fps = focused || options.screenshot != null ? world.services.settings.frameRateCap : world.services.settings.backgroundFps;
+                if (fps != targetFps) Raylib.SetTargetFPS(targetFps = fps);
 
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = (float)(now - last);
@@ -95,6 +101,7 @@ public static class WindowHost
                     taps.BeforeFrame(world);
                     world.Tick(dt);
                     frames++;
+                    if (world.restartRequested && restart != null) world = restart(world);
                 }
                 sound.Update(world.audio);
                 if (world.quitRequested) break;
