@@ -23,6 +23,12 @@ public sealed class LaunchOptions
     public string? simulate;
     public string? reportJson;
     public bool autobuy;
+    /// <summary>Writes the save as a text to this file, then quits.</summary>
+    public string? exportFile;
+    /// <summary>Replaces the save with the text in this file (after asking, and a backup), then quits.</summary>
+    public string? importFile;
+    /// <summary>Answers yes to the import's question.</summary>
+    public bool yes;
     /// <summary>The local store: every purchase declined, every purchase cancelled by the player, or no store at all.</summary>
     public bool purchaseFail, purchaseCancel, storeOffline;
     /// <summary>The first or the second ad network never has an ad.</summary>
@@ -56,6 +62,10 @@ public static class CommandLine
           --report-json FILE  with --simulate: also write the report as JSON
           --autobuy           with --simulate: buy the cheapest gold upgrade whenever affordable, once a second,
                               enter the advancement dungeon with a free entry and promote when possible
+          --export FILE       write the whole save as one line of text to FILE, then quit
+          --import FILE       replace the save with the text in FILE (shows what it holds, asks first,
+                              backs the old save up), then quit
+          --yes               with --import: replace without asking
           --tap NAME[@FRAME]  tap the named widget at a frame (default 30); may be given again
           --help              show this text
         """;
@@ -145,6 +155,15 @@ public static class CommandLine
                     o.simulate = v;
                     break;
                 }
+                case "--export":
+                case "--import":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return new Result(null, $"{a} needs a file name");
+                    if (a == "--export") o.exportFile = v; else o.importFile = v;
+                    break;
+                }
+                case "--yes": o.yes = true; break;
                 case "--autobuy":
                     o.autobuy = true;
                     break;
@@ -169,6 +188,10 @@ public static class CommandLine
         if (o.reportJson != null && o.simulate == null) return new Result(null, "--report-json goes with --simulate");
         if (o.autobuy && o.simulate == null) return new Result(null, "--autobuy goes with --simulate");
         if (o.simulate != null && (o.screenshot != null || o.frames != null)) return new Result(null, "--simulate runs on its own: drop --screenshot and --frames");
+        if (o.exportFile != null && o.importFile != null) return new Result(null, "--export and --import go one at a time");
+        if ((o.exportFile ?? o.importFile) != null && (o.simulate != null || o.screenshot != null || o.frames != null || o.taps.Count > 0))
+            return new Result(null, "--export and --import run on their own: drop --simulate, --screenshot, --frames and --tap");
+        if (o.yes && o.importFile == null) return new Result(null, "--yes goes with --import");
         if (o.purchaseFail && o.purchaseCancel) return new Result(null, "--purchase-fail and --purchase-cancel: choose one");
         if (o.backendUrl != null && o.simulate != null) return new Result(null, "--simulate plays on its own clock with the built-in backend: drop --backend");
         if (o.headless && o.screenshot != null) return new Result(null, "--screenshot needs a window; drop --headless");

@@ -25,9 +25,9 @@ public static class GameStatics
         Global.ResetStatics();
         ItemDataBase.ResetStatics();
         ItemContainer.ResetStatics();
+        PlayStats.ResetStatics();
 
         // battle
-        BossAI.ResetStatics();
         BossManager.ResetStatics();
         DungeonManager.ResetStatics();
         EnemyAI.ResetStatics();
@@ -55,6 +55,8 @@ public static class GameStatics
         ButtonManager.ResetStatics();
         UIManager.ResetStatics();
         ShowLoading.ResetStatics();
+        SoundManager.ResetStatics();
+        OptionsScreens.ResetStatics();
 
         // online
         Online.LoginManager.ResetStatics();

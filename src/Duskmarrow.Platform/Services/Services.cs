@@ -22,6 +22,11 @@ public sealed class Services
     public IAdNetwork? adsSecondary { get; set; }
     public ISignInService? signIn { get; set; }
     public ILinkOpener links { get; set; } = new RecordingLinkOpener();
+    /// <summary>Frame rates and volumes, from the data folder's settings.json.</summary>
+    public PlayerSettings settings { get; set; } = new();
+    public IClipboard clipboard { get; set; } = new MemoryClipboard();
+    /// <summary>Makes a backup of the save now (the reason goes to the log); its path, or null when none was made.</summary>
+    public Func<string, string?>? backupNow { get; set; }
     /// <summary>Folder of the save and the log; null for in-memory runs.</summary>
     public string? dataDir { get; init; }
     /// <summary>Hands over the answers of the purchase service and the ad networks (the world calls it at the start of a frame).</summary>

@@ -54,10 +54,6 @@ public sealed class BossAI : Behaviour
     private float _deathElapsed;
     private float _flash;
     private Color _tint = Color.White;
-    private static int _hitIndex;
-
-    internal static void ResetStatics() => _hitIndex = 0;
-
     public bool isSinking => _sinking;
     public Vector3 Trs_boss => gameObject.position;
 
@@ -179,9 +175,7 @@ public sealed class BossAI : Behaviour
     /// <summary>The hit sound and the floating number 3 above the body.</summary>
     public void Make_Damage(string Damage, bool _critical)
     {
-        if (_critical) world.audio.PlayEffect(Sfx.CriticalHit, Sfx.CritChannel);
-        else world.audio.PlayEffect(Sfx.NormalHit(_hitIndex), Sfx.HitChannel);
-        _hitIndex ^= 1;
+        SoundManager.Hit(world, _critical);
         ObjectPoolManager.instance?.Pooling_Text(gameObject.position, TextHeight, Damage, _critical);
         _flash = 1f;
         body.flash = 1f;

@@ -78,6 +78,7 @@ public sealed class RestManager : SingleInstance<RestManager>
         if (isDestroyed || Global.instance?.world != world || _ts < MinAway) return;
         rewardTs = _ts;
         var (time, minutes) = Counted(_ts);
+        _minutesAway = minutes;
         rewardGold = restRewardGold(minutes);
         if (text_restTime != null) text_restTime.text = time;
         if (text_restRewardGold != null) text_restRewardGold.text = Utility.GetGoldText(rewardGold, true) + GoldSuffix;
@@ -132,6 +133,8 @@ public sealed class RestManager : SingleInstance<RestManager>
         Pay(rewardGold * 2);
     }
 
+    private int _minutesAway;
+
     private void Pay(BigInteger gold)
     {
         var db = ItemDataBase.instance;
@@ -144,6 +147,7 @@ public sealed class RestManager : SingleInstance<RestManager>
         // The gold and the emptied leaving time are written in this same frame, so they are saved together.
         db.iCurrentCoin += gold;
         Global.QUITRESTTIME = "";
+        PlayStats.Add(PlayStats.AwayMinutes, _minutesAway);
         world.audio.PlayEffect(Sfx.Reward);
         obj_popup?.SetActive(false);
     }

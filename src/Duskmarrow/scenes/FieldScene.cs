@@ -303,6 +303,7 @@ public static class FieldScene
         Online.OptionScreen.Build(world, ui);
         AdBuffHud.Build(world, ui);
         ShopScreen.Build(world, ui);
+        PowerSavingScreen.Build(world, ui, controls);
         var chapter = BuildChapterPanel(world, stage);
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;

@@ -82,6 +82,8 @@ public static class RewardScreens
         var mailPopup = BuildMailbox(world, mail);
         ui.RegisterHud(ScreenIds.Mailbox, mailPopup.AsScreen(mail.Refresh));
 
+        OptionsScreens.Build(world, ui);
+
         var rest = managers.AddComponent<RestManager>();
         rest.dailyChk = chk;
         BuildRest(world, rest);
