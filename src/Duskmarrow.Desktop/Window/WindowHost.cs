@@ -22,10 +22,8 @@ public static class WindowHost
     /// <summary>How the window is opened (the frame benchmark opens its own the same way, hidden).</summary>
     public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
 
-    public static int Run(World world, LaunchOptions options) => Run(() => world, options);
-
-    /// <summary>Opens the window, then takes the world (which may still be in the making on another thread).</summary>
-    public static int Run(Func<World> takeWorld, LaunchOptions options)
+    /// <param name="restart">Ends a world that asked for a restart and returns the next one.</param>
+    public static int Run(World world, LaunchOptions options, Func<World, World>? restart = null)
     {
         int? lastFrame = options.frames ?? (options.screenshot != null ? DefaultScreenshotFrame : null);
 
@@ -33,16 +31,20 @@ public static class WindowHost
         // Without multisampling a machine without a GPU draws the frame for about half the work; edges of moving
         // figures are then not smoothed (baked grounds and panels stay smooth).
         Raylib.SetConfigFlags(options.noMsaa ? WindowFlags & ~ConfigFlags.Msaa4xHint : WindowFlags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, GameInfo.WindowTitle);
-        var world = takeWorld();
+        // The window opens as the player left it (size, place, full screen).
+        var placement = WindowSettings.Read(world.services.dataDir);
+        Raylib.InitWindow(placement.width, placement.height, GameInfo.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("duskmarrow: the window could not be opened (no display?); try --headless");
             world.Quit();
             return 1;
         }
+        if (placement.x is { } px && placement.y is { } py) Raylib.SetWindowPosition(px, py);
+        if (placement.fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(FrameTime.TargetFps);
+        int targetFps = world.services.settings.frameRateCap;
+        Raylib.SetTargetFPS(targetFps);
         Raylib.SetWindowMinSize(180, 320);
 
         var fontChoice = FontLocator.Locate(world.services.dataDir);
@@ -70,6 +72,13 @@ public static class WindowHost
             while (true)
             {
                 if (Raylib.WindowShouldClose()) break;
+                // F11 or Alt+Enter: full screen and back; the windowed size and place are kept for the way back.
+                bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+                {
+                    if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) placement = Windowed(placement);
+                    Raylib.ToggleBorderlessWindowed();
+                }
 
                 bool nowMinimised = Raylib.IsWindowMinimized();
                 if (nowMinimised != minimised)
@@ -77,7 +86,11 @@ public static class WindowHost
                     minimised = nowMinimised;
                     world.SetPaused(minimised);
                 }
-                world.SetFocus(Raylib.IsWindowFocused());
+                bool focused = Raylib.IsWindowFocused();
+                world.SetFocus(focused);
+                // Out of focus the game runs on, drawing fewer frames.
+                int fps = focused || options.screenshot != null ? world.services.settings.frameRateCap : world.services.settings.backgroundFps;
+                if (fps != targetFps) Raylib.SetTargetFPS(targetFps = fps);
 
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = (float)(now - last);
@@ -92,6 +105,7 @@ public static class WindowHost
                     taps.BeforeFrame(world);
                     world.Tick(dt);
                     frames++;
+                    if (world.restartRequested && restart != null) world = restart(world);
                 }
                 sound.Update(world.audio);
                 if (world.quitRequested) break;
@@ -117,11 +131,20 @@ public static class WindowHost
         {
             // The quit notice goes out however the loop ended (closed window, the game's own quit, an error).
             world.Quit();
+            bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            (full ? placement with { fullscreen = true } : Windowed(placement)).Write(world.services.dataDir);
             renderer.Dispose();
             sound.Dispose();
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>The window's size and place now, as a windowed window.</summary>
+    private static WindowSettings Windowed(WindowSettings was)
+    {
+        var at = Raylib.GetWindowPosition();
+        return was with { width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight(), x = (int)at.X, y = (int)at.Y, fullscreen = false };
     }
 
     /// <summary>The last frame drawn once more, off-screen at the reference size (1080 x 1920), into a PNG.</summary>
