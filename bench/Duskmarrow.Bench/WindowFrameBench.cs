@@ -9,7 +9,8 @@ namespace Duskmarrow.Bench;
 
 /// <summary>
 /// One window frame of the field with the wave of 20 fighting, against an empty frame of the same window in the
-/// same run: a hidden 540 x 960 window opened with the game's own flags (multisampling included), uncapped. The
+/// same run: a hidden 540 x 960 window opened as the game opens its own (multisampling as the machine chooses it, or
+/// forced on), uncapped. The
 /// field frame is what the game's loop does: a frame of play, the field and the interface drawn, the frame shown.
 /// Needs a display (run it under xvfb-run for software GL). Targets: the field frame at most 3x the empty one.
 /// </summary>
@@ -24,11 +25,17 @@ public class WindowFrameBench
     private FrameSurface _surface = null!;
     private static readonly Raylib_cs.Color Bars = new(8, 10, 16, 255);
 
+    /// <summary>The game's own choice for this machine, and multisampling forced on.</summary>
+    [Params(MsaaMode.Auto, MsaaMode.On)]
+    public MsaaMode msaa;
+
     [GlobalSetup]
     public void Setup()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowHost.WindowFlags | ConfigFlags.HiddenWindow);
+        var drawing = DrawingChoice.Apply(msaa);
+        var flags = drawing.msaa ? WindowHost.WindowFlags : WindowHost.WindowFlags & ~ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, "window frame bench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window could be opened: run under a display (xvfb-run)");
 

@@ -23,7 +23,7 @@ public sealed class LaunchOptions
     public string? simulate;
     public string? reportJson;
     public string? reportHtml;
-    public bool noMsaa;
+    public MsaaMode msaa = MsaaMode.Auto;
     public bool autobuy;
     /// <summary>Writes the save as a text to this file, then quits.</summary>
     public string? exportFile;
@@ -48,7 +48,7 @@ public static class CommandLine
           --headless          run without a window, fixed 1/30 s steps, as fast as possible
           --frames N          run N frames, then quit cleanly
           --screenshot FILE   (window) save a PNG of the last frame (frame N of --frames, default 90), then quit
-          --no-msaa           (window) draw without multisampling: about half the drawing work without a GPU
+          --msaa on|off       (window) smooth edges by multisampling (default: on with a GPU, off without one)
           --seed N            seed of the random source (default: from the clock)
           --data-dir DIR      folder of the save and the log (default: $XDG_DATA_HOME/duskmarrow)
           --scene NAME        start in the named scene (FIELD_Forest, ...; the developer tool adds its own)
@@ -159,9 +159,14 @@ public static class CommandLine
                     o.simulate = v;
                     break;
                 }
-                case "--no-msaa":
-                    o.noMsaa = true;
+                case "--msaa":
+                {
+                    var v = Value();
+                    if (v == "on") o.msaa = MsaaMode.On;
+                    else if (v == "off") o.msaa = MsaaMode.Off;
+                    else return new Result(null, $"--msaa needs on or off, got '{v ?? ""}'");
                     break;
+                }
                 case "--export":
                 case "--import":
                 {
@@ -201,7 +206,7 @@ public static class CommandLine
         }
         if (o.reportJson != null && o.simulate == null) return new Result(null, "--report-json goes with --simulate");
         if (o.reportHtml != null && o.simulate == null) return new Result(null, "--report-html goes with --simulate");
-        if (o.noMsaa && (o.headless || o.simulate != null)) return new Result(null, "--no-msaa goes with the window");
+        if (o.msaa != MsaaMode.Auto && (o.headless || o.simulate != null)) return new Result(null, "--msaa goes with the window");
         if (o.autobuy && o.simulate == null) return new Result(null, "--autobuy goes with --simulate");
         if (o.simulate != null && (o.screenshot != null || o.frames != null)) return new Result(null, "--simulate runs on its own: drop --screenshot and --frames");
         if (o.exportFile != null && o.importFile != null) return new Result(null, "--export and --import go one at a time");

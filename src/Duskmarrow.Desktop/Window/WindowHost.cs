@@ -28,9 +28,9 @@ public static class WindowHost
         int? lastFrame = options.frames ?? (options.screenshot != null ? DefaultScreenshotFrame : null);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Without multisampling a machine without a GPU draws the frame for about half the work; edges of moving
-        // figures are then not smoothed (baked grounds and panels stay smooth).
-        Raylib.SetConfigFlags(options.noMsaa ? WindowFlags & ~ConfigFlags.Msaa4xHint : WindowFlags);
+        // Without a GPU the frame is drawn without multisampling, on few rasterizer threads (see DrawingChoice).
+        var drawing = DrawingChoice.Apply(options.msaa);
+        Raylib.SetConfigFlags(drawing.msaa ? WindowFlags : WindowFlags & ~ConfigFlags.Msaa4xHint);
         // The window opens as the player left it (size, place, full screen).
         var placement = WindowSettings.Read(world.services.dataDir);
         Raylib.InitWindow(placement.width, placement.height, GameInfo.WindowTitle);
