@@ -31,14 +31,17 @@ public sealed class BakedPieces : IDisposable
         SpriteKeys.Pill, SpriteKeys.Round, SpriteKeys.ToggleOn, SpriteKeys.ToggleOff,
     };
 
-    /// <summary>Texture side of a baked ground (its 104 x 104 design units, edge included): about 20 texels a unit.</summary>
-    public const int GroundTexels = 2048;
+    /// <summary>
+    /// Texture side of a baked ground (its 104 x 104 design units, edge included): about 10 texels a unit, as fine as
+    /// a window of the default size shows the ground; twice that would cost some 40 MB for nothing seen.
+    /// </summary>
+    public const int GroundTexels = 1024;
     /// <summary>Texels per output pixel of a baked interface piece.</summary>
     private const int PanelSupersample = 2;
     /// <summary>A piece is baked once the same box has been asked for on this many frames running (a box that is tweening is drawn live).</summary>
     private const int SteadyFrames = 2;
     private const int MaxPanels = 160;
-    private const long MaxPanelTexels = 12L * 1024 * 1024;
+    private const long MaxPanelTexels = 2L * 1024 * 1024;
 
     private readonly ArtLibrary _art;
     private readonly Dictionary<(string key, Color tint), RenderTexture2D> _grounds = new();

@@ -33,11 +33,13 @@ public sealed class WorldPainter
         var cam = world.mainCamera;
         if (cam == null) return;
         Collect(world, cam);
-        // Still grounds are baked before the ground pass: a texture pass would drop the pass's matrices.
-        if (_baked != null)
+        // Still grounds are baked before the ground pass: a texture pass would drop the pass's matrices. The bake is
+        // made for the window's size; a picture at full reference size (a screenshot) draws the ground itself.
+        bool useBaked = _baked != null && surface.texture == null;
+        if (useBaked)
             foreach (var (s, _) in _flat)
-                if (s.flash <= 0) _baked.PrepareGround(s.key, _art.Get(s.key), s.color);
-        DrawFlat(world, cam, surface);
+                if (s.flash <= 0) _baked!.PrepareGround(s.key, _art.Get(s.key), s.color);
+        DrawFlat(world, cam, surface, useBaked);
         DrawStanding(world, cam);
         DrawParticles(world, cam);
     }
@@ -87,7 +89,7 @@ public sealed class WorldPainter
         0, 0, 0, 0,
         0, 0, 0, 1);
 
-    private void DrawFlat(World world, Camera cam, FrameSurface surface)
+    private void DrawFlat(World world, Camera cam, FrameSurface surface, bool useBaked)
     {
         if (_flat.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -124,7 +126,7 @@ public sealed class WorldPainter
                 * Matrix4x4.CreateTranslation(obj.position);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
-            if (s.flash > 0 || _baked == null || !_baked.DrawGround(s.key, s.color)) piece.draw(pen);
+            if (s.flash > 0 || !useBaked || !_baked!.DrawGround(s.key, s.color)) piece.draw(pen);
             Rlgl.PopMatrix();
         }
         Rlgl.PopMatrix();
