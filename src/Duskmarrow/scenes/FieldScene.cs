@@ -448,14 +448,20 @@ public static class FieldScene
     {
         var bar = UiKit.PictureAt(world, "BottomTabBar", layer, SpriteKeys.White, UiKit.TabBarColor, 0.5f, 1, 0, 0, 1080, 196, taps: true).gameObject;
         float w = 1080f / BottomTabs.Length;
+        var look = bar.AddComponent<BottomTabBar>();
+        look.ui = ui;
         for (int i = 0; i < BottomTabs.Length; i++)
         {
             var (index, icon, name) = BottomTabs[i];
             int n = index;
             var tab = UiKit.HudButton(world, "Tab_" + index, bar, SpriteKeys.Tab, 0, 0.5f, i * w + 4, 0, w - 8, 180, () => ui.BottomTabClick(n));
             tab.gameObject.tag = ButtonCustom.BottomTabTag;
-            UiKit.PictureAt(world, "Icon", tab.gameObject, icon, Color.White, 0.5f, 0, 0, 14, 100, 100);
-            UiKit.CaptionAt(world, "Caption", tab.gameObject, name, 32, Color.White, 0.5f, 1, 0, -10, w, 48);
+            var iconImg = UiKit.PictureAt(world, "Icon", tab.gameObject, icon, Color.White, 0.5f, 0, 0, 14, 100, 100);
+            var caption = UiKit.CaptionAt(world, "Caption", tab.gameObject, name, 32, Color.White, 0.5f, 1, 0, -10, w, 48);
+            // The open tab's gold bar along its top edge.
+            var mark = UiKit.PictureAt(world, "Mark_Open", tab.gameObject, SpriteKeys.Round, UiKit.StageFillColor, 0.5f, 0, 0, -6, w - 30, 14).gameObject;
+            mark.SetActive(false);
+            look.tabs.Add(new BottomTabBar.TabLook { index = index, plate = tab.GetComponent<Image>(), icon = iconImg, caption = caption, mark = mark });
             ui.bottomTabButtons[index] = tab;
         }
     }
