@@ -110,7 +110,12 @@ public static class StoneArt
 
     // ---- runes ----
 
-    /// <summary>Rune stone 1..6: a carved tablet whose glyph glows in the grade's colour; better runes get grander frames.</summary>
+    /// <summary>
+    /// Rune stone 1..6: a carved tablet whose glyph glows in the grade's colour. Each grade has its own outline as
+    /// well as its own glyph, so they are told apart without the colours: a plain slate (1), a cut-cornered slate
+    /// with a stud (2), a silver frame with side studs (3), a gold frame with corner gems (4), and behind the gold
+    /// frame a silver star (5) or a turning golden star under a crown (6).
+    /// </summary>
     public static void Rune(Pen p, int grade)
     {
         var c = Palette.RuneGlow(grade);
@@ -125,25 +130,63 @@ public static class StoneArt
             p.Star(0, 0, 45, 28, 8, 0, grade == 6 ? Gold : Silver);
             p.Pop();
         }
-        Tablet(p, cx, cy, 34, 40, grade >= 3 ? (grade >= 4 ? Gold : Silver) : SlateDark);
+        switch (grade)
+        {
+            case 1:
+                Tablet(p, cx, cy, 32, 38, SlateDark);
+                break;
+            case 2:
+                CutTablet(p, cx, cy, 33, 39, SlateLight);
+                Stud(p, cx, cy - 41, 5.5f, SlateLight);
+                break;
+            case 3:
+                Tablet(p, cx, cy, 34, 40, Silver);
+                Stud(p, cx - 37, cy, 6, Silver);
+                Stud(p, cx + 37, cy, 6, Silver);
+                break;
+            default:
+                Tablet(p, cx, cy, 34, 40, Gold);
+                foreach (var (dx, dy) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+                    WeaponArt.Gem(p, cx + dx * 30, cy + dy * 36, 4.5f, c);
+                break;
+        }
+        if (grade == 6)
+        {
+            // A small crown over the tablet.
+            p.Poly(Ink, new Vector2(cx - 19, cy - 38), new Vector2(cx - 21, cy - 56), new Vector2(cx - 9, cy - 47), new Vector2(cx, cy - 60),
+                new Vector2(cx + 9, cy - 47), new Vector2(cx + 21, cy - 56), new Vector2(cx + 19, cy - 38));
+            p.Poly(GoldLight, new Vector2(cx - 16, cy - 40), new Vector2(cx - 17, cy - 52), new Vector2(cx - 8, cy - 44), new Vector2(cx, cy - 55),
+                new Vector2(cx + 8, cy - 44), new Vector2(cx + 17, cy - 52), new Vector2(cx + 16, cy - 40));
+        }
         p.Glow(cx, cy, 26, c.WithAlpha(0.45f * pulse));
         Glyph(p, grade, cx, cy, 19, Palette.Lighter(c, 0.35f), 4.2f);
         Glyph(p, grade, cx, cy, 19, Pen.Hex(0xFFFFFF, 0.85f * pulse), 1.6f);
         p.Sparkle(cx - 18, cy - 26, 5, Shine);
     }
 
-    /// <summary>A piece of rune stone 1..6: a broken chip with part of the glyph still glowing.</summary>
+    /// <summary>A piece of rune stone 1..6: a broken chip edged like its grade's tablet, part of the glyph still glowing.</summary>
     public static void RunePiece(Pen p, int grade)
     {
         var c = Palette.RuneGlow(grade);
         const float cx = 0, cy = -48;
         float pulse = 0.75f + 0.25f * MathF.Sin(p.time * 2.8f + grade);
+        var edge = grade switch { 1 => SlateDark, 2 => SlateLight, 3 => Silver, _ => Gold };
         p.Glow(cx, cy, 38, c.WithAlpha(0.25f * pulse));
+        if (grade >= 5)
+        {
+            p.Push(cx + 16, cy + 14, grade == 6 ? p.time * 15 : 0);
+            p.Star(0, 0, 20, 12, 8, 0, Ink);
+            p.Star(0, 0, 18, 11, 8, 0, grade == 6 ? Gold : Silver);
+            p.Pop();
+        }
         p.Push(cx, cy);
-        p.OutlinedPoly(Ink, 3, SlateDark, new Vector2(-26, -20), new Vector2(-34, -8), new Vector2(-8, 30), new Vector2(28, 18), new Vector2(30, -14), new Vector2(6, -32));
-        p.Poly(Slate, new Vector2(-23, -19), new Vector2(-30, -8), new Vector2(-7, 25), new Vector2(24, 15), new Vector2(26, -12), new Vector2(5, -28));
-        p.Poly(SlateLight, new Vector2(-23, -19), new Vector2(-30, -8), new Vector2(-10, 2), new Vector2(5, -28));
+        p.OutlinedPoly(Ink, 3, edge, new Vector2(-26, -20), new Vector2(-34, -8), new Vector2(-8, 30), new Vector2(28, 18), new Vector2(30, -14), new Vector2(6, -32));
+        p.Poly(Slate, new Vector2(-21, -17), new Vector2(-27, -8), new Vector2(-7, 23), new Vector2(22, 13), new Vector2(24, -11), new Vector2(5, -26));
+        p.Poly(SlateLight, new Vector2(-21, -17), new Vector2(-27, -8), new Vector2(-10, 2), new Vector2(5, -26));
         p.Pop();
+        if (grade == 2) Stud(p, cx + 6, cy - 32, 4.5f, SlateLight);
+        if (grade == 3) Stud(p, cx - 33, cy - 8, 4.5f, Silver);
+        if (grade >= 4) WeaponArt.Gem(p, cx - 24, cy - 18, 4, c);
         p.Push(cx - 2, cy, 0, 0.75f, 0.75f);
         Glyph(p, grade, 0, 0, 19, Palette.Lighter(c, 0.35f), 4.6f);
         Glyph(p, grade, 0, 0, 19, Pen.Hex(0xFFFFFF, 0.85f * pulse), 1.8f);
@@ -151,6 +194,28 @@ public static class StoneArt
         // The broken edge.
         p.Line(cx + 10, cy + 20, cx + 30, cy - 4, 2, Ink);
         p.Sparkle(cx + 22, cy - 24, 5, Shine);
+    }
+
+    /// <summary>A tablet with its corners cut off: an octagon.</summary>
+    private static void CutTablet(Pen p, float cx, float cy, float hw, float hh, Color frame)
+    {
+        static Vector2[] Oct(float cx, float cy, float hw, float hh, float cut) =>
+        [
+            new(cx - hw + cut, cy - hh), new(cx + hw - cut, cy - hh), new(cx + hw, cy - hh + cut), new(cx + hw, cy + hh - cut),
+            new(cx + hw - cut, cy + hh), new(cx - hw + cut, cy + hh), new(cx - hw, cy + hh - cut), new(cx - hw, cy - hh + cut),
+        ];
+        p.Poly(Ink, Oct(cx, cy, hw + 3, hh + 3, 15));
+        p.Poly(frame, Oct(cx, cy, hw, hh, 14));
+        p.Poly(SlateDark, Oct(cx, cy, hw - 4, hh - 4, 12));
+        p.Poly(Slate, Oct(cx - 2, cy - 2, hw - 8, hh - 8, 10));
+        p.RoundRect(cx - hw + 12, cy - hh + 7, hw * 0.7f, 6, 3, SlateLight);
+    }
+
+    private static void Stud(Pen p, float x, float y, float r, Color c)
+    {
+        p.Circle(x, y, r + 2, Ink);
+        p.Circle(x, y, r, c);
+        p.Circle(x - r * 0.3f, y - r * 0.3f, r * 0.4f, Shine);
     }
 
     private static void Tablet(Pen p, float cx, float cy, float hw, float hh, Color frame)

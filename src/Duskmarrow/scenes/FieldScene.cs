@@ -43,6 +43,7 @@ public static class FieldScene
         var enemies = BuildWave(world, theme, cam);
         stage._enemymanager = enemies;
         FieldEquipment.Build(world, hud, cam);
+        FieldDraws.Build(world, hud);
         hud.gameObject.SetActive(true);
         StartupNotice.ShowPending(world);
     }

@@ -74,7 +74,12 @@ public static partial class Simulation
                     if (!DungeonPlayer.SavingForPromotion()) AutoBuy(world, report);
                     dungeons.Act(world, (i + 1) / (double)FrameTime.TargetFps);
                 }
-                if (autobuy && i % MergeEveryFrames == MergeEveryFrames - 1) AutoMerge(world, report);
+                if (autobuy && i % MergeEveryFrames == MergeEveryFrames - 1)
+                {
+                    AutoMerge(world, report);
+                    AutoDraw(world, report);
+                    AutoRunes(world, report);
+                }
             }
             world.Quit();
             wall.Stop();
@@ -102,6 +107,8 @@ public static partial class Simulation
         report.coinDrops = report.kills;
         report.bestWeaponId = Global.WEAPON_max_merge;
         report.bestShieldId = Global.SHIELD_max_merge;
+        report.runesHeld = runeManager.runedata_Sort.Count;
+        report.bestRuneGrade = runeManager.runedata_Sort.Count == 0 ? 0 : runeManager.runedata_Sort.Max(r => r.gd);
         if (spread.count > 0)
         {
             report.frameMin = spread.min;
@@ -130,6 +137,56 @@ public static partial class Simulation
         if (sets <= 0) return;
         inventory.itemMerge(id);
         report.merges += sets;
+    }
+
+    /// <summary>
+    /// Spends gems on draws, through the gacha screen's own purchase: the biggest weapon or shield pack it can pay
+    /// (the kind drawn less so far first), and a pack of ten runes while it holds fewer than 20 runes.
+    /// </summary>
+    private static void AutoDraw(World world, SimulationReport report)
+    {
+        var gacha = world.FindObjectOfType<gachaManager>(includeInactive: true);
+        var db = ItemDataBase.instance;
+        if (gacha == null || db == null) return;
+        for (int guard = 0; guard < 20; guard++)
+        {
+            var gems = db.iCurrentGem;
+            int kind = Global.SHIELD_GACHA_EXPERIENCE < Global.WEAPON_GACHA_EXPERIENCE ? gachaManager.KindShield : gachaManager.KindWeapon;
+            var pick = gachaManager.Draws
+                .Where(d => d.kind == kind && d.price <= gems)
+                .OrderByDescending(d => d.items).Cast<gachaManager.Draw?>().FirstOrDefault();
+            bool runes = runeManager.runedata_Sort.Count < 20 && gems >= 2250
+                && runeManager.runedata_Sort.Count + 10 <= runeManager.iRuneInvenSize();
+            if (runes) pick = gachaManager.Draws.First(d => d.value == 22);
+            if (pick is not { } draw) return;
+            int before = gacha.drawsMade;
+            gacha.gachaRolling(draw.value);
+            gacha.gachaConfirm();
+            if (gacha.drawsMade == before) return;
+            report.draws++;
+            report.itemsDrawn += draw.items;
+        }
+    }
+
+    /// <summary>Crafts every rune the pieces pay for and fills the open quick slots with the best runes not slotted.</summary>
+    private static void AutoRunes(World world, SimulationReport report)
+    {
+        var runes = runeManager.instance;
+        if (runes == null || runes.world != world) return;
+        for (int grade = runeManager.MaxGrade; grade >= 1; grade--)
+            while (runeManager.CanCraft(grade - 1) && runeManager.runedata_Sort.Count < runeManager.iRuneInvenSize())
+            {
+                if (runeManager.CraftRune(grade) == null) break;
+                report.runesCrafted++;
+            }
+        runes.resultPopup?.Hide();
+        for (int slot = 0; slot < runeManager.QuickSlots; slot++)
+        {
+            if (!runeManager.IsSlotOpen(slot) || runeManager.runedata_Equiped[slot].eqid > 0) continue;
+            var best = runeManager.runedata_Sort.Where(r => r.eqid <= 0).OrderByDescending(r => r.gd).FirstOrDefault();
+            if (best == null) break;
+            runeManager.EquipRune(best, slot);
+        }
     }
 
     /// <summary>Buys the cheapest affordable gold upgrade, if there is one (every purchase goes through the real price and balance).</summary>

@@ -42,6 +42,13 @@ public sealed class SimulationReport
     /// <summary>With the buying policy: sets of five copies merged into the next item.</summary>
     public long merges;
     public BigInteger goldSpent;
+    /// <summary>With the buying policy: draws bought with gems, the items they gave, and runes crafted.</summary>
+    public long draws;
+    public long itemsDrawn;
+    public long runesCrafted;
+    /// <summary>Runes in the bag at the end and the best grade among them (0 without runes).</summary>
+    public int runesHeld;
+    public int bestRuneGrade;
     /// <summary>Levels of the gold upgrades 0..4 (attack, critical chance, critical damage, gold gain, move speed) at the end.</summary>
     public readonly int[] upgradeLevels = new int[5];
     public int heroLevel;
@@ -72,6 +79,9 @@ public sealed class SimulationReport
         merges.ToString(CultureInfo.InvariantCulture),
         dungeonAttempts.ToString(CultureInfo.InvariantCulture), dungeonClears.ToString(CultureInfo.InvariantCulture),
         dungeonFailures.ToString(CultureInfo.InvariantCulture), string.Join(",", stonesEarned), rank.ToString(CultureInfo.InvariantCulture),
+        draws.ToString(CultureInfo.InvariantCulture), itemsDrawn.ToString(CultureInfo.InvariantCulture),
+        runesCrafted.ToString(CultureInfo.InvariantCulture), runesHeld.ToString(CultureInfo.InvariantCulture),
+        bestRuneGrade.ToString(CultureInfo.InvariantCulture),
     });
 
     private static string F(double v, string format = "0.###") => v.ToString(format, CultureInfo.InvariantCulture);
@@ -105,6 +115,11 @@ public sealed class SimulationReport
             sb.Append("levels bought  ").Append(levelsBought.ToString(CultureInfo.InvariantCulture))
               .Append(" for ").Append(goldSpent.ToString("N0", CultureInfo.InvariantCulture)).Append(" gold\n");
             sb.Append("merges         ").Append(merges.ToString(CultureInfo.InvariantCulture)).Append(" sets of five\n");
+            sb.Append("draws          ").Append(draws.ToString(CultureInfo.InvariantCulture))
+              .Append(" for gems (").Append(itemsDrawn.ToString(CultureInfo.InvariantCulture)).Append(" items)\n");
+            sb.Append("runes          held ").Append(runesHeld.ToString(CultureInfo.InvariantCulture))
+              .Append(", crafted ").Append(runesCrafted.ToString(CultureInfo.InvariantCulture))
+              .Append(", best grade ").Append(bestRuneGrade > 0 ? bestRuneGrade.ToString(CultureInfo.InvariantCulture) : "-").Append('\n');
             sb.Append("gold upgrades  attack ").Append(upgradeLevels[0]).Append(", crit chance ").Append(upgradeLevels[1])
               .Append(", crit damage ").Append(upgradeLevels[2]).Append(", gold gain ").Append(upgradeLevels[3])
               .Append(", move speed ").Append(upgradeLevels[4]).Append('\n');
@@ -164,6 +179,11 @@ public sealed class SimulationReport
             w.WriteBoolean("autobuy", autobuy);
             w.WriteNumber("levelsBought", levelsBought);
             w.WriteNumber("merges", merges);
+            w.WriteNumber("draws", draws);
+            w.WriteNumber("itemsDrawn", itemsDrawn);
+            w.WriteNumber("runesCrafted", runesCrafted);
+            w.WriteNumber("runesHeld", runesHeld);
+            w.WriteNumber("bestRuneGrade", bestRuneGrade);
             w.WritePropertyName("goldSpent"); w.WriteRawValue(goldSpent.ToString(CultureInfo.InvariantCulture));
             w.WriteStartArray("goldUpgradeLevels");
             foreach (var l in upgradeLevels) w.WriteNumberValue(l);

@@ -9,8 +9,11 @@ namespace Duskmarrow.State;
 /// </summary>
 public static class RuneRecordText
 {
-    /// <summary>Most runes a read keeps; the bag holds at most 80.</summary>
-    public const int MaxRecords = 1000;
+    /// <summary>
+    /// Most runes a read keeps. The game's bag holds at most 80, but a bag that somehow grew past its size is
+    /// kept whole (the player can dismantle it back down); only this far it is cut, so a damaged text cannot fill memory.
+    /// </summary>
+    public const int MaxRecords = 20_000;
 
     private static readonly string[] Members = ["id", "gd", "opid01", "opid02", "opid03", "eqid", "Exp", "New"];
 
@@ -47,14 +50,18 @@ public static class RuneRecordText
         return runes;
     }
 
+    public static bool TryParse(string? text, out List<RuneData> runes) => TryParse(text, out runes, out _);
+
     /// <summary>
     /// False when a non-empty text is not a bag, so the owner can log it; <paramref name="runes"/> is then empty.
     /// Inside a bag, an entry that is not an object is skipped and a member that is missing or not a
-    /// 32-bit whole number reads 0.
+    /// 32-bit whole number reads 0. A bag whose text is damaged somewhere (cut short, a broken record) keeps
+    /// every record that still reads on its own; <paramref name="skipped"/> counts the entries left out.
     /// </summary>
-    public static bool TryParse(string? text, out List<RuneData> runes)
+    public static bool TryParse(string? text, out List<RuneData> runes, out int skipped)
     {
         runes = new List<RuneData>();
+        skipped = 0;
         if (string.IsNullOrEmpty(text)) return true;
         try
         {
@@ -65,27 +72,84 @@ public static class RuneRecordText
                 return false;
             foreach (var el in array.EnumerateArray())
             {
-                if (runes.Count >= MaxRecords) break;
-                if (el.ValueKind != JsonValueKind.Object) continue;
-                runes.Add(new RuneData
-                {
-                    id = Member(el, Members[0]),
-                    gd = Member(el, Members[1]),
-                    opid01 = Member(el, Members[2]),
-                    opid02 = Member(el, Members[3]),
-                    opid03 = Member(el, Members[4]),
-                    eqid = Member(el, Members[5]),
-                    Exp = Member(el, Members[6]),
-                    New = Member(el, Members[7]),
-                });
+                if (runes.Count >= MaxRecords) { skipped++; continue; }
+                if (el.ValueKind != JsonValueKind.Object) { skipped++; continue; }
+                runes.Add(Read(el));
             }
             return true;
         }
         catch (JsonException)
         {
             runes = new List<RuneData>();
-            return false;
+            return Salvage(text, runes, ref skipped);
         }
+    }
+
+    private static RuneData Read(JsonElement el) => new()
+    {
+        id = Member(el, Members[0]),
+        gd = Member(el, Members[1]),
+        opid01 = Member(el, Members[2]),
+        opid02 = Member(el, Members[3]),
+        opid03 = Member(el, Members[4]),
+        eqid = Member(el, Members[5]),
+        Exp = Member(el, Members[6]),
+        New = Member(el, Members[7]),
+    };
+
+    /// <summary>
+    /// A damaged bag: finds the list after "array" and reads each record between its braces on its own, so one
+    /// broken record (or a text cut short) costs that record only. False when there is no list to read.
+    /// </summary>
+    private static bool Salvage(string text, List<RuneData> runes, ref int skipped)
+    {
+        int key = text.IndexOf("\"array\"", StringComparison.Ordinal);
+        if (key < 0) return false;
+        int open = text.IndexOf('[', key);
+        if (open < 0) return false;
+        int depth = 0, start = -1;
+        bool inString = false, escaped = false;
+        for (int i = open + 1; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (inString)
+            {
+                if (escaped) escaped = false;
+                else if (c == '\\') escaped = true;
+                else if (c == '"') inString = false;
+                continue;
+            }
+            if (c == '"') inString = true;
+            else if (c == '{')
+            {
+                if (depth == 0) start = i;
+                depth++;
+            }
+            else if (c == '}' && depth > 0)
+            {
+                depth--;
+                if (depth == 0 && start >= 0)
+                {
+                    ReadOne(text.AsSpan(start, i - start + 1), runes, ref skipped);
+                    start = -1;
+                }
+            }
+            else if (c == ']' && depth == 0) return true;
+        }
+        skipped++; // the text stops before the list ends: whatever followed is lost
+        return true;
+    }
+
+    private static void ReadOne(ReadOnlySpan<char> record, List<RuneData> runes, ref int skipped)
+    {
+        if (runes.Count >= MaxRecords) { skipped++; return; }
+        try
+        {
+            using var doc = JsonDocument.Parse(record.ToString(), new JsonDocumentOptions { MaxDepth = 4 });
+            if (doc.RootElement.ValueKind == JsonValueKind.Object) runes.Add(Read(doc.RootElement));
+            else skipped++;
+        }
+        catch (JsonException) { skipped++; }
     }
 
     private static int Member(JsonElement record, string name) =>

@@ -36,6 +36,18 @@ public static class SpriteKeys
     public const string Badge = "ui/badge";
     public const string Spinner = "ui/spinner";
 
+    // ---- the gacha ----
+    /// <summary>The back of a result card, before it is turned.</summary>
+    public const string GachaCardBack = "gacha/card_back";
+    /// <summary>The face of a result card: a light frame, tinted in the item's grade colour.</summary>
+    public const string GachaCardFace = "gacha/card_face";
+    /// <summary>The rays behind a rare card.</summary>
+    public const string RareGlow = "fx/rare_glow";
+    /// <summary>The lightning on a card that is the best of its kind so far.</summary>
+    public const string Thunder = "fx/thunder";
+    /// <summary>A bright frame round a chosen place.</summary>
+    public const string SelectFrame = "ui/select_frame";
+
     // ---- menu icons ----
     public const string IconInventory = "ui/icon_inventory";
     public const string IconUpgrade = "ui/icon_upgrade";

@@ -80,9 +80,8 @@ public sealed class HeroCombatTests
         Global.RELIC_UPGRADE = "0,200,0,0,0,0,0,0,0,0,0,0,0"; // 30 %
         Global.RUNE_INVEN_INFO = RuneRecordText.Format(
         [
-            new RuneData { id = 1, gd = 6, opid01 = 3, eqid = 1 },
-            new RuneData { id = 2, gd = 6, opid01 = 3, eqid = 2 },
-        ]); // 12 %, and the 1 % of every hero: 103 %
+            new RuneData { id = 1, gd = 6, opid01 = 3, opid02 = 3, eqid = 1 },
+        ]); // 6 % twice, and the 1 % of every hero: 103 %
         Global.PLAYER_UP_CRIDAM = critDamageLevel;
     };
 

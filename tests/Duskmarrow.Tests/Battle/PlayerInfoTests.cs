@@ -32,8 +32,11 @@ public sealed class PlayerInfoTests
             }, new("273", "273", 5.5f, 160, 116, 100, 104f, 0.255f) },
         { "relics", () => Global.RELIC_UPGRADE = "2,10,4,5,6,10,0,0,0,5,3,0,0",
             new("216", "216", 2.5f, 136, 115, 120, 103f, 0.195f) },
-        { "slotted runes only", () => Global.RUNE_INVEN_INFO = Runes,
-            new("669130", "669130", 7f, 148, 100, 100, 106f, 0.192f) },
+        // rank 1 opens the second quick slot (and adds its 5000 attack percent)
+        { "slotted runes only", () => { Global.RUNE_INVEN_INFO = Runes; Global.PLAYER_ADVANCEMENT = 1; },
+            new("835030", "835030", 7f, 148, 100, 100, 106f, 0.192f) },
+        { "a rune in a slot the rank has not opened adds nothing", () => Global.RUNE_INVEN_INFO = Runes,
+            new("669130", "669130", 7f, 130, 100, 100, 100f, 0.165f) },
         { "advancement grade 4", () => Global.PLAYER_ADVANCEMENT = 4, new("4920", "4920", 1f, 130, 101, 100, 100f, 0.165f) },
         { "enhanced weapon 3", () => { Global.WEAPON_GET_01 = 1; Global.WEAPON_EQUIPED = 3; Global.WEAPON_GET_03 = 1; Global.WEAPON_UPGRADE_03 = 5; },
             new("120", "120", 1f, 130, 100, 100, 100f, 0.165f) },

@@ -1,3 +1,4 @@
+using Duskmarrow.Progression;
 using Duskmarrow.Platform;
 using Duskmarrow.State;
 using Duskmarrow.Tests.Support;
@@ -111,5 +112,29 @@ public sealed class SimulationTests
         Assert.True(Global.WEAPON_CNT_LOAD(2) >= 2);
         Assert.True(Global.WEAPON_CNT_LOAD(1) < 5);
         Assert.Contains("merges", r.ToText());
+    }
+
+    [Fact]
+    public void The_buying_policy_draws_with_gems_crafts_runes_and_slots_them()
+    {
+        var prefs = new MemoryPreferenceStore();
+        EncryptedPrefs.Attach(prefs, new SeededRandom(99));
+        Global.MY_GEM = "10000";
+        EncryptedPrefs.SetInt("RUNE_PIECE_01", 45);
+        var r = Simulation.Run(Fresh(5, prefs), TimeSpan.FromMinutes(2), seed: 5, autobuy: true);
+        // first minute: two rune packs while it holds fewer than 20 (4500), then packs of 30 and smaller of the kind
+        // drawn less; the 45 common pieces give two runes
+        Assert.True(r.draws >= 4, $"{r.draws} draws");
+        Assert.Equal(2, r.runesCrafted);
+        Assert.Equal(22, r.runesHeld);
+        Assert.InRange(r.bestRuneGrade, 1, 6);
+        Assert.True(Global.WEAPON_GACHA_EXPERIENCE + Global.SHIELD_GACHA_EXPERIENCE > 0);
+        Assert.True(ItemDataBase.instance == null || ItemDataBase.instance.iCurrentGem >= 0);
+        Assert.Equal(5, Global.RUNE_piece[0]);
+        Assert.Equal(1, runeManager.runedata_Equiped[0].eqid); // rank 0 opens the first quick slot: filled
+        var text = r.ToText();
+        Assert.Contains("draws", text);
+        Assert.Contains("runes          held 22", text);
+        Assert.Contains("\"runesHeld\": 22", r.ToJson());
     }
 }

@@ -129,7 +129,10 @@ public sealed class SaveTextTests
     [InlineData("{\"array\":[]}", true, 0)]
     [InlineData("{\"array\":[{\"gd\":3,\"New\":1,\"id\":1}]}", true, 1)]          // member order does not matter on read
     [InlineData("{\"array\":[{\"id\":\"x\",\"gd\":1.5}, 7, null]}", true, 1)]     // bad members read 0, non-records skipped
-    [InlineData("{\"array\":[{\"id\":1}", false, 0)]                                // cut off
+    [InlineData("{\"array\":[{\"id\":1}", true, 1)]                                 // cut off after a whole record: it stays
+    [InlineData("{\"array\":[{\"gd\":2},{\"gd\":3,\"id\":", true, 1)]                    // cut off inside the second
+    [InlineData("{\"array\":[{\"gd\":2},{\"gd\":\"3},{\"gd\":4}]}", true, 1)]              // an unclosed quote costs what follows it
+    [InlineData("{\"array\":[{\"gd\":2},{\"gd\":3 \"id\":1},{\"gd\":4}]}", true, 2)]         // a broken record costs only itself
     [InlineData("[{\"id\":1}]", false, 0)]                                          // not the one-member form
     [InlineData("{\"array\":{}}", false, 0)]
     [InlineData("1,a,2", false, 0)]

@@ -31,7 +31,7 @@ public sealed class ScreenKitTests
         var f = BattleFixture.Start();
         f.HoldHero();
         var ui = UIManager.instance!;
-        Assert.Equal(new[] { ScreenIds.Inventory, ScreenIds.Upgrade, ScreenIds.Skill, ScreenIds.Relic }, ui.tabScreens.Keys.Order());
+        Assert.Equal(new[] { ScreenIds.Inventory, ScreenIds.Upgrade, ScreenIds.Skill, ScreenIds.Gacha, ScreenIds.Rune, ScreenIds.Relic }, ui.tabScreens.Keys.Order());
         foreach (var (tab, screen) in ui.tabScreens.OrderByDescending(s => s.Key))
         {
             f.t.Click("Tab_" + tab);
@@ -62,21 +62,21 @@ public sealed class ScreenKitTests
         f.HoldHero();
         var ui = UIManager.instance!;
         var toast = GlobalToast.instance!;
-        f.t.Click("Tab_" + ScreenIds.Gacha);
+        f.t.Click("Tab_" + ScreenIds.Shop);
         Assert.Equal(UIManager.NotReady, toast.Text_Toast!.text);
 
-        var panel = UiKit.TabPanel(f.world, ui.panelLayer!, "Obj_TestGacha", "뽑기", 760, 336);
-        ui.RegisterTab(ScreenIds.Gacha, new GameScreen(panel));
+        var panel = UiKit.TabPanel(f.world, ui.panelLayer!, "Obj_TestShop", "상점", 760, 336);
+        ui.RegisterTab(ScreenIds.Shop, new GameScreen(panel));
         var popup = PopupFrame.Create(f.world, "Obj_TestDungeon", "TestDungeon", "던전", 900, 1200);
         ui.RegisterHud(ScreenIds.Dungeon, popup.AsScreen());
 
         toast.Text_Toast.text = "";
-        f.t.Click("Tab_" + ScreenIds.Gacha);
+        f.t.Click("Tab_" + ScreenIds.Shop);
         Assert.True(panel.activeSelf);
         Assert.Equal("", toast.Text_Toast.text);
         f.t.Click("Tab_" + ScreenIds.Upgrade);
         Assert.False(panel.activeSelf);
-        f.t.Click("Tab_" + ScreenIds.Gacha).Click("Obj_TestGacha_Close");
+        f.t.Click("Tab_" + ScreenIds.Shop).Click("Obj_TestShop_Close");
         Assert.False(panel.activeSelf);
 
         f.t.Click("Btn_Dungeon");
