@@ -123,7 +123,7 @@ public static class FieldScene
             var crit = UiKit.PictureAt(world, "Critical", label, SpriteKeys.CritGlow, UiKit.CritGlowColor, 0.5f, 0.5f, 0, 0, 300, 150).gameObject;
             var text = UiKit.Label(world, "Text", label, "", 40, Color.White);
             UiKit.W(text.gameObject).Stretch();
-            text.outlineWidth = 4f;
+            text.outlineWidth = 7f;
             text.outlineColor = UiKit.NumberOutlineColor;
             label.SetActive(false);
 
