@@ -89,6 +89,7 @@ public sealed class ArtLibrary
             [SpriteKeys.RingBand] = new(UiArt.RingBand, 0, 0, true),
             [SpriteKeys.Pill] = new(UiArt.Pill, 0, 0, true),
             [SpriteKeys.Shadow] = new(GroundArt.Shadow, 100, 100, false),
+            [SpriteKeys.HeroRing] = new(GroundArt.HeroRing, 100, 100, false),
             [SpriteKeys.CritGlow] = new(EffectArt.CritGlow, 0, 0, true),
             [SpriteKeys.GroundPlain] = new(GroundArt.Field, 100, 100, false),
             [SpriteKeys.GroundForest] = new(FieldThemeArt.Forest, 100, 100, false),

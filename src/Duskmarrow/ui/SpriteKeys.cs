@@ -76,6 +76,8 @@ public static class SpriteKeys
 
     // ---- the field ----
     public const string Shadow = "fx/shadow";
+    /// <summary>The ring on the ground under the hero.</summary>
+    public const string HeroRing = "fx/hero_ring";
     /// <summary>The warm glow behind a critical hit's number.</summary>
     public const string CritGlow = "fx/crit_glow";
     public const string GroundPlain = "bg/field";

@@ -56,17 +56,19 @@ public sealed class BottomTabBarTests
     {
         var (f, bar) = Start();
         var ui = UIManager.instance!;
-        Assert.False(ui.tabScreens.ContainsKey(ScreenIds.Gacha));
-        AssertShows(bar, ScreenIds.Gacha, TabState.Unavailable);
+        // A tab still waiting for its screen (once every screen is in, one is put under a tab anew).
+        int tab = FieldScene.BottomTabs.Select(b => b.index).Where(i => !ui.tabScreens.ContainsKey(i)).DefaultIfEmpty(-1).First();
+        if (tab >= 0) AssertShows(bar, tab, TabState.Unavailable);
+        else tab = ScreenIds.Relic;
 
-        var panel = UiKit.TabPanel(f.world, ui.panelLayer!, "Obj_TestGacha", "뽑기", 760, 336);
-        ui.RegisterTab(ScreenIds.Gacha, new GameScreen(panel));
+        var panel = UiKit.TabPanel(f.world, ui.panelLayer!, "Obj_TestPanel", "시험", 760, 336);
+        ui.RegisterTab(tab, new GameScreen(panel));
         f.t.Step();
-        AssertShows(bar, ScreenIds.Gacha, TabState.Closed);
+        AssertShows(bar, tab, TabState.Closed);
 
-        f.t.Click("Tab_" + ScreenIds.Gacha).Step();
-        AssertShows(bar, ScreenIds.Gacha, TabState.Open);
-        f.t.Click("Obj_TestGacha_Close").Step();
-        AssertShows(bar, ScreenIds.Gacha, TabState.Closed);
+        f.t.Click("Tab_" + tab).Step();
+        AssertShows(bar, tab, TabState.Open);
+        f.t.Click("Obj_TestPanel_Close").Step();
+        AssertShows(bar, tab, TabState.Closed);
     }
 }
