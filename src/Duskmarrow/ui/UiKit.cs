@@ -80,6 +80,7 @@ public static class UiKit
     public static readonly Color FeverAuraColor = new(0.9f, 0.3f, 1f, 0.55f);
     /// <summary>The violet rim over the field while fever runs.</summary>
     public static readonly Color FeverRimColor = new(0.7f, 0.1f, 1f, 0.14f);
+    public static readonly Color FeverTimerColor = new(1f, 0.6f, 1f, 0.95f);
     public static readonly Color SkillLockedColor = new(0.03f, 0.02f, 0.05f, 0.9f);
     /// <summary>A heavy outline for texts over busy pictures (counts, prices).</summary>
     public static readonly Color HeavyOutlineColor = new(0, 0, 0, 0.9f);
