@@ -256,10 +256,18 @@ public static class FieldScene
         bw.pivot = new Vector2(0.5f, 0.5f);
         bw.sizeDelta = new Vector2(FieldSceneData.HealthBarWidth, FieldSceneData.HealthBarThickness);
         bw.raycastTarget = false;
+        // Under the fill, a light chip that drains a moment after each hit shows the damage just dealt.
+        var chip = UiKit.Picture(world, "Trail", bar, SpriteKeys.BarFill, UiKit.HealthTrailColor);
+        chip.widget.Stretch(2, 2, 2, 2);
+        chip.fillMethod = FillMethod.Horizontal;
+        chip.widget.raycastTarget = false;
         var fill = UiKit.Picture(world, "Fill", bar, SpriteKeys.BarFill, mimic ? UiKit.MimicHealthColor : UiKit.HealthFillColor);
         fill.widget.Stretch(2, 2, 2, 2);
         fill.fillMethod = FillMethod.Horizontal;
         fill.widget.raycastTarget = false;
+        var trail = bar.AddComponent<HealthTrail>();
+        trail.fill = fill;
+        trail.trail = chip;
         bar.SetActive(false);
 
         var ai = go.AddComponent<EnemyAI>();

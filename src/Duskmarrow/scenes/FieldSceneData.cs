@@ -86,8 +86,8 @@ public static class FieldSceneData
     public const float MonsterAttackClip = 1.0f;
     public const float MonsterDieClip = 1.0f;
     public const float HealthBarHeight = 2.0f;
-    public const float HealthBarWidth = 96f;
-    public const float HealthBarThickness = 12f;
+    public const float HealthBarWidth = 104f;
+    public const float HealthBarThickness = 18f;
     /// <summary>The soft shadow under monsters and dropped items.</summary>
     public static readonly Color ShadowColor = new(0, 0, 0, 0.4f);
     /// <summary>The golden mimic's own colour, whatever the theme.</summary>

@@ -89,8 +89,10 @@ public static class UiKit
     public static readonly Color FadeClearColor = new(0, 0, 0, 0);
 
     // Over the monsters: health bars and the combat numbers.
-    public static readonly Color HealthBackColor = new(0.1f, 0.1f, 0.1f, 0.85f);
-    public static readonly Color HealthFillColor = new(0.9f, 0.2f, 0.2f);
+    /// <summary>The trough as drawn (a dark slate with a rim), so the bright fill stands out of it.</summary>
+    public static readonly Color HealthBackColor = new(1f, 1f, 1f, 0.95f);
+    public static readonly Color HealthFillColor = new(1f, 0.3f, 0.25f);
+    public static readonly Color HealthTrailColor = new(1f, 0.95f, 0.75f);
     public static readonly Color MimicHealthColor = new(1f, 0.8f, 0.2f);
     public static readonly Color CritGlowColor = new(1f, 0.45f, 0.1f, 0.55f);
     public static readonly Color NumberOutlineColor = new(0, 0, 0, 0.85f);
