@@ -16,6 +16,10 @@ public sealed class LaunchOptions
     public bool backendFail;
     /// <summary>Milliseconds the embedded backend takes for every answer (0: at once).</summary>
     public int backendLatencyMs;
+    /// <summary>The game backend's HTTP address; null for the built-in one.</summary>
+    public Uri? backendUrl;
+    /// <summary>The platform sign-in stand-in refuses every sign-in.</summary>
+    public bool signInFail;
     public string? simulate;
     public string? reportJson;
     public bool autobuy;
@@ -35,8 +39,10 @@ public static class CommandLine
           --seed N            seed of the random source (default: from the clock)
           --data-dir DIR      folder of the save and the log (default: $XDG_DATA_HOME/duskmarrow)
           --scene NAME        start in the named scene (FIELD_Forest, ...; the developer tool adds its own)
-          --backend-fail      the embedded backend answers every call with a failure
-          --backend-latency MS  the embedded backend answers every call MS milliseconds late (0 to 600000)
+          --backend URL       use the game backend service at URL (https, or http on this machine) instead of the built-in one
+          --backend-fail      the backend answers every call with a failure
+          --backend-latency MS  the backend answers every call MS milliseconds late (0 to 600000)
+          --signin-fail       the platform sign-in refuses to sign the player in
           --simulate DURATION run the real game headless for simulated time (90s, 30m, 8h, 1h30m) and report it
           --report-json FILE  with --simulate: also write the report as JSON
           --autobuy           with --simulate: buy the cheapest gold upgrade whenever affordable, once a second,
@@ -63,6 +69,16 @@ public static class CommandLine
                 case "--headless": o.headless = true; break;
                 case "--help": case "-h": o.help = true; break;
                 case "--backend-fail": o.backendFail = true; break;
+                case "--signin-fail": o.signInFail = true; break;
+                case "--backend":
+                {
+                    var v = Value();
+                    if (v == null || !Uri.TryCreate(v, UriKind.Absolute, out var url))
+                        return new Result(null, $"--backend needs the service's URL, got '{v ?? ""}'");
+                    if (!HttpGameBackend.IsAllowedAddress(url, out var why)) return new Result(null, $"--backend: {why}");
+                    o.backendUrl = url;
+                    break;
+                }
                 case "--backend-latency":
                 {
                     var v = Value();
@@ -139,6 +155,7 @@ public static class CommandLine
         if (o.reportJson != null && o.simulate == null) return new Result(null, "--report-json goes with --simulate");
         if (o.autobuy && o.simulate == null) return new Result(null, "--autobuy goes with --simulate");
         if (o.simulate != null && (o.screenshot != null || o.frames != null)) return new Result(null, "--simulate runs on its own: drop --screenshot and --frames");
+        if (o.backendUrl != null && o.simulate != null) return new Result(null, "--simulate plays on its own clock with the built-in backend: drop --backend");
         if (o.headless && o.screenshot != null) return new Result(null, "--screenshot needs a window; drop --headless");
         return new Result(o, null);
     }

@@ -8,6 +8,8 @@ public static class Launcher
 {
     public const string LogFileName = "duskmarrow.log";
     public const string BackendFileName = "backend.db";
+    /// <summary>The guest account kept for a backend service reached over HTTP.</summary>
+    public const string BackendAccountFileName = "backend-account.json";
     /// <summary>Exit code when another copy of the game holds the save folder.</summary>
     public const int ExitLocked = 3;
     /// <summary>Exit code when a window was asked for and there is no display to open it on.</summary>
@@ -63,7 +65,8 @@ public static class Launcher
             return 2;
         }
         if (o.simulate != null) return RunSimulation(o, store, dataDir, log, opened.notice);
-        using var backend = OpenBackend(o, dataDir, system, log);
+        IGameBackend backend = o.backendUrl != null ? OpenHttpBackend(o, dataDir, system, log) : OpenBackend(o, dataDir, system, log);
+        using var backendLife = (IDisposable)backend;
         var services = new Services
         {
             prefs = store,
@@ -73,12 +76,13 @@ public static class Launcher
             dataDir = dataDir,
             device = new SystemDevice(clock: system),
             backend = backend,
+            signIn = new LocalSignIn { succeeds = !o.signInFail },
             // Headless runs repeat frame for frame; in the window a frame never waits for the backend.
             lockstep = o.headless,
         };
-        // In the window links open in the browser; headless runs only record them.
+        // In the window links open in the user's programs; headless runs only record them.
         if (!o.headless) services.links = new SystemLinkOpener(log);
-        AddNotices(services, log, opened.notice, backend.startupNotice);
+        AddNotices(services, log, opened.notice, (backend as EmbeddedBackend)?.startupNotice);
 
         var world = GameApp.CreateWorld(services, sceneName, moreScenes);
         // One transaction per frame; pause, focus loss and quit make it durable at once.
@@ -105,8 +109,19 @@ public static class Launcher
     private static EmbeddedBackend OpenBackend(LaunchOptions o, string dataDir, TimeProvider clock, Log log)
     {
         var backend = new EmbeddedBackend(Path.Combine(dataDir, BackendFileName), clock, log);
+        Duskmarrow.Online.RankUpload.DefineRankings(backend);
         backend.faults.failAll = o.backendFail;
         backend.faults.latency = TimeSpan.FromMilliseconds(o.backendLatencyMs);
+        return backend;
+    }
+
+    /// <summary>The backend service at --backend, with the guest account of this data folder and the same fault switches.</summary>
+    private static HttpGameBackend OpenHttpBackend(LaunchOptions o, string dataDir, TimeProvider clock, Log log)
+    {
+        var backend = new HttpGameBackend(o.backendUrl!, Path.Combine(dataDir, BackendAccountFileName), clock, log);
+        backend.faults.failAll = o.backendFail;
+        backend.faults.latency = TimeSpan.FromMilliseconds(o.backendLatencyMs);
+        log.Info($"backend: the service at {backend.baseAddress}");
         return backend;
     }
 

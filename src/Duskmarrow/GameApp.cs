@@ -1,4 +1,4 @@
-using System.Collections;
+using Duskmarrow.Online;
 using Duskmarrow.Platform;
 using Duskmarrow.Scenes;
 using Duskmarrow.State;
@@ -22,30 +22,10 @@ public static class GameApp
         // The hub and the toast exist before any scene and survive every scene change.
         var hub = Global.Create(world);
         GlobalToast.Create(world);
-        if (world.services.backend != null) hub.StartRoutine("backend-start", StartBackend(world));
-        world.scenes.LoadNow(SceneCatalog.Resolve(firstScene));
+        var first = SceneCatalog.Resolve(firstScene);
+        // The login scene starts the backend itself; a start in any other scene does it on the hub.
+        if (world.services.backend != null && !SceneCatalog.RunsTheLogin(first)) hub.StartRoutine("backend-start", BackendStart.Direct(world));
+        world.scenes.LoadNow(first);
         return world;
-    }
-
-    /// <summary>
-    /// Initialises the backend and starts its queue, as a routine on the hub: the frames go on while the answer is on
-    /// its way, and the start of play waits for it. The login screen takes this over when it arrives; until then the
-    /// game starts the service itself so the queue and the server clock work.
-    /// </summary>
-    private static IEnumerator StartBackend(World world)
-    {
-        var settings = BuildSettings.Current;
-        Global.backendStarting = true;
-        var call = world.backendCalls.Send(b => b.Initialize(new BackendSettings(settings.backendAppId, settings.backendSignatureKey)));
-        yield return call;
-        if (!call.answer.isSuccess)
-        {
-            world.log.Error("BACKEND INIT FAIL - " + call.answer.statusCode);
-            Global.backendStarting = false;
-            yield break;
-        }
-        world.services.backend!.queue.StartQueue();
-        Global.backendInitialized = true;
-        Global.backendStarting = false;
     }
 }

@@ -51,6 +51,10 @@ public static class GameStatics
         UIManager.ResetStatics();
         ShowLoading.ResetStatics();
 
+        // online
+        Online.LoginManager.ResetStatics();
+        Online.RankUpload.ResetStatics();
+
         // the single-instance objects
         SingleInstance<ItemDataBase>.ResetInstance();
         SingleInstance<ItemContainer>.ResetInstance();

@@ -4,9 +4,9 @@ using Duskmarrow.Platform;
 namespace Duskmarrow.Desktop;
 
 /// <summary>
-/// Opens web links in the user's browser with xdg-open. Only absolute http and https links are opened, and the
-/// link is handed over as a single argument of the process (never through a shell), so nothing in it can become
-/// a command or an option. Anything else is refused and logged.
+/// Opens web pages and mail links in the user's programs with xdg-open. Only absolute https links and mailto links
+/// are opened, and the link is handed over as a single argument of the process (never through a shell), so nothing
+/// in it can become a command or an option. Anything else is refused and logged.
 /// </summary>
 public sealed class SystemLinkOpener : ILinkOpener
 {
@@ -24,13 +24,13 @@ public sealed class SystemLinkOpener : ILinkOpener
         _start = start ?? StartProcess;
     }
 
-    /// <summary>Whether a text is a link this opener hands to the browser: absolute http(s), a host, no control characters.</summary>
+    /// <summary>Whether a text is a link this opener hands over: absolute https or mailto, a host, no control characters or spaces.</summary>
     public static bool IsOpenable(string? url)
     {
         if (string.IsNullOrEmpty(url) || url.Length > MaxLength) return false;
         foreach (char c in url) if (char.IsControl(c) || char.IsWhiteSpace(c)) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        return (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp) && uri.Host.Length > 0;
+        return (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto) && uri.Host.Length > 0;
     }
 
     /// <summary>The process that opens a link: the program and the link as its one argument.</summary>
@@ -51,7 +51,7 @@ public sealed class SystemLinkOpener : ILinkOpener
     {
         if (!IsOpenable(url))
         {
-            _log.Warn("link refused (only http and https links are opened)");
+            _log.Warn("link refused (only https and mailto links are opened)");
             return;
         }
         try

@@ -4,9 +4,14 @@ using Microsoft.Data.Sqlite;
 
 namespace Duskmarrow.Platform;
 
-/// <summary>How the embedded backend misbehaves on purpose, so failure paths can be reached. Set on the main thread.</summary>
+/// <summary>How a backend client misbehaves on purpose, so failure paths can be reached. Set on the main thread.</summary>
 public sealed class BackendFaults
 {
+    /// <summary>The status of a call failed by the switches (and of a backend that has stopped).</summary>
+    public const string FailStatus = "503";
+    /// <summary>The status of a call that took longer than the time-out.</summary>
+    public const string TimeoutStatus = "408";
+
     /// <summary>Every call answers with a failure.</summary>
     public bool failAll;
     /// <summary>Calls whose name is listed fail (e.g. "GetServerTime").</summary>
@@ -23,8 +28,8 @@ public sealed class BackendFaults
 /// </summary>
 public sealed class EmbeddedBackend : IGameBackend, IDisposable
 {
-    public const string FailStatus = "503";
-    public const string TimeoutStatus = "408";
+    public const string FailStatus = BackendFaults.FailStatus;
+    public const string TimeoutStatus = BackendFaults.TimeoutStatus;
 
     public const string MovedAsideNotice = "온라인 기록 파일을 열 수 없어 따로 보관했습니다: {0}. 새 온라인 기록으로 시작합니다.";
     public const string InMemoryNotice = "온라인 기록 파일을 열 수 없습니다: {0}. 이번 실행의 온라인 기록은 저장되지 않습니다.";
@@ -535,6 +540,9 @@ public sealed class EmbeddedBackend : IGameBackend, IDisposable
         string body = r.GetString(0);
         long left = r.GetInt64(1);
         r.Close();
+        // One's own second try is told apart from a coupon that others used up.
+        using var mine = Cmd("SELECT COUNT(*) FROM coupon_use WHERE code=$c AND guest_id=$g", ("$c", code), ("$g", g));
+        if ((long)mine.ExecuteScalar()! > 0) return BackendAnswer.Fail("409", "Conflict: coupon already used");
         if (left <= 0) return BackendAnswer.Fail("410", "Gone: coupon used up");
         using var used = Cmd("INSERT OR IGNORE INTO coupon_use(code, guest_id) VALUES($c,$g)", ("$c", code), ("$g", g));
         if (used.ExecuteNonQuery() == 0) return BackendAnswer.Fail("409", "Conflict: coupon already used");

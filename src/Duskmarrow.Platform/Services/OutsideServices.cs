@@ -51,3 +51,26 @@ public sealed class RecordingLinkOpener : ILinkOpener
     public readonly List<string> opened = new();
     public void Open(string url) => opened.Add(url);
 }
+
+/// <summary>
+/// The platform's game-services sign-in as a stand-in on this machine: activated once, then asked to sign the user
+/// in; it succeeds or fails as set (<see cref="succeeds"/>) and completes at once, on the caller's (main) thread.
+/// </summary>
+public sealed class LocalSignIn : ISignInService
+{
+    public bool succeeds = true;
+    public bool isActivated { get; private set; }
+    public bool isSignedIn { get; private set; }
+    /// <summary>Sign-ins asked for so far (tests read it).</summary>
+    public int requests { get; private set; }
+
+    public void Activate() => isActivated = true;
+
+    public void SignIn(Action<bool> completed)
+    {
+        requests++;
+        bool ok = isActivated && succeeds;
+        if (ok) isSignedIn = true;
+        completed(ok);
+    }
+}

@@ -307,6 +307,8 @@ public static class FieldScene
         GrowthHud.Build(world, ui, controls.GetComponentInChildren<PlayerLevel>(includeInactive: true));
         ui.RegisterTab(ScreenIds.Relic, new GameScreen(RelicScreen.Build(world, panels).gameObject));
         RewardScreens.Build(world, ui);
+        Online.RankScreen.Build(world, ui, UpgradeScreen.PanelTop - 300, UpgradeScreen.PanelBottom);
+        Online.OptionScreen.Build(world, ui);
         var chapter = BuildChapterPanel(world, stage);
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;

@@ -133,6 +133,7 @@ public static class GrowthHud
         var panel = UiKit.TabPanel(world, hud, "Obj_SkillPanel", SkillTitle, UpgradeScreen.PanelTop, UpgradeScreen.PanelBottom,
             "Text_SkillTitle", "Btn_SkillClose");
         var info = panel.AddComponent<PlayerInfoUI>();
+        Online.RankScreen.BuildPlayerRank(world, panel, info);
         var bm = ButtonManager.Create(world);
         info.btnMng = bm;
         bm.skillUpgrade = info.skillUpgrade;

@@ -13,16 +13,23 @@ public sealed class BuildSettings
 
     private static readonly Lazy<BuildSettings> _current = new(LoadEmbedded);
 
-    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey, string storePageUrl = "")
+    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey, string storePageUrl, OnlineSettings online)
     {
         this.prefs = prefs;
         this.backendAppId = backendAppId;
         this.backendSignatureKey = backendSignatureKey;
         this.storePageUrl = storePageUrl;
+        this.online = online;
     }
 
-    /// <summary>The game's page in the app store (the review prompt opens it); "" when the build has none.</summary>
+    /// <summary>The game's page in the app store (the review prompt and the update popup open it); "" when the build has none.</summary>
     public string storePageUrl { get; }
+
+    /// <summary>The online settings: the support mail address and the two ranking ids.</summary>
+    public sealed record OnlineSettings(string supportMail, string stageRankUUID, string damageRankUUID);
+
+    /// <summary>The "online" section (empty texts where a build leaves it out).</summary>
+    public OnlineSettings online { get; }
 
     /// <summary>The save digest secret.</summary>
     public PrefsSecret prefs { get; }
@@ -69,7 +76,11 @@ public sealed class BuildSettings
             // The store section is optional: a build without one has no review link.
             string storePage = doc.RootElement.TryGetProperty("store", out var store) && store.ValueKind == JsonValueKind.Object
                 ? Text(store, "pageUrl") : "";
-            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"), storePage);
+            // So is the online one: without it there is no support mail and no ranking.
+            var online = new OnlineSettings("", "", "");
+            if (doc.RootElement.TryGetProperty("online", out var o) && o.ValueKind == JsonValueKind.Object)
+                online = new OnlineSettings(Text(o, "supportMail"), Text(o, "stageRankUUID"), Text(o, "damageRankUUID"));
+            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"), storePage, online);
         }
         catch (JsonException e)
         {

@@ -26,14 +26,31 @@ public sealed class PlayerInfoUI : Behaviour
     public GameObject?[] obj_skillUpgradeMaxBtn = new GameObject?[N];
     public ButtonCustom?[] btncustom_skillUpgrade = new ButtonCustom?[N];
     public Routine? couBtnSet;
+    /// <summary>The player's stage place (badge at 0, medals of places 1 to 3) and "Lv." + level + nickname.</summary>
+    public Text? Text_Rank, Text_Nick;
+    public GameObject?[] Objs_RankMedal = new GameObject?[4];
 
     protected override void OnEnable()
     {
+        RakingSet();
         skillUISet();
         couBtnSet = StartRoutine(RefreshKind, BtnSet());
     }
 
     protected override void OnDisable() => StopRoutine(RefreshKind);
+
+    /// <summary>The stage place: "-" on the badge when none, a medal for places 1 to 3, else the place + "위".</summary>
+    public void RakingSet()
+    {
+        int rank = Global.PLAYER_STAGE_RANK;
+        for (int i = 0; i < Objs_RankMedal.Length; i++)
+            if (Objs_RankMedal[i] is { } m && m.activeSelf) m.SetActive(false);
+        int shown = rank is >= 1 and <= 3 ? rank : 0;
+        Objs_RankMedal[shown]?.SetActive(true);
+        if (Text_Rank != null)
+            Text_Rank.text = rank < 1 ? "-" : rank <= 3 ? rank.ToString(CultureInfo.InvariantCulture) + "위" : Utility.SetComma(rank) + "위";
+        if (Text_Nick != null) Text_Nick.text = "Lv." + Global.PLAYER_level.ToString(CultureInfo.InvariantCulture) + " " + Global.NickName;
+    }
 
     private static int Stones(int i) => ItemContainer.instance?.advancementGem(i + 1, 0) ?? 0;
 

@@ -20,6 +20,10 @@ public sealed class ShowLoading : Behaviour
     public GameObject? Obj_SceneLoading;
     public Text? Text_Progress;
     public GameObject? Trs_Target;
+    /// <summary>The small spinner shown while a panel is prepared, and its turning part.</summary>
+    public GameObject? Obj_Target, Trs_Spinner;
+    /// <summary>The small spinner is running.</summary>
+    public bool b_StartFlag;
     /// <summary>The load in progress, if any.</summary>
     public SceneLoad? loading { get; private set; }
     public float progressValue { get; private set; }
@@ -63,7 +67,22 @@ public sealed class ShowLoading : Behaviour
         text.text = "";
         screen.SetActive(false);
 
+        // The small spinner: a ring in the middle of the screen that takes no taps.
+        var small = world.CreateObject("Obj_Target", root);
+        var smallWidget = small.AddComponent<Widget>();
+        smallWidget.Stretch();
+        smallWidget.blocksRaycasts = false;
+        var ring = world.CreateObject("Trs_Spinner", small);
+        ring.AddComponent<Widget>().At(0.5f, 0.5f, 0, 0, 150, 150);
+        var ringImg = ring.AddComponent<Image>();
+        ringImg.sprite = SpriteKeys.Spinner;
+        ringImg.color = new Color(0.95f, 0.78f, 0.3f, 0.95f);
+        ringImg.widget.raycastTarget = false;
+        small.SetActive(false);
+
         var sl = root.AddComponent<ShowLoading>();
+        sl.Obj_Target = small;
+        sl.Trs_Spinner = ring;
         sl.Obj_SceneLoading = screen;
         sl.Text_Progress = text;
         sl.Trs_Target = spin;
@@ -92,14 +111,37 @@ public sealed class ShowLoading : Behaviour
     public void SceneLoading(int _index)
     {
         var name = SceneName(_index);
-        if (name == "" || !world.scenes.IsRegistered(name))
+        if (name == "")
         {
             world.log.Error($"SCENE LOAD FAIL - no scene for index {_index}");
+            return;
+        }
+        LoadScene(name);
+    }
+
+    /// <summary>The full-screen loading of a scene by name (the intro's move to the login scene goes this way too).</summary>
+    public void LoadScene(string name)
+    {
+        if (!world.scenes.IsRegistered(name))
+        {
+            world.log.Error($"SCENE LOAD FAIL - no scene named {name}");
             return;
         }
         if (Obj_SceneLoading != null) Obj_SceneLoading.SetActive(true);
         world.audio.StopMusic();
         StartRoutine("load", Load(name));
+    }
+
+    /// <summary>Shows or hides the small spinner (a panel being prepared).</summary>
+    public void showLoadingBar(bool _val)
+    {
+        b_StartFlag = _val;
+        if (Obj_Target != null && Obj_Target.activeSelf != _val) Obj_Target.SetActive(_val);
+    }
+
+    protected override void Update()
+    {
+        if (b_StartFlag && Trs_Spinner != null) Trs_Spinner.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 180f);
     }
 
     private IEnumerator Load(string name)

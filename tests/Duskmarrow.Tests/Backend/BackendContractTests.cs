@@ -213,6 +213,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal("50", (string)ok.body["items"]!["gem"]!);
         Assert.Equal("409", Answer(B.RedeemCoupon("WELCOME")).statusCode);
         Assert.True(Answer(B.RedeemCoupon("ONCE")).isSuccess);
+        Assert.Equal("409", Answer(B.RedeemCoupon("ONCE")).statusCode); // one's own second try, even once it is used up
         Assert.Equal("404", Answer(B.RedeemCoupon("'; DROP TABLE coupon; --")).statusCode);
         Assert.Equal("404", Answer(B.RedeemCoupon("welcome")).statusCode);
 
@@ -316,6 +317,47 @@ public sealed class EmbeddedBackendContractTests : BackendContractTests
         {
             _b.Dispose();
             return new Harness(path, clock);
+        }
+
+        public void Dispose() => _b.Dispose();
+    }
+}
+
+/// <summary>The contract on the HTTP service, started in this process, and its client.</summary>
+public sealed class HttpBackendContractTests : BackendContractTests
+{
+    private string? _dir;
+    private BackendServer? _server;
+
+    protected override IBackendHarness Create(ManualClock serviceClock)
+    {
+        _dir = Directory.CreateTempSubdirectory("dm-server-").FullName;
+        _server = BackendServer.Start(serviceClock, Path.Combine(_dir, "server.db"));
+        return new Harness(_server, Path.Combine(_dir, "guest.json"), serviceClock);
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        _server?.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        if (_dir != null) Directory.Delete(_dir, true);
+    }
+
+    /// <summary>The client on the same clock as the service: latency and time-outs are counted on it.</summary>
+    private sealed class Harness(BackendServer server, string credentials, ManualClock clock) : IBackendHarness
+    {
+        private readonly HttpGameBackend _b = new(server.address, credentials, clock, new Log(echoErrorsToStderr: false));
+        public IGameBackend backend => _b;
+        public BackendFaults faults => _b.faults;
+        public void DefineRanking(string rankingId, string table, string column) => server.DefineRanking(rankingId, table, column);
+        public void DefineCoupon(string code, JsonObject items, int uses) => server.DefineCoupon(code, items, uses);
+        public void SetLatestVersion(string version) => server.SetLatestVersion(version);
+
+        public IBackendHarness Restart()
+        {
+            _b.Dispose();
+            return new Harness(server, credentials, clock);
         }
 
         public void Dispose() => _b.Dispose();

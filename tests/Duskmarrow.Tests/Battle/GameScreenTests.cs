@@ -20,7 +20,8 @@ public sealed class GameScreenTests
     {
         var f = BattleFixture.Start(() => { Global.CURRETNT_CHAPTER_INDEX = chapter; Global.COMPLETE_CHAPTER_INDEX = chapter; });
         Assert.Equal(scene, f.world.scenes.activeScene);
-        Assert.Equal(FieldSceneData.SceneNames.Append(SceneCatalog.First).Append(DungeonSceneData.AdvanceScene).Append(DungeonSceneData.RuneScene).Order(),
+        Assert.Equal(FieldSceneData.SceneNames.Append(IntroScene.Name).Append(LoginScene.Name)
+                .Append(DungeonSceneData.AdvanceScene).Append(DungeonSceneData.RuneScene).Order(),
             f.world.scenes.Registered.Order());
         var theme = FieldSceneData.Themes[chapter % 4];
         Assert.Equal(theme.ground, f.t.Get<Sprite>("Ground").key);

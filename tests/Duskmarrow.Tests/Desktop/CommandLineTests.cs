@@ -8,10 +8,11 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var r = CommandLine.Parse(new[] { "--headless", "--frames", "300", "--seed", "42", "--data-dir", "/tmp/x", "--scene", "Dev", "--backend-fail",
-            "--backend-latency", "2000" });
+            "--backend-latency", "2000", "--backend", "https://game.example/api/" });
         Assert.Null(r.error);
         var o = r.options!;
         Assert.True(o.headless && o.backendFail);
+        Assert.Equal(new Uri("https://game.example/api/"), o.backendUrl);
         Assert.Equal(2000, o.backendLatencyMs);
         Assert.Equal((300, 42UL, "/tmp/x", "Dev"), (o.frames, o.seed, o.dataDir, o.scene));
     }
@@ -31,6 +32,11 @@ public class CommandLineTests
     [InlineData("--backend-latency", "-5")]
     [InlineData("--backend-latency", "1.5")]
     [InlineData("--backend-latency", "600001")]
+    [InlineData("--backend")]
+    [InlineData("--backend", "game.example")]
+    [InlineData("--backend", "http://game.example/")]
+    [InlineData("--backend", "file:///tmp/x")]
+    [InlineData("--backend", "http://127.0.0.1:5080/", "--simulate", "1h")]
     public void A_bad_option_or_value_is_an_error(params string[] args)
     {
         var r = CommandLine.Parse(args);

@@ -4,15 +4,19 @@ using Duskmarrow.Platform;
 
 namespace Duskmarrow.Tests.Desktop;
 
-/// <summary>The window's link opener hands only web links to xdg-open, as one argument, never through a shell.</summary>
+/// <summary>The window's link opener hands only https and mail links to xdg-open, as one argument, never through a shell.</summary>
 public sealed class SystemLinkOpenerTests
 {
     [Theory]
     [InlineData("https://duskmarrow.example/store", true)]
-    [InlineData("http://example.org/a?b=c&d=e", true)]
+    [InlineData("https://example.org/a?b=c&d=e", true)]
+    [InlineData("http://example.org/a?b=c&d=e", false)]
     [InlineData("https://example.org/$(id);reboot", true)] // harmless: it reaches the browser as text
     [InlineData("file:///etc/passwd", false)]
-    [InlineData("mailto:someone@example.org", false)]
+    [InlineData("mailto:someone@example.org", true)]
+    [InlineData("mailto:help@duskmarrow.example?subject=I%20have&body=%0A%0Ausercode%20%3A%20x", true)]
+    [InlineData("mailto:", false)]
+    [InlineData("mailto:someone@example.org?body=a b", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("--help", false)]
     [InlineData("-https://example.org", false)]
@@ -21,7 +25,7 @@ public sealed class SystemLinkOpenerTests
     [InlineData("https:///nohost", false)]
     [InlineData("/usr/bin/xterm", false)]
     [InlineData("", false)]
-    public void Only_absolute_web_links_are_opened(string url, bool opened)
+    public void Only_absolute_https_and_mail_links_are_opened(string url, bool opened)
     {
         var started = new List<ProcessStartInfo>();
         var log = new Log(echoErrorsToStderr: false);

@@ -31,7 +31,7 @@ public sealed class ScreenKitTests
         var f = BattleFixture.Start();
         f.HoldHero();
         var ui = UIManager.instance!;
-        Assert.Equal(new[] { ScreenIds.Inventory, ScreenIds.Upgrade, ScreenIds.Skill, ScreenIds.Gacha, ScreenIds.Rune, ScreenIds.Relic }, ui.tabScreens.Keys.Order());
+        Assert.Equal(new[] { ScreenIds.Inventory, ScreenIds.Upgrade, ScreenIds.Skill, ScreenIds.Gacha, ScreenIds.Rune, ScreenIds.Relic, ScreenIds.Ranking }, ui.tabScreens.Keys.Order());
         foreach (var (tab, screen) in ui.tabScreens.OrderByDescending(s => s.Key))
         {
             f.t.Click("Tab_" + tab);
