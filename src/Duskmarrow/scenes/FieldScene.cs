@@ -316,8 +316,28 @@ public static class FieldScene
         DungeonHud.BuildFieldParts(world, controls, ui);
         var fade = BuildFade(world);
         stage.fade = fade;
+        stage.stageBanner = BuildStageBanner(world);
         ui.fade = fade;
         return ui;
+    }
+
+    public const string StageClearCaption = "STAGE CLEAR";
+    public const int StageBannerSort = UiKit.FadeSortOrder + 10;
+    public const float StageBannerSeconds = 1.4f;
+
+    /// <summary>The stage-clear banner, over the fade of the move: the cleared stage and the one ahead.</summary>
+    internal static RewardMoment BuildStageBanner(World world)
+    {
+        var layer = UiKit.Layer(world, "Canvas_StageBanner", StageBannerSort);
+        UiKit.W(layer).blocksRaycasts = false;
+        var banner = UiKit.PictureAt(world, "Obj_StageClear", layer, SpriteKeys.Panel, Color.White, 0.5f, 0.5f, 0, -80, 820, 260).gameObject;
+        banner.SetActive(false);
+        UiKit.CaptionAt(world, "Title", banner, StageClearCaption, 84, UiKit.Gold, 0.5f, 0, 0, 30, 780, 110);
+        var moment = RewardMoment.Attach(world, banner, withGain: false);
+        moment.floatGain = false;
+        moment.text_gain = UiKit.CaptionAt(world, "Text_StageNext", banner, "", 50, Color.White, 0.5f, 1, 0, -40, 780, 70);
+        banner.AddComponent<ObjectDisable>().DisableTime = StageBannerSeconds;
+        return moment;
     }
 
     /// <summary>The scene fade on its own layer, over every screen and popup of the scene.</summary>
@@ -505,6 +525,7 @@ public static class FieldScene
         level.text_levelUp = UiKit.CaptionAt(world, "Text_LevelUp", banner, "", 48, Color.White, 0.5f, 1, 0, -14, 600, 64);
         banner.SetActive(false);
         banner.AddComponent<Pingpong>().PPtype = PPTYPE.LEVELUP;
+        RewardMoment.Attach(world, banner);
         level.obj_levelUpPopup = banner;
         strip.SetActive(true);
     }

@@ -31,7 +31,7 @@ public static class UiKit
     /// <summary>Popups draw above every screen of the scene but under the scene fade.</summary>
     public const int PopupSortOrder = 500;
     public const string PopupLayerName = "PopupCanvas";
-    /// <summary>The scene fade covers everything of the scene (popups included); only the loading screen and the toast are above.</summary>
+    /// <summary>The scene fade covers everything of the scene (popups included); only the loading screen, the toast and the stage-clear banner are above.</summary>
     public const int FadeSortOrder = 800;
     public const string FadeLayerName = "FadeCanvas";
 
