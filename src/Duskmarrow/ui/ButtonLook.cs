@@ -24,6 +24,10 @@ public sealed class ButtonLook : Behaviour
     /// <summary>Captions dimmed while disabled, with the colours they have when usable.</summary>
     public readonly List<(Text text, Color color)> captions = new();
     public Image? glow;
+    /// <summary>When set, the look follows it by itself: when shown and then every second while shown.</summary>
+    public Func<bool>? usable;
+    public const float RefreshSeconds = 1f;
+    private float _sinceRefresh;
 
     public State state { get; private set; } = State.Enabled;
 
@@ -81,8 +85,23 @@ public sealed class ButtonLook : Behaviour
         glow?.gameObject.SetActive(state == State.Ready);
     }
 
+    protected override void OnEnable()
+    {
+        _sinceRefresh = 0;
+        if (usable != null) Set(usable());
+    }
+
     protected override void Update()
     {
+        if (usable != null)
+        {
+            _sinceRefresh += world.time.unscaledDeltaTime;
+            if (_sinceRefresh >= RefreshSeconds)
+            {
+                _sinceRefresh = 0;
+                Set(usable());
+            }
+        }
         if (glow == null || !glow.gameObject.activeSelf) return;
         // Real time: the glow breathes during a pause too.
         float k = 0.5f + 0.5f * MathF.Sin(world.time.unscaledTime * MathF.Tau / GlowPeriod);

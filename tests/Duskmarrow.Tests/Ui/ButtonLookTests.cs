@@ -90,4 +90,20 @@ public sealed class ButtonLookTests
         AssertLook(look, LookState.Enabled, "gold enough");
         Assert.Equal(button.textColorEnable, button.text_price.color);
     }
+
+    [Fact]
+    public void Draw_buttons_grey_out_while_the_gems_do_not_cover_them_and_light_up_within_a_second_of_gems_arriving()
+    {
+        var f = BattleFixture.Start();
+        f.HoldHero();
+        f.t.Click("Tab_" + ScreenIds.Gacha).Step();
+        var draws = gachaManager.Draws.Select(d => (d, look: f.t.Get<ButtonLook>("Btn_Gacha_" + d.value))).ToList();
+        Assert.NotEmpty(draws);
+        Assert.All(draws, x => Assert.Equal(LookState.Disabled, x.look.state));
+
+        int cheapest = draws.Min(x => x.d.price);
+        f.db.iCurrentGem = cheapest;
+        f.t.StepSeconds(ButtonLook.RefreshSeconds + 0.1f);
+        Assert.All(draws, x => Assert.Equal(x.d.price <= cheapest ? LookState.Enabled : LookState.Disabled, x.look.state));
+    }
 }
