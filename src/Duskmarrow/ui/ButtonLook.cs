@@ -88,7 +88,7 @@ public sealed class ButtonLook : Behaviour
     protected override void OnEnable()
     {
         _sinceRefresh = 0;
-        if (usable != null) Set(usable());
+        if (usable != null) Set(usable(), ready: glow != null);
     }
 
     protected override void Update()
@@ -99,7 +99,7 @@ public sealed class ButtonLook : Behaviour
             if (_sinceRefresh >= RefreshSeconds)
             {
                 _sinceRefresh = 0;
-                Set(usable());
+                Set(usable(), ready: glow != null);
             }
         }
         if (glow == null || !glow.gameObject.activeSelf) return;

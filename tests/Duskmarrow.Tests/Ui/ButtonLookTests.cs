@@ -106,4 +106,18 @@ public sealed class ButtonLookTests
         f.t.StepSeconds(ButtonLook.RefreshSeconds + 0.1f);
         Assert.All(draws, x => Assert.Equal(x.d.price <= cheapest ? LookState.Enabled : LookState.Disabled, x.look.state));
     }
+
+    [Fact]
+    public void Stone_merge_buttons_grey_out_below_two_stones_and_glow_from_two()
+    {
+        var f = BattleFixture.Start();
+        f.HoldHero();
+        f.t.Click("Btn_Dungeon").Step().Click("Btn_AdvanDungeon").Step();
+        var look = f.t.Get<ButtonLook>("Btn_MergePopup_0");
+        Assert.Equal(LookState.Disabled, look.state);
+        ItemContainer.instance!.advancementGem(1, 2);
+        f.t.StepSeconds(ButtonLook.RefreshSeconds + 0.1f);
+        AssertLook(look, LookState.Ready, "two stones");
+        Assert.Equal(LookState.Disabled, f.t.Get<ButtonLook>("Btn_MergePopup_1").state);
+    }
 }
