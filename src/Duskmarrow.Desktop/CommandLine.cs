@@ -25,6 +25,16 @@ public sealed class LaunchOptions
     public bool autobuy;
     /// <summary>The window's size at start (width, height in pixels); null for the default portrait window.</summary>
     public (int width, int height)? window;
+    /// <summary>Writes the save as a text to this file, then quits.</summary>
+    public string? exportFile;
+    /// <summary>Replaces the save with the text in this file (after asking, and a backup), then quits.</summary>
+    public string? importFile;
+    /// <summary>Answers yes to the import's question.</summary>
+    public bool yes;
+    /// <summary>The local store: every purchase declined, every purchase cancelled by the player, or no store at all.</summary>
+    public bool purchaseFail, purchaseCancel, storeOffline;
+    /// <summary>The first or the second ad network never has an ad.</summary>
+    public bool ad1Fail, ad2Fail;
     /// <summary>Widgets to tap, "NAME" or "NAME@FRAME".</summary>
     public readonly List<string> taps = new();
 }
@@ -45,10 +55,19 @@ public static class CommandLine
           --backend-fail      the backend answers every call with a failure
           --backend-latency MS  the backend answers every call MS milliseconds late (0 to 600000)
           --signin-fail       the platform sign-in refuses to sign the player in
+          --purchase-fail     the local store declines every purchase
+          --purchase-cancel   every purchase is cancelled at the store, as if by the player
+          --store-offline     the local store cannot be reached (the shop cannot sell)
+          --ad1-fail          the first ad network never has an ad
+          --ad2-fail          the second ad network never has an ad
           --simulate DURATION run the real game headless for simulated time (90s, 30m, 8h, 1h30m) and report it
           --report-json FILE  with --simulate: also write the report as JSON
           --autobuy           with --simulate: buy the cheapest gold upgrade whenever affordable, once a second,
                               enter the advancement dungeon with a free entry and promote when possible
+          --export FILE       write the whole save as one line of text to FILE, then quit
+          --import FILE       replace the save with the text in FILE (shows what it holds, asks first,
+                              backs the old save up), then quit
+          --yes               with --import: replace without asking
           --tap NAME[@FRAME]  tap the named widget at a frame (default 30); may be given again
           --window WxH        open the window at W x H pixels (a screenshot is then of the whole window)
           --help              show this text
@@ -72,6 +91,11 @@ public static class CommandLine
                 case "--headless": o.headless = true; break;
                 case "--help": case "-h": o.help = true; break;
                 case "--backend-fail": o.backendFail = true; break;
+                case "--purchase-fail": o.purchaseFail = true; break;
+                case "--purchase-cancel": o.purchaseCancel = true; break;
+                case "--store-offline": o.storeOffline = true; break;
+                case "--ad1-fail": o.ad1Fail = true; break;
+                case "--ad2-fail": o.ad2Fail = true; break;
                 case "--signin-fail": o.signInFail = true; break;
                 case "--backend":
                 {
@@ -146,6 +170,15 @@ public static class CommandLine
                     o.simulate = v;
                     break;
                 }
+                case "--export":
+                case "--import":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return new Result(null, $"{a} needs a file name");
+                    if (a == "--export") o.exportFile = v; else o.importFile = v;
+                    break;
+                }
+                case "--yes": o.yes = true; break;
                 case "--autobuy":
                     o.autobuy = true;
                     break;
@@ -170,6 +203,11 @@ public static class CommandLine
         if (o.reportJson != null && o.simulate == null) return new Result(null, "--report-json goes with --simulate");
         if (o.autobuy && o.simulate == null) return new Result(null, "--autobuy goes with --simulate");
         if (o.simulate != null && (o.screenshot != null || o.frames != null)) return new Result(null, "--simulate runs on its own: drop --screenshot and --frames");
+        if (o.exportFile != null && o.importFile != null) return new Result(null, "--export and --import go one at a time");
+        if ((o.exportFile ?? o.importFile) != null && (o.simulate != null || o.screenshot != null || o.frames != null || o.taps.Count > 0))
+            return new Result(null, "--export and --import run on their own: drop --simulate, --screenshot, --frames and --tap");
+        if (o.yes && o.importFile == null) return new Result(null, "--yes goes with --import");
+        if (o.purchaseFail && o.purchaseCancel) return new Result(null, "--purchase-fail and --purchase-cancel: choose one");
         if (o.backendUrl != null && o.simulate != null) return new Result(null, "--simulate plays on its own clock with the built-in backend: drop --backend");
         if (o.headless && o.screenshot != null) return new Result(null, "--screenshot needs a window; drop --headless");
         return new Result(o, null);

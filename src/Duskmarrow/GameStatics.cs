@@ -1,4 +1,5 @@
 using Duskmarrow.Battle;
+using Duskmarrow.Online;
 using Duskmarrow.Progression;
 using Duskmarrow.Rewards;
 using Duskmarrow.State;
@@ -24,9 +25,9 @@ public static class GameStatics
         Global.ResetStatics();
         ItemDataBase.ResetStatics();
         ItemContainer.ResetStatics();
+        PlayStats.ResetStatics();
 
         // battle
-        BossAI.ResetStatics();
         BossManager.ResetStatics();
         DungeonManager.ResetStatics();
         EnemyAI.ResetStatics();
@@ -46,10 +47,16 @@ public static class GameStatics
         MissionManager.ResetStatics();
         QuestManager.ResetStatics();
 
+        // online
+        ShopManager.ResetStatics();
+        ShopPurchases.ResetStatics();
+
         // ui
         ButtonManager.ResetStatics();
         UIManager.ResetStatics();
         ShowLoading.ResetStatics();
+        SoundManager.ResetStatics();
+        OptionsScreens.ResetStatics();
 
         // online
         Online.LoginManager.ResetStatics();
@@ -66,6 +73,5 @@ public static class GameStatics
         SingleInstance<LevelPassManager>.ResetInstance();
         SingleInstance<RestManager>.ResetInstance();
         SingleInstance<mailboxManager>.ResetInstance();
-        SingleInstance<Online.ShopManager>.ResetInstance();
     }
 }

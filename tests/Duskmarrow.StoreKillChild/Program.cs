@@ -16,9 +16,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 1)
+        if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "import"))
         {
-            Console.Error.WriteLine("usage: Duskmarrow.StoreKillChild DATA_DIR");
+            Console.Error.WriteLine("usage: Duskmarrow.StoreKillChild DATA_DIR [import]");
             return 2;
         }
         var opened = SaveStoreOpener.Open(args[0], new Log());
@@ -30,6 +30,7 @@ public static class Program
         var store = opened.store;
         var stdout = Console.Out;
         var started = DateTime.UtcNow;
+        if (args.Length == 2) return ImportAgainAndAgain(store, args[0], stdout, started);
         for (int frame = store.GetInt("a") + 1; DateTime.UtcNow - started < GiveUpAfter; frame++)
         {
             store.SetInt("a", frame);
@@ -41,6 +42,29 @@ public static class Program
             store.SetInt("c", frame);
             store.Commit();
             stdout.WriteLine(frame.ToString(CultureInfo.InvariantCulture));
+            stdout.Flush();
+        }
+        store.Dispose();
+        return 0;
+    }
+
+    public const int ImportRows = 600;
+
+    /// <summary>
+    /// Replaces the whole save by turns with two contents, every row of one holding "A" + round and of the other
+    /// "B" + round, with a backup before each, as an import does; prints each round once it is written.
+    /// </summary>
+    private static int ImportAgainAndAgain(SqlitePreferenceStore store, string dataDir, TextWriter stdout, DateTime started)
+    {
+        var backups = new SaveBackups(dataDir, new Log(), keep: 3);
+        for (int round = store.GetInt("round") + 1; DateTime.UtcNow - started < GiveUpAfter; round++)
+        {
+            var mark = (round % 2 == 0 ? "A" : "B") + round.ToString(CultureInfo.InvariantCulture);
+            var rows = new List<SaveRow> { SaveRow.Int("round", round) };
+            for (int i = 0; i < ImportRows; i++) rows.Add(SaveRow.Text("row" + i.ToString("D3", CultureInfo.InvariantCulture), mark));
+            backups.Create(store, "before an import");
+            store.ReplaceAll(rows);
+            stdout.WriteLine(round.ToString(CultureInfo.InvariantCulture));
             stdout.Flush();
         }
         store.Dispose();

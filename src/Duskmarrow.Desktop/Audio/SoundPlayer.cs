@@ -1,4 +1,5 @@
 using Duskmarrow.Platform;
+using Duskmarrow.Ui;
 using Raylib_cs;
 
 namespace Duskmarrow.Desktop;
@@ -11,7 +12,7 @@ namespace Duskmarrow.Desktop;
 public sealed class SoundPlayer : IDisposable
 {
     /// <summary>Copies of each effect that can sound at once.</summary>
-    public const int VoicesPerEffect = 4;
+    public const int VoicesPerEffect = Sfx.UiChannelCount;
     /// <summary>Frames per stream refill: about 90 ms, enough to ride out a slow frame at 30 fps.</summary>
     public const int StreamChunk = 4096;
 

@@ -9,7 +9,16 @@ namespace Duskmarrow.Desktop;
 public static class Synth
 {
     public const int SampleRate = 44100;
-    public const float Peak = 0.7f;
+    /// <summary>No sample goes above this (about -1 dBFS), so nothing clips on the way to 16 bits.</summary>
+    public const float Ceiling = 0.89f;
+    /// <summary>Every effect is brought to the same short-term loudness (RMS of its loudest 50 ms, about -16 dBFS) ...</summary>
+    public const float EffectLoudness = 0.158f;
+    /// <summary>... and the music sits under the effects (RMS of the whole loop, about -21 dBFS).</summary>
+    public const float MusicLoudness = 0.09f;
+    /// <summary>The window of the short-term loudness.</summary>
+    public const float LoudnessWindow = 0.05f;
+    /// <summary>Effects open and close with short fades, so they never start or stop with a click.</summary>
+    public const float FadeIn = 0.002f, FadeOut = 0.012f;
 
     /// <summary>Effect numbers that have a sound of their own (5 and 16 have no caller but get a soft blip).</summary>
     public static readonly int[] EffectNumbers = Enumerable.Range(0, 23).ToArray();
@@ -26,29 +35,29 @@ public static class Synth
         switch (n)
         {
             case Sfx.Click: // click: a short bright tick
-                b = Buffer(0.06f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 Tone(b, 0, 0.05f, 1500, 900, Wave.Sine, 0.7f, 0.001f, 40);
                 Noise(b, rng, 0, 0.012f, 0.25f, 0.7f);
                 break;
             case Sfx.Reward: // reward: a bell arpeggio
-                b = Buffer(0.9f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 Bell(b, 0.00f, 1046.5f, 0.5f); Bell(b, 0.07f, 1318.5f, 0.45f);
                 Bell(b, 0.14f, 1568f, 0.45f); Bell(b, 0.21f, 2093f, 0.5f);
                 break;
             case Sfx.HitA: case Sfx.HitB: // normal hits, two flavours
-                b = Buffer(0.16f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 Tone(b, 0, 0.14f, n == Sfx.HitA ? 160 : 190, 55, Wave.Sine, 0.8f, 0.002f, 22);
                 Noise(b, rng, 0, 0.07f, 0.55f, n == Sfx.HitA ? 0.35f : 0.5f);
                 break;
             case Sfx.CriticalHit: // critical hit: heavier thump and a metallic ring
-                b = Buffer(0.4f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 Tone(b, 0, 0.2f, 130, 45, Wave.Sine, 0.9f, 0.002f, 14);
                 Noise(b, rng, 0, 0.09f, 0.6f, 0.6f);
                 Tone(b, 0.01f, 0.35f, 2200, 2100, Wave.Sine, 0.25f, 0.002f, 9);
                 Tone(b, 0.01f, 0.35f, 3300, 3150, Wave.Sine, 0.15f, 0.002f, 11);
                 break;
             case Sfx.Promotion: case Sfx.DungeonCleared: // promotion and dungeon clear: a fanfare
-                b = Buffer(1.3f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 float[] fan = n == Sfx.Promotion ? new[] { 523.3f, 659.3f, 784f, 1046.5f } : new[] { 392f, 523.3f, 659.3f, 784f };
                 for (int i = 0; i < fan.Length; i++)
                 {
@@ -58,63 +67,64 @@ public static class Synth
                 }
                 break;
             case Sfx.RelicShown: case Sfx.RelicDraw: // relic shown / drawn: a shimmering rise
-                b = Buffer(0.8f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 for (int i = 0; i < 8; i++) Bell(b, i * 0.06f, 880 * MathF.Pow(2, i / 7f * (n == Sfx.RelicShown ? 1 : 1.5f)), 0.25f);
                 if (n == Sfx.RelicDraw) Noise(b, rng, 0, 0.4f, 0.15f, 0.2f, rise: true);
                 break;
             case Sfx.RuneEquip: // rune on / off: a soft magical bloop
-                b = Buffer(0.3f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 Tone(b, 0, 0.28f, 320, 900, Wave.Sine, 0.5f, 0.005f, 9, vibrato: 18);
                 break;
             case Sfx.Equip: // equip / enhance: a metal clank
-                b = Buffer(0.3f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 Tone(b, 0, 0.25f, 1250, 1180, Wave.Square, 0.12f, 0.001f, 16);
                 Tone(b, 0, 0.25f, 1870, 1800, Wave.Sine, 0.25f, 0.001f, 12);
                 Noise(b, rng, 0, 0.03f, 0.4f, 0.8f);
                 break;
             case Sfx.Gacha: case Sfx.Craft: // gacha / crafting: a rising whoosh with sparkle
-                b = Buffer(0.7f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 Noise(b, rng, 0, 0.5f, 0.35f, 0.15f, rise: true);
                 Tone(b, 0.05f, 0.5f, 400, n == Sfx.Gacha ? 1600 : 1200, Wave.Triangle, 0.25f, 0.05f, 4);
                 Bell(b, 0.45f, n == Sfx.Gacha ? 1760 : 1568, 0.35f);
                 break;
             case Sfx.LevelUp: // level up: a quick climb and a held top note
-                b = Buffer(0.9f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 float[] up = { 523.3f, 659.3f, 784f, 1046.5f, 1318.5f };
                 for (int i = 0; i < up.Length; i++)
                     Tone(b, i * 0.06f, i == up.Length - 1 ? 0.6f : 0.12f, up[i], up[i], Wave.Triangle, 0.4f, 0.005f, i == up.Length - 1 ? 4 : 12);
                 break;
             case Sfx.SkillBlade: case Sfx.SkillWhirlwind: case Sfx.SkillThunder: // skills: swooshes in three pitches
-                b = Buffer(0.45f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 float pitch = n == Sfx.SkillBlade ? 1f : n == Sfx.SkillWhirlwind ? 1.4f : 0.75f;
                 Noise(b, rng, 0, 0.35f, 0.5f, 0.3f * pitch, rise: true);
                 Tone(b, 0, 0.35f, 700 * pitch, 180 * pitch, Wave.Saw, 0.12f, 0.01f, 6);
                 break;
             case Sfx.Fever: // fever: a power-up rise
-                b = Buffer(0.8f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 Tone(b, 0, 0.75f, 220, 880, Wave.Square, 0.14f, 0.01f, 2, vibrato: 7);
                 Tone(b, 0, 0.75f, 330, 1320, Wave.Sine, 0.2f, 0.01f, 2);
                 break;
             case Sfx.Warp: // warp: a sweep down and up
-                b = Buffer(0.7f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 Tone(b, 0, 0.3f, 1400, 300, Wave.Triangle, 0.35f, 0.005f, 3);
                 Tone(b, 0.3f, 0.38f, 300, 1600, Wave.Triangle, 0.35f, 0.005f, 5);
                 break;
             case Sfx.Success: // success: ding-ding
-                b = Buffer(0.7f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 Bell(b, 0, 1318.5f, 0.5f);
                 Bell(b, 0.1f, 1975.5f, 0.55f);
                 break;
             case Sfx.StatUpgrade: // stat upgrade: a pop
-                b = Buffer(0.2f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 Tone(b, 0, 0.15f, 500, 1100, Wave.Sine, 0.6f, 0.002f, 18);
                 break;
             default: // numbers nobody plays yet: a soft blip
-                b = Buffer(0.12f);
+                b = Buffer(Sfx.ClipSeconds(n));
                 Tone(b, 0, 0.1f, 880, 880, Wave.Sine, 0.35f, 0.003f, 25);
                 break;
         }
-        Normalise(b);
+        Fade(b);
+        Level(b, EffectLoudness / ShortTermLoudness(b));
         return b;
     }
 
@@ -163,7 +173,8 @@ public static class Synth
                 Noise(b, rng, at + beat / 2, 0.04f, 0.05f, 0.9f);
             }
         }
-        Normalise(b, 0.4f);
+        // A loop has no ends to fade: it must join itself without a jump.
+        Level(b, MusicLoudness / Rms(b, 0, b.Length));
         return b;
     }
 
@@ -234,13 +245,40 @@ public static class Synth
         else if (wrap) b[i % b.Length] += v;
     }
 
-    private static void Normalise(float[] b, float peak = Peak)
+    private static void Fade(float[] b)
     {
+        int fin = Math.Min(b.Length, (int)(FadeIn * SampleRate)), fout = Math.Min(b.Length, (int)(FadeOut * SampleRate));
+        for (int i = 0; i < fin; i++) b[i] *= i / (float)fin;
+        for (int i = 0; i < fout; i++) b[b.Length - 1 - i] *= i / (float)fout;
+    }
+
+    /// <summary>Scales by <paramref name="gain"/>, less if the peak would pass the ceiling.</summary>
+    private static void Level(float[] b, float gain)
+    {
+        if (!float.IsFinite(gain) || gain <= 0) return;
         float max = 0;
         foreach (var v in b) max = MathF.Max(max, MathF.Abs(v));
-        if (max <= 0) return;
-        float k = peak / max;
-        for (int i = 0; i < b.Length; i++) b[i] *= k;
+        if (max * gain > Ceiling) gain = Ceiling / max;
+        for (int i = 0; i < b.Length; i++) b[i] *= gain;
+    }
+
+    /// <summary>Root mean square of samples [start, start + count).</summary>
+    public static float Rms(ReadOnlySpan<float> b, int start, int count)
+    {
+        if (count <= 0) return 0;
+        double sum = 0;
+        for (int i = start; i < start + count; i++) sum += (double)b[i] * b[i];
+        return (float)Math.Sqrt(sum / count);
+    }
+
+    /// <summary>How loud a short sound is heard: the RMS of its loudest window (the whole sound when shorter).</summary>
+    public static float ShortTermLoudness(ReadOnlySpan<float> b)
+    {
+        int window = Math.Min(b.Length, (int)(LoudnessWindow * SampleRate));
+        int hop = Math.Max(1, window / 5);
+        float best = 0;
+        for (int at = 0; at + window <= b.Length; at += hop) best = MathF.Max(best, Rms(b, at, window));
+        return best;
     }
 
     /// <summary>16-bit PCM WAV bytes of mono samples.</summary>

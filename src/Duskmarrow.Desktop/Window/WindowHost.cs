@@ -19,22 +19,28 @@ public static class WindowHost
 
     private static readonly Raylib_cs.Color Bars = new(8, 10, 16, 255);
 
-    public static int Run(World world, LaunchOptions options)
+    /// <param name="restart">Ends a world that asked for a restart and returns the next one.</param>
+    public static int Run(World world, LaunchOptions options, Func<World, World>? restart = null)
     {
         int? lastFrame = options.frames ?? (options.screenshot != null ? DefaultScreenshotFrame : null);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        var (width, height) = options.window ?? (DefaultWidth, DefaultHeight);
-        Raylib.InitWindow(width, height, GameInfo.WindowTitle);
+        // The window opens as the player left it (size, place, full screen), or at the size asked for.
+        var placement = WindowSettings.Read(world.services.dataDir);
+        if (options.window is { } asked) placement = placement with { width = asked.width, height = asked.height, x = null, y = null, fullscreen = false };
+        Raylib.InitWindow(placement.width, placement.height, GameInfo.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("duskmarrow: the window could not be opened (no display?); try --headless");
             world.Quit();
             return 1;
         }
+        if (placement.x is { } px && placement.y is { } py) Raylib.SetWindowPosition(px, py);
+        if (placement.fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(FrameTime.TargetFps);
+        int targetFps = world.services.settings.frameRateCap;
+        Raylib.SetTargetFPS(targetFps);
         Raylib.SetWindowMinSize(180, 320);
 
         var fontChoice = FontLocator.Locate(world.services.dataDir);
@@ -63,6 +69,13 @@ public static class WindowHost
             while (true)
             {
                 if (Raylib.WindowShouldClose()) break;
+                // F11 or Alt+Enter: full screen and back; the windowed size and place are kept for the way back.
+                bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+                {
+                    if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) placement = Windowed(placement);
+                    Raylib.ToggleBorderlessWindowed();
+                }
 
                 bool nowMinimised = Raylib.IsWindowMinimized();
                 if (nowMinimised != minimised)
@@ -70,7 +83,11 @@ public static class WindowHost
                     minimised = nowMinimised;
                     world.SetPaused(minimised);
                 }
-                world.SetFocus(Raylib.IsWindowFocused());
+                bool focused = Raylib.IsWindowFocused();
+                world.SetFocus(focused);
+                // Out of focus the game runs on, drawing fewer frames.
+                int fps = focused || options.screenshot != null ? world.services.settings.frameRateCap : world.services.settings.backgroundFps;
+                if (fps != targetFps) Raylib.SetTargetFPS(targetFps = fps);
 
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = (float)(now - last);
@@ -85,6 +102,7 @@ public static class WindowHost
                     taps.BeforeFrame(world);
                     world.Tick(dt);
                     frames++;
+                    if (world.restartRequested && restart != null) world = restart(world);
                 }
                 sound.Update(world.audio);
                 if (world.quitRequested) break;
@@ -108,12 +126,21 @@ public static class WindowHost
         {
             // The quit notice goes out however the loop ended (closed window, the game's own quit, an error).
             world.Quit();
+            bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            (full ? placement with { fullscreen = true } : Windowed(placement)).Write(world.services.dataDir);
             renderer.Dispose();
             sound.Dispose();
             Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>The window's size and place now, as a windowed window.</summary>
+    private static WindowSettings Windowed(WindowSettings was)
+    {
+        var at = Raylib.GetWindowPosition();
+        return was with { width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight(), x = (int)at.X, y = (int)at.Y, fullscreen = false };
     }
 
     /// <summary>The frame scaled into the window, centred; render textures are stored upside down.</summary>

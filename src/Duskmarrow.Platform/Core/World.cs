@@ -257,6 +257,7 @@ public sealed class World
     {
         if (hasQuit) return;
         time.Advance(realSeconds);
+        audio.Advance(time.unscaledDeltaTime);
         // Backend answers arrive here and nowhere else in the frame, before any object runs.
         backendCalls.Deliver();
         // The store's and the ad networks' answers too.
@@ -375,6 +376,16 @@ public sealed class World
 
     /// <summary>The game asks to quit; the host ends the loop and calls <see cref="Quit"/>.</summary>
     public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Work the host does between this world and the next (an import); set by <see cref="RequestRestart"/>.</summary>
+    public Func<string?>? restartWork { get; private set; }
+    public bool restartRequested => restartWork != null;
+
+    /// <summary>
+    /// The game asks the host to end this world (its quit notice and last writes), run <paramref name="between"/>
+    /// with no world alive (it returns a message for the player, or null), and start the game again on the same services.
+    /// </summary>
+    public void RequestRestart(Func<string?> between) => restartWork = between ?? throw new ArgumentNullException(nameof(between));
 
     /// <summary>Delivers the quit notice once and flushes the store.</summary>
     public void Quit()

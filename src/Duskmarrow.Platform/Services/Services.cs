@@ -16,10 +16,17 @@ public sealed class Services
     public ILog log { get; init; } = new Log();
     public IGameBackend? backend { get; set; }
     public IPurchaseService? purchases { get; set; }
+    /// <summary>The public key the store signs its receipts with (no secret): a receipt it does not verify is not granted.</summary>
+    public byte[]? purchaseReceiptKey { get; set; }
     public IAdNetwork? adsPrimary { get; set; }
     public IAdNetwork? adsSecondary { get; set; }
     public ISignInService? signIn { get; set; }
     public ILinkOpener links { get; set; } = new RecordingLinkOpener();
+    /// <summary>Frame rates and volumes, from the data folder's settings.json.</summary>
+    public PlayerSettings settings { get; set; } = new();
+    public IClipboard clipboard { get; set; } = new MemoryClipboard();
+    /// <summary>Makes a backup of the save now (the reason goes to the log); its path, or null when none was made.</summary>
+    public Func<string, string?>? backupNow { get; set; }
     /// <summary>Folder of the save and the log; null for in-memory runs.</summary>
     public string? dataDir { get; init; }
     /// <summary>Hands over the answers of the purchase service and the ad networks (the world calls it at the start of a frame).</summary>

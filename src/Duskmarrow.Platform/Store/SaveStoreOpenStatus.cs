@@ -6,6 +6,8 @@ public enum SaveStoreOpenStatus
     Opened,
     /// <summary>The old save could not be used; it was moved aside and a fresh one was made.</summary>
     StartedFresh,
+    /// <summary>The old save could not be used; it was moved aside and the newest good backup put in its place.</summary>
+    Restored,
     /// <summary>Another copy of the game holds the folder; nothing was opened.</summary>
     Locked,
     /// <summary>The folder or the file cannot be used at all; nothing was opened.</summary>

@@ -20,6 +20,9 @@ public static class SaveStoreOpener
     public const string LockedMessage = "이미 같은 저장 폴더로 게임이 실행 중입니다. (another copy of Duskmarrow is using {0})";
     public const string FailedMessage = "저장 폴더를 사용할 수 없습니다: {0}. (cannot use the save folder {0}: {1})";
 
+    public const string RestoredNotice = "저장 파일을 읽을 수 없어 따로 보관했습니다: {0}. 백업 {1}에서 복구했습니다.";
+    public const string NoGoodBackupNotice = "저장 파일을 읽을 수 없어 따로 보관했습니다: {0}. 쓸 수 있는 백업이 없어 새 게임으로 시작합니다.";
+
     public const string NewerMessage =
         "이 저장 파일은 더 새로운 버전의 게임이 만들었습니다: {0}. 새 버전으로 실행해 주세요. " +
         "(the save {0} was written by a newer build (save format {1}, this build reads up to {2}); run that build or a newer one. The file was left as it is.)";
@@ -55,6 +58,7 @@ public static class SaveStoreOpener
         {
             string? notice = null;
             string? movedAside = null;
+            string? restored = null;
             var state = Inspect(dbPath, out var reason);
             if (state == FileState.Newer)
             {
@@ -70,19 +74,60 @@ public static class SaveStoreOpener
                 notice = string.Format(CultureInfo.InvariantCulture, MovedAsideNotice, movedAside);
                 log.Warn($"save store: {dbPath} cannot be used ({reason}); moved aside to {movedAside}");
                 state = FileState.Missing;
+                switch (RestoreFromBackups(dataDir, dbPath, log, out var restoredFrom))
+                {
+                    case true:
+                        notice = string.Format(CultureInfo.InvariantCulture, RestoredNotice, movedAside, Path.GetFileName(restoredFrom));
+                        state = FileState.Ours;
+                        restored = restoredFrom;
+                        break;
+                    case false:
+                        notice = string.Format(CultureInfo.InvariantCulture, NoGoodBackupNotice, movedAside);
+                        break;
+                }
             }
 
             var store = OpenStore(dbPath, createSchema: state != FileState.Ours, fileLock!, log);
             log.Info($"save store: opened {dbPath} ({store.Names.Count()} entries)");
             return new SaveStoreOpenResult(
-                movedAside == null ? SaveStoreOpenStatus.Opened : SaveStoreOpenStatus.StartedFresh,
-                store, dataDir, notice, movedAside);
+                movedAside == null ? SaveStoreOpenStatus.Opened
+                : restored != null ? SaveStoreOpenStatus.Restored : SaveStoreOpenStatus.StartedFresh,
+                store, dataDir, notice, movedAside, restoredFrom: restored);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             fileLock!.Dispose();
             return Fail(dataDir, log, e.Message);
         }
+    }
+
+    /// <summary>
+    /// Puts the newest backup that passes the same checks as the save in the save's place (copied to a temporary
+    /// name first, then renamed, so a kill leaves no half file under the save's name). Null when there is no
+    /// backup at all, false when none of them was good.
+    /// </summary>
+    private static bool? RestoreFromBackups(string dataDir, string dbPath, ILog log, out string? from)
+    {
+        from = null;
+        var backups = SaveBackups.List(Path.Combine(dataDir, SaveBackups.FolderName));
+        if (backups.Count == 0) return null;
+        foreach (var backup in backups)
+        {
+            var state = Inspect(backup, out var why);
+            if (state != FileState.Ours)
+            {
+                log.Warn($"save store: backup {backup} skipped ({state}: {why})");
+                continue;
+            }
+            var temp = dbPath + ".restoring";
+            if (File.Exists(temp)) File.Delete(temp);
+            File.Copy(backup, temp);
+            File.Move(temp, dbPath, overwrite: false);
+            log.Warn($"save store: restored {dbPath} from the backup {backup}");
+            from = backup;
+            return true;
+        }
+        return false;
     }
 
     private static SaveStoreOpenResult Fail(string dataDir, ILog log, string reason)

@@ -11,7 +11,7 @@ namespace Duskmarrow.Platform;
 /// <see cref="writeFailing"/> says so for the player, every frame tries again (a refused commit costs a couple of
 /// milliseconds), and the last commit at close is retried for a few seconds before anything is given up.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IStoreHealth, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, IStoreHealth, IRowStore, IDisposable
 {
     /// <summary>
     /// Pages the write-ahead log may gather before it is copied into the save during play; every frame with
@@ -210,6 +210,77 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IStoreHealth, IDis
         {
             _log.Warn($"save store: checkpoint of {path} failed: {e.Message}");
         }
+    }
+
+    public IReadOnlyList<SaveRow> ExportRows() => _values
+        .OrderBy(kv => kv.Key, StringComparer.Ordinal)
+        .Select(kv => SaveRow.From(kv.Key, kv.Value))
+        .ToList();
+
+    /// <summary>
+    /// Replaces every row in one transaction (so a kill leaves the old save or the new one, never a mix) and the
+    /// memory with it. Pending changes are dropped with the old content. Throws <see cref="IOException"/> when the
+    /// disk refuses; then the file and the memory both keep the old content.
+    /// </summary>
+    public void ReplaceAll(IReadOnlyList<SaveRow> rows)
+    {
+        ThrowIfDisposed();
+        var next = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        foreach (var r in rows) next[r.name] = r.ToStored();
+        bool open = false;
+        try
+        {
+            _begin.Run();
+            open = true;
+            using (var cmd = _connection.CreateCommand())
+            {
+                cmd.CommandText = $"DELETE FROM {SaveSchema.Table}";
+                cmd.ExecuteNonQuery();
+            }
+            foreach (var (name, v) in next)
+            {
+                _upsert.Bind(1, name);
+                _upsert.Bind(2, v.kind);
+                if (v.kind == StoredValue.KindText) _upsert.Bind(3, v.text!);
+                else _upsert.Bind(3, v.bits);
+                _upsert.Run();
+            }
+            _commit.Run();
+            open = false;
+        }
+        catch (SqliteException e)
+        {
+            if (open)
+            {
+                try { _rollback.Run(); }
+                catch (SqliteException) { }
+            }
+            _log.Error($"save store: replacing the content of {path} failed, the old content stays: {e.Message}");
+            throw new IOException($"the save could not be replaced: {e.Message}", e);
+        }
+        _values.Clear();
+        foreach (var kv in next) _values[kv.Key] = kv.Value;
+        _dirty.Clear();
+        commitCount++;
+        _log.Info($"save store: content of {path} replaced ({next.Count} entries)");
+    }
+
+    /// <summary>
+    /// Commits what is pending, then copies the save as it now stands into <paramref name="target"/> (a new
+    /// file) through SQLite's online backup, which reads a consistent snapshot while the game goes on.
+    /// </summary>
+    public void BackupTo(string target)
+    {
+        ThrowIfDisposed();
+        Commit();
+        var cs = new SqliteConnectionStringBuilder { DataSource = target, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+        using var dest = new SqliteConnection(cs);
+        dest.Open();
+        _connection.BackupDatabase(dest);
+        // The copy takes over the source's WAL mode; put it back in one self-contained file.
+        using var cmd = dest.CreateCommand();
+        cmd.CommandText = "PRAGMA journal_mode = DELETE";
+        cmd.ExecuteNonQuery();
     }
 
     /// <summary>

@@ -21,7 +21,8 @@ public sealed class BossAI : Behaviour
     public const float BossTargetDistance = 20f;
     public const float RuneTargetDistance = 99f;
     public const float TextHeight = 3f;
-    private static readonly WaitSeconds FallWait = new(1.5f);
+    private const float FallSeconds = 1.5f;
+    private static readonly WaitSeconds FallWait = new(FallSeconds);
     private static readonly WaitSeconds SinkWait = new(1f);
     private static readonly string[] _animBools = { "Idle", "Move Forward", "Melee Attack", "Die" };
 
@@ -49,12 +50,10 @@ public sealed class BossAI : Behaviour
     public Routine? couDeath;
 
     private bool _sinking;
+    /// <summary>Seconds since the death began (the picture falls over this time).</summary>
+    private float _deathElapsed;
     private float _flash;
     private Color _tint = Color.White;
-    private static int _hitIndex;
-
-    internal static void ResetStatics() => _hitIndex = 0;
-
     public bool isSinking => _sinking;
     public Vector3 Trs_boss => gameObject.position;
 
@@ -139,8 +138,18 @@ public sealed class BossAI : Behaviour
     protected override void LateUpdate()
     {
         body.phase = anim_boss.normalizedTime - MathF.Floor(anim_boss.normalizedTime);
-        body.pose = SpritePose.Of(anim_boss.IsInState("Melee Attack"),
-            anim_boss.IsInState("Move Forward") && agent_boss.velocity != Vector3.Zero, body.phase);
+        if (isBossDeath)
+        {
+            // Poses past 2 are the fall: the picture rocks back, sinks and darkens until 3.
+            _deathElapsed += Time.deltaTime;
+            body.pose = SpritePose.Falling(_deathElapsed / FallSeconds);
+        }
+        else
+        {
+            _deathElapsed = 0;
+            body.pose = SpritePose.Of(anim_boss.IsInState("Melee Attack"),
+                anim_boss.IsInState("Move Forward") && agent_boss.velocity != Vector3.Zero, body.phase);
+        }
         PlaceHealthBar();
     }
 
@@ -166,9 +175,7 @@ public sealed class BossAI : Behaviour
     /// <summary>The hit sound and the floating number 3 above the body.</summary>
     public void Make_Damage(string Damage, bool _critical)
     {
-        if (_critical) world.audio.PlayEffect(Sfx.CriticalHit, Sfx.CritChannel);
-        else world.audio.PlayEffect(Sfx.NormalHit(_hitIndex), Sfx.HitChannel);
-        _hitIndex ^= 1;
+        SoundManager.Hit(world, _critical);
         ObjectPoolManager.instance?.Pooling_Text(gameObject.position, TextHeight, Damage, _critical);
         _flash = 1f;
         body.flash = 1f;

@@ -219,14 +219,10 @@ public sealed class EnemyAI : Behaviour
     }
 
     // ---- damage ----
-    private static int _hitIndex;
-
     /// <summary>The hero's hit feedback: the hit sound and the floating number 2 above the body.</summary>
     public void Make_Damage(string Damage, bool _critical)
     {
-        if (_critical) world.audio.PlayEffect(Sfx.CriticalHit, Sfx.CritChannel);
-        else world.audio.PlayEffect(Sfx.NormalHit(_hitIndex), Sfx.HitChannel);
-        _hitIndex ^= 1;
+        SoundManager.Hit(world, _critical);
         ObjectPoolManager.instance?.Pooling_Text(gameObject.position, 2f, Damage, _critical);
         _flash = 1f;
         body.flash = 1f;
@@ -312,7 +308,6 @@ public sealed class EnemyAI : Behaviour
         onEnemyDeath = null;
         onPayout = null;
         onEquipDrop = null;
-        _hitIndex = 0;
         _goldTextValue = _expTextValue = -1;
         _goldText = _expText = "";
     }

@@ -85,6 +85,7 @@ public sealed class StageManager : Behaviour
                 Global.COMPLETE_STAGE_INDEX = 1;
                 complete_chapter = value;
                 complete_stage = 1;
+                PlayStats.ChapterReached(value + 1);
             }
             Global.CURRETNT_CHAPTER_INDEX = value;
         }

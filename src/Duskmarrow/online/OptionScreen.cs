@@ -25,7 +25,7 @@ public static class OptionScreen
         UiKit.W(holder).At(0, 0, 0, 0, 0, 0);
         var om = holder.AddComponent<OptionManager>();
 
-        var frame = PopupFrame.Create(world, "Obj_OptionUI", "Option", Title, 940, 1120, closeName: "Btn_OptionClose");
+        var frame = PopupFrame.Create(world, "Obj_OptionUI", "Option", Title, 940, 1280, closeName: "Btn_OptionClose");
         var panel = frame.panel!;
         om.Text_NickName = UiKit.CaptionAt(world, "Text_NickName", panel, "", 40, UiKit.TextWhite, 0.5f, 0, 0, 150, 820, 64, TextAnchor.MiddleLeft);
         om.Text_UserCode = UiKit.CaptionAt(world, "Text_UserCode", panel, "", 34, UiKit.CaptionGrey, 0.5f, 0, 0, 220, 820, 56, TextAnchor.MiddleLeft);
@@ -39,6 +39,11 @@ public static class OptionScreen
         var support = UiKit.Button(world, "Btn_Support", panel, SupportCaption, 46, UiKit.ButtonColor);
         UiKit.W(support.gameObject).At(0.5f, 0, 210, 680, 380, 130);
         support.onClick += () => om.OptionBtnClick(OptionManager.SupportButton);
+
+        // Under the switches: the save, the statistics and the display settings, on a page of their own.
+        var more = UiKit.Button(world, "Btn_OptionMore", panel, OptionsScreens.Title, 44, UiKit.ButtonColor);
+        UiKit.W(more.gameObject).At(0.5f, 0, 0, 840, 800, 120);
+        more.onClick += () => ui.HudButtonClick(ScreenIds.Comforts);
 
         om.obj_couponPopUp = CouponPopup(world, om);
         ui.RegisterHud(ScreenIds.Options, frame.AsScreen(om.ShowPanel));

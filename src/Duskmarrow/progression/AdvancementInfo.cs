@@ -185,6 +185,7 @@ public sealed partial class AdvancementInfo : Behaviour
         var need = RankOf(r);
         var db = ItemDataBase.instance!;
         db.iCurrentCoin -= need.gold;
+        PlayStats.Add(PlayStats.Promotions, 1);
         screen?.FillPopup(a);
         ItemContainer.instance?.advancementGem(advancementGrade(r), -need.stones);
         var hero = PlayerManager.instance;

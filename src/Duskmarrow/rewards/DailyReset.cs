@@ -18,7 +18,7 @@ public static class DailyReset
     [
         new("clock", ResyncClock),
         new("advancement dungeon entries", ResetAdvancementEntries),
-        new("shop free gems", ResetFreeGems),
+        new("shop free gems", _ => Online.ShopManager.GemDayReset()),
         new("advancement dungeon entry labels", _ => Battle.DungeonManager.instance?.advanDungeonSet()),
     ];
 
@@ -46,11 +46,5 @@ public static class DailyReset
         Global.ADVANDUNGEON_ENTERLIMIT = 0;
         Global.ADVAN_DUNGEON_PAY_CNT = 0;
         Global.ADVAN_dungeon_pay_cnt = 0;
-    }
-
-    private static void ResetFreeGems(DateTime _)
-    {
-        Global.SHOP_ADS_REWARD_01 = 0;
-        Global.SHOP_ads_reward_01 = 0;
     }
 }

@@ -295,6 +295,7 @@ public sealed partial class QuestManager : SingleInstance<QuestManager>
     /// <summary>A monster was defeated: the daily count (up to 200), the loop count, and the mimic or monster tallies.</summary>
     public static void MonsterKilled(bool goldenMimic)
     {
+        PlayStats.MonsterKilled(goldenMimic);
         if (idailyStepAmount[DailyKills] < 200) idailyStepAmount[DailyKills]++;
         Saturating.Add(iloopStepAmount, LoopKills);
         if (goldenMimic)
@@ -315,6 +316,7 @@ public sealed partial class QuestManager : SingleInstance<QuestManager>
     /// <summary>Weapons and shields drawn in one draw.</summary>
     public static void EquipmentDrawn(int weapons, int shields)
     {
+        PlayStats.Add(PlayStats.Draws, Math.Max(0, weapons) + Math.Max(0, shields));
         idailyStepAmount[DailyDraw] = 1;
         Saturating.Add(iloopStepAmount, LoopDraw, Math.Max(0, weapons) + Math.Max(0, shields));
         Saturating.Add(iAchieveStepAmount, AchieveWeaponDraw, Math.Max(0, weapons));
@@ -324,6 +326,7 @@ public sealed partial class QuestManager : SingleInstance<QuestManager>
     /// <summary>Runes drawn in one draw (1 or 10).</summary>
     public static void RunesDrawn(int runes)
     {
+        PlayStats.Add(PlayStats.Draws, Math.Max(0, runes));
         idailyStepAmount[DailyDraw] = 1;
         Saturating.Add(iAchieveStepAmount, AchieveRuneDraw, Math.Max(0, runes));
     }
@@ -336,9 +339,17 @@ public sealed partial class QuestManager : SingleInstance<QuestManager>
     /// <summary>The rune dungeon was entered, or retried with a key.</summary>
     public static void RuneDungeonEntered() => idailyStepAmount[DailyRuneDungeon] = 1;
 
-    public static void AdvanDungeonCleared() => Saturating.Add(iAchieveStepAmount, AchieveAdvanDungeon);
+    public static void AdvanDungeonCleared()
+    {
+        PlayStats.Add(PlayStats.DungeonClears, 1);
+        Saturating.Add(iAchieveStepAmount, AchieveAdvanDungeon);
+    }
 
-    public static void RuneDungeonCleared() => Saturating.Add(iAchieveStepAmount, AchieveRuneDungeon);
+    public static void RuneDungeonCleared()
+    {
+        PlayStats.Add(PlayStats.DungeonClears, 1);
+        Saturating.Add(iAchieveStepAmount, AchieveRuneDungeon);
+    }
 
     /// <summary>The hero's advancement rank (on promotion and when the hero is created).</summary>
     public static void AdvancementReached(int level) => iAchieveStepAmount[AchieveAdvancement] = Math.Max(0, level);

@@ -78,6 +78,7 @@ public sealed class RestManager : SingleInstance<RestManager>
         if (isDestroyed || Global.instance?.world != world || _ts < MinAway) return;
         rewardTs = _ts;
         var (time, minutes) = Counted(_ts);
+        _minutesAway = minutes;
         rewardGold = restRewardGold(minutes);
         if (text_restTime != null) text_restTime.text = time;
         if (text_restRewardGold != null) text_restRewardGold.text = Utility.GetGoldText(rewardGold, true) + GoldSuffix;
@@ -117,24 +118,22 @@ public sealed class RestManager : SingleInstance<RestManager>
     public void restGetRewardAds()
     {
         if (!bOffered) return;
-        var toast = GlobalToast.instance;
-        if (toast == null || !toast.RequestRewardAds(ADS_TYPE.REWARD, 0)) return;
-        StartRoutine(AdsRoutine, WaitForVideo(toast));
+        GlobalToast.instance?.RequestAd(ADS_TYPE.REWARD, 0, earned =>
+        {
+            if (earned && bOffered && !isDestroyed) StartRoutine(AdsRoutine, PayDoubled());
+        });
     }
 
-    private IEnumerator WaitForVideo(GlobalToast toast)
+    private IEnumerator PayDoubled()
     {
-        while (toast.bWaitReward()) yield return null;
-        if (toast.bAdsSuccess && bOffered)
-        {
-            // The offer is spoken for at once, so the plain button cannot pay it too while the doubled gold is on its way.
-            bOffered = false;
-            yield return new WaitSeconds(AdRewardDelay);
-            bOffered = true;
-            Pay(rewardGold * 2);
-        }
-        toast.EndAdFlow();
+        // The offer is spoken for at once, so the plain button cannot pay it too while the doubled gold is on its way.
+        bOffered = false;
+        yield return new WaitSeconds(AdRewardDelay);
+        bOffered = true;
+        Pay(rewardGold * 2);
     }
+
+    private int _minutesAway;
 
     private void Pay(BigInteger gold)
     {
@@ -148,6 +147,7 @@ public sealed class RestManager : SingleInstance<RestManager>
         // The gold and the emptied leaving time are written in this same frame, so they are saved together.
         db.iCurrentCoin += gold;
         Global.QUITRESTTIME = "";
+        PlayStats.Add(PlayStats.AwayMinutes, _minutesAway);
         world.audio.PlayEffect(Sfx.Reward);
         obj_popup?.SetActive(false);
     }

@@ -309,6 +309,9 @@ public static class FieldScene
         RewardScreens.Build(world, ui);
         Online.RankScreen.Build(world, ui, UpgradeScreen.PanelTop - 300, UpgradeScreen.PanelBottom);
         Online.OptionScreen.Build(world, ui);
+        AdBuffHud.Build(world, ui);
+        ShopScreen.Build(world, ui);
+        PowerSavingScreen.Build(world, ui, controls);
         var chapter = BuildChapterPanel(world, stage);
         ui.Obj_StageUI = chapter.gameObject;
         ui.chapterInfo = chapter;

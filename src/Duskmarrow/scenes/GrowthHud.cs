@@ -24,6 +24,18 @@ public static class GrowthHud
     public const string FeverTintLayer = "Canvas_FeverTint";
     /// <summary>Over the field, under the monsters' bars and the combat numbers.</summary>
     public const int FeverTintSort = 5;
+    /// <summary>The player area's tabs: the skills first (the bottom tab is named after them), then the hero's card.</summary>
+    public static readonly string[] PlayerTabCaptions = ["스킬", "정보"];
+    public const int SkillArea = 0, InfoArea = 1;
+    public const string RankCaption = "스테이지 순위";
+    public static readonly string[] EquipCaptions = ["무기", "방패"];
+    /// <summary>The stat rows of the hero's card: stat text index and caption.</summary>
+    public static readonly (int index, string caption)[] StatRows =
+    [
+        (0, "공격력"), (3, "치명타 확률"), (4, "치명타 피해"), (5, "골드 추가 획득"), (6, "이동 속도 증가"), (7, "공격 속도 증가"),
+    ];
+    /// <summary>Medals of places 1 to 3: gold, silver, bronze.</summary>
+    public static readonly Color[] MedalColors = [new(0.98f, 0.78f, 0.22f), new(0.78f, 0.8f, 0.86f), new(0.8f, 0.5f, 0.28f)];
 
     /// <summary>The buttons go on the game screen's control layer, the two panels on its panel layer, under their tabs.</summary>
     public static void Build(World world, UIManager ui, PlayerLevel? level)
@@ -34,7 +46,7 @@ public static class GrowthHud
         BuildSkillButtons(world, controls);
         if (level != null) BuildFever(world, controls, level);
         ui.RegisterTab(UpgradeTab, new GameScreen(UpgradeScreen.Build(world, panels).gameObject));
-        ui.RegisterTab(SkillTab, new GameScreen(BuildSkillPanel(world, panels).gameObject));
+        ui.RegisterTab(SkillTab, new GameScreen(BuildSkillPanel(world, panels, ui).gameObject));
     }
 
     // ---- skill buttons ----
@@ -128,12 +140,37 @@ public static class GrowthHud
     }
 
     // ---- skill panel ----
-    private static PlayerInfoUI BuildSkillPanel(World world, GameObject hud)
+    private static PlayerInfoUI BuildSkillPanel(World world, GameObject hud, UIManager ui)
     {
         var panel = UiKit.TabPanel(world, hud, "Obj_SkillPanel", SkillTitle, UpgradeScreen.PanelTop, UpgradeScreen.PanelBottom,
             "Text_SkillTitle", "Btn_SkillClose");
         var info = panel.AddComponent<PlayerInfoUI>();
-        Online.RankScreen.BuildPlayerRank(world, panel, info);
+
+        // The title row carries the player area's tabs instead of a title; the rank sits on the hero's card.
+        world.FindObjectsOfType<Text>(includeInactive: true).FirstOrDefault(t => t.gameObject.name == "Text_SkillTitle" && t.gameObject.parent == panel)
+            ?.gameObject.SetActive(false);
+        var areas = new GameObject?[PlayerTabCaptions.Length];
+        var titles = new Text?[PlayerTabCaptions.Length];
+        var focus = new GameObject?[PlayerTabCaptions.Length];
+        for (int k = 0; k < PlayerTabCaptions.Length; k++)
+        {
+            int n = k;
+            var (_, title, mark) = UiKit.Tab(world, "Btn_PlayerTab_" + k, "Text_PlayerTab_" + k, "Obj_PlayerTabFocus_" + k, panel,
+                PlayerTabCaptions[k], k, 224, 10, () => ui.playerUITapClick(n));
+            if (k > 0) title.color = UIManager.PlayerTabGrey;
+            titles[k] = title;
+            focus[k] = mark;
+            var area = UiKit.Box(world, k == SkillArea ? "Obj_PlayerSkillArea" : "Obj_PlayerInfoArea", panel);
+            UiKit.W(area).Stretch();
+            area.SetActive(k == 0);
+            areas[k] = area;
+        }
+        ui.Text_playerUITab = titles;
+        ui.Objs_playerUIFocus = focus;
+        ui.Objs_playerUI = areas;
+        ui.iplayerUITapIndex = 0;
+        BuildHeroCard(world, areas[InfoArea]!, info);
+        var skillArea = areas[SkillArea]!;
         var bm = ButtonManager.Create(world);
         info.btnMng = bm;
         bm.skillUpgrade = info.skillUpgrade;
@@ -144,7 +181,7 @@ public static class GrowthHud
 
         for (int i = 0; i < skillManager.SkillCount; i++)
         {
-            var row = UiKit.Picture(world, "Skill_" + i, panel, SpriteKeys.Button, UiKit.SlotColor).gameObject;
+            var row = UiKit.Picture(world, "Skill_" + i, skillArea, SpriteKeys.Button, UiKit.SlotColor).gameObject;
             UiKit.W(row).At(0.5f, 0, 0, 110 + i * 236, 1040, 220);
             var icon = UiKit.Picture(world, "Icon", row, SpriteKeys.Round, UiKit.SkillColors[i]);
             UiKit.W(icon.gameObject).At(0, 0.5f, 20, 0, 130, 130);
@@ -190,5 +227,70 @@ public static class GrowthHud
             info.obj_skillBlackBg[i] = black;
         }
         return info;
+    }
+
+    // ---- the hero's card: rank and nickname, equipment, stats ----
+    private static void BuildHeroCard(World world, GameObject area, PlayerInfoUI info)
+    {
+        var card = UiKit.Picture(world, "Obj_PlayerCard", area, SpriteKeys.Button, UiKit.SlotColor).gameObject;
+        UiKit.W(card).At(0.5f, 0, 0, 120, 1040, 220);
+
+        var badge = UiKit.Picture(world, "Objs_RankMedal_0", card, SpriteKeys.IconRank, Color.White);
+        UiKit.W(badge.gameObject).At(0, 0.5f, 28, 0, 140, 140);
+        badge.widget.raycastTarget = false;
+        info.Objs_RankMedal[0] = badge.gameObject;
+        for (int m = 1; m <= 3; m++)
+        {
+            var medal = UiKit.Picture(world, "Objs_RankMedal_" + m, card, SpriteKeys.Round, MedalColors[m - 1]);
+            UiKit.W(medal.gameObject).At(0, 0.5f, 33, 0, 130, 130);
+            medal.widget.raycastTarget = false;
+            var place = UiKit.Label(world, "Text_Place", medal.gameObject, m.ToString(System.Globalization.CultureInfo.InvariantCulture), 70, Color.White);
+            UiKit.W(place.gameObject).Stretch();
+            place.outlineWidth = 4f;
+            place.outlineColor = UiKit.HeavyOutlineColor;
+            medal.gameObject.SetActive(false);
+            info.Objs_RankMedal[m] = medal.gameObject;
+        }
+
+        var nick = UiKit.Label(world, "Text_Nick", card, "", 44, Color.White, TextAnchor.MiddleLeft);
+        UiKit.W(nick.gameObject).At(0, 0, 196, 28, 440, 70);
+        info.Text_Nick = nick;
+        var rankCaption = UiKit.Label(world, "Text_RankCaption", card, RankCaption, 32, UiKit.CaptionGrey, TextAnchor.MiddleLeft);
+        UiKit.W(rankCaption.gameObject).At(0, 0, 196, 118, 220, 60);
+        var rank = UiKit.Label(world, "Text_Rank", card, "", 46, UiKit.Gold, TextAnchor.MiddleLeft);
+        UiKit.W(rank.gameObject).At(0, 0, 420, 112, 220, 70);
+        info.Text_Rank = rank;
+
+        for (int e = 0; e < 2; e++)
+        {
+            float x = e == 0 ? -206 : -28;
+            var slot = UiKit.Picture(world, "Obj_EquipSlot_" + e, card, SpriteKeys.Slot, UiKit.FrameColor).gameObject;
+            UiKit.W(slot).At(1, 0, x, 16, 150, 150);
+            var empty = UiKit.Label(world, "Obj_EquipEmpty_" + e, slot, "?", 60, UiKit.CaptionGrey);
+            UiKit.W(empty.gameObject).Stretch();
+            info.Objs_EquipEmpty[e] = empty.gameObject;
+            var full = UiKit.Box(world, "Obj_Equipmented_" + e, slot);
+            UiKit.W(full).Stretch();
+            full.SetActive(false);
+            var picture = UiKit.Picture(world, "Image_Euipmented_" + e, full, SpriteKeys.Slot, Color.White);
+            UiKit.W(picture.gameObject).Stretch(12, 12, 12, 12);
+            picture.widget.raycastTarget = false;
+            info.Objs_Equipmented[e] = full;
+            info.Images_Euipmented[e] = picture;
+            var caption = UiKit.Label(world, "Text_EquipCaption_" + e, card, EquipCaptions[e], 30, UiKit.CaptionGrey);
+            UiKit.W(caption.gameObject).At(1, 0, x, 166, 150, 44);
+        }
+
+        for (int r = 0; r < StatRows.Length; r++)
+        {
+            var (index, text) = StatRows[r];
+            var cell = UiKit.Picture(world, "Obj_Stat_" + index, area, SpriteKeys.Button, UiKit.SlotColor).gameObject;
+            UiKit.W(cell).At(0, 0, 20 + (r % 2) * 530, 362 + (r / 2) * 150, 510, 136);
+            var caption = UiKit.Label(world, "Text_StatCaption_" + index, cell, text, 32, UiKit.CaptionGrey, TextAnchor.MiddleLeft);
+            UiKit.W(caption.gameObject).At(0, 0, 26, 10, 460, 52);
+            var value = UiKit.Label(world, "Text_info_" + index, cell, "", 46, UiKit.Gold, TextAnchor.MiddleLeft);
+            UiKit.W(value.gameObject).At(0, 0, 26, 62, 460, 62);
+            info.Text_info[index] = value;
+        }
     }
 }

@@ -57,7 +57,6 @@ public static class RewardScreens
 
         // The managers live on an object that is always on, so their checks and routines run with the popups closed.
         var managers = UiKit.Box(world, "RewardManagers", ui.gameObject);
-        managers.AddComponent<ShopManager>();
 
         BuildMenuBar(world, controls, ui);
 
@@ -82,6 +81,8 @@ public static class RewardScreens
         mail.obj_menuNotice = ui.obj_menubarNotice;
         var mailPopup = BuildMailbox(world, mail);
         ui.RegisterHud(ScreenIds.Mailbox, mailPopup.AsScreen(mail.Refresh));
+
+        OptionsScreens.Build(world, ui);
 
         var rest = managers.AddComponent<RestManager>();
         rest.dailyChk = chk;

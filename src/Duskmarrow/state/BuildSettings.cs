@@ -13,13 +13,16 @@ public sealed class BuildSettings
 
     private static readonly Lazy<BuildSettings> _current = new(LoadEmbedded);
 
-    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey, string storePageUrl, OnlineSettings online)
+    private BuildSettings(PrefsSecret prefs, string backendAppId, string backendSignatureKey, string storePageUrl, OnlineSettings online,
+        string adsUnitId = "", string adsGameId = "")
     {
         this.prefs = prefs;
         this.backendAppId = backendAppId;
         this.backendSignatureKey = backendSignatureKey;
         this.storePageUrl = storePageUrl;
         this.online = online;
+        this.adsUnitId = adsUnitId;
+        this.adsGameId = adsGameId;
     }
 
     /// <summary>The game's page in the app store (the review prompt and the update popup open it); "" when the build has none.</summary>
@@ -37,6 +40,10 @@ public sealed class BuildSettings
     /// <summary>Backend client app id and signature key (a UUID followed by four digits each).</summary>
     public string backendAppId { get; }
     public string backendSignatureKey { get; }
+
+    /// <summary>The first ad network's rewarded-ad unit (a publisher number and a unit number) and the second network's game id (7 digits).</summary>
+    public string adsUnitId { get; }
+    public string adsGameId { get; }
 
     /// <summary>The settings of this build (read once).</summary>
     public static BuildSettings Current => _current.Value;
@@ -80,7 +87,15 @@ public sealed class BuildSettings
             var online = new OnlineSettings("", "", "");
             if (doc.RootElement.TryGetProperty("online", out var o) && o.ValueKind == JsonValueKind.Object)
                 online = new OnlineSettings(Text(o, "supportMail"), Text(o, "stageRankUUID"), Text(o, "damageRankUUID"));
-            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"), storePage, online);
+            // The ad ids are optional too: a build without them shows no ads.
+            string unit = "", game = "";
+            if (doc.RootElement.TryGetProperty("ads", out var ads) && ads.ValueKind == JsonValueKind.Object)
+            {
+                unit = Text(ads, "rewardedUnitId");
+                game = Text(ads, "gameId");
+            }
+            return new BuildSettings(new PrefsSecret(privateKey, keys), Text(backend, "clientAppId"), Text(backend, "signatureKey"), storePage, online,
+                unit, game);
         }
         catch (JsonException e)
         {

@@ -97,7 +97,9 @@ public sealed partial class Global : Behaviour
         // A new hub is a new game: nothing the last world left in the statics may reach this one.
         GameStatics.ResetAll();
         var go = world.CreateObject("Global");
-        return go.AddComponent<Global>();
+        var hub = go.AddComponent<Global>();
+        go.AddComponent<PlayStats>();
+        return hub;
     }
 
     protected override void Awake()

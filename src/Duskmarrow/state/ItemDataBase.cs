@@ -47,7 +47,13 @@ public sealed class ItemDataBase : SingleInstance<ItemDataBase>
     public BigInteger iCurrentCoin
     {
         get => Utility.ParseAmount(_getCoin?.Invoke());
-        set { if (Store("gold", _setCoin, value)) RaiseCoin(); }
+        set
+        {
+            var before = iCurrentCoin;
+            if (!Store("gold", _setCoin, value)) return;
+            PlayStats.GoldChanged(world, before, value);
+            RaiseCoin();
+        }
     }
 
     public BigInteger iCurrentGem

@@ -2,12 +2,14 @@ using System.Collections;
 using System.Globalization;
 using Duskmarrow.Battle;
 using Duskmarrow.Platform;
+using Duskmarrow.Progression;
 using Duskmarrow.State;
 
 namespace Duskmarrow.Ui;
 
 /// <summary>
-/// The player panel's skill area: each skill's name, description and upgrade price, its hold-to-repeat upgrade
+/// The player panel: the hero's stats, the stage rank with its medal and the nickname, the equipped weapon and
+/// shield, and the skill area: each skill's name, description and upgrade price, its hold-to-repeat upgrade
 /// button (paid in the promotion stones of the skill's kind) or its maximum marker, and the covers over skills
 /// not bought yet. While the panel shows, the upgrade buttons' enabled state is refreshed every second.
 /// </summary>
@@ -30,11 +32,63 @@ public sealed class PlayerInfoUI : Behaviour
     public Text? Text_Rank, Text_Nick;
     public GameObject?[] Objs_RankMedal = new GameObject?[4];
 
+    /// <summary>Stat texts by index (1 and 2 are not stats of this panel).</summary>
+    public Text?[] Text_info = new Text?[InfoCount];
+    /// <summary>Weapon at 0, shield at 1.</summary>
+    public GameObject?[] Objs_EquipEmpty = new GameObject?[2], Objs_Equipmented = new GameObject?[2];
+    public Image?[] Images_Euipmented = new Image?[2];
+
+    public const int InfoCount = 8;
+    /// <summary>The stat texts this panel writes.</summary>
+    public static readonly int[] InfoIndices = [0, 3, 4, 5, 6, 7];
+
     protected override void OnEnable()
     {
+        InfoSet();
         RakingSet();
         skillUISet();
         couBtnSet = StartRoutine(RefreshKind, BtnSet());
+    }
+
+    private static string Inv(float v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
+
+    /// <summary>The stat texts from the hero's stats of this moment; then the covers of the skills already bought go.</summary>
+    public void InfoSet()
+    {
+        var p = PlayerInfo.instance;
+        if (p != null)
+        {
+            Set(0, Utility.GetDamText(p.i_BaseDamage, true));
+            float cri = p.f_CriticalPer;
+            Set(3, cri >= 100f ? "100%" : Inv(cri, "F2") + "%");
+            Set(4, Utility.SetComma(p.i_CriticalDam) + "%");
+            Set(5, Utility.SetComma((long)p.i_BaseGoldadd - 100) + "%");
+            Set(6, Inv((float)(p.f_BaseMoveSpeed - 100f), "F1") + "%");
+            int shield = EquipmentRecords.EquippedShieldId;
+            float shieldStat = shield > 0 ? ItemContainer.instance?.item_stat_value(shield) ?? 0f : 0f;
+            float whole = MathF.Floor((float)(p.f_BaseAttackSpeed * 100f));
+            Set(7, Inv((float)((float)(shieldStat + whole) - 120f), "F1") + "%");
+        }
+        int bought = skillManager.Purchased;
+        for (int i = 0; i < N && i < bought; i++)
+            if (obj_skillBlackBg[i] is { activeSelf: true } bg) bg.SetActive(false);
+        PlayerUIEqip(ItemCatalog.GetItemInfo(EquipmentRecords.EquippedWeaponId));
+        PlayerUIEqip(ItemCatalog.GetItemInfo(EquipmentRecords.EquippedShieldId));
+    }
+
+    private void Set(int i, string text)
+    {
+        if (Text_info[i] is { } t) t.text = text;
+    }
+
+    /// <summary>The equipped weapon or shield in its slot (other kinds are ignored).</summary>
+    public void PlayerUIEqip(ItemInfo _item)
+    {
+        int slot = _item.itemType switch { ITEM_TYPE.WEAPON => 0, ITEM_TYPE.SHIELD => 1, _ => -1 };
+        if (slot < 0 || _item.ItemID <= 0 || ItemCatalog.GetItemType(_item.ItemID) != _item.itemType) return;
+        if (Objs_EquipEmpty[slot] is { activeSelf: true } empty) empty.SetActive(false);
+        if (Objs_Equipmented[slot] is { activeSelf: false } full) full.SetActive(true);
+        if (Images_Euipmented[slot] is { } img && _item.itemImage != null) img.sprite = _item.itemImage;
     }
 
     protected override void OnDisable() => StopRoutine(RefreshKind);

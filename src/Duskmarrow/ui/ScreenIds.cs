@@ -29,6 +29,8 @@ public static class ScreenIds
     public const int Mailbox = 111;
     public const int LevelPass = 112;
     public const int DailyCheck = 113;
+    public const int Stats = 114;
+    public const int Comforts = 115;
 
     public static bool IsTab(int id) => id >= 0 && id < TabCount;
 }

@@ -43,6 +43,25 @@ public static class Sfx
     /// <summary>Channels: the interface's, the normal hits' and the critical hits'.</summary>
     public const int UiChannel = 0, HitChannel = 1, CritChannel = 2;
 
+    /// <summary>How many effects of each set can sound at once: a burst of hits fills only the hit channels.</summary>
+    public const int UiChannelCount = 8, HitChannelCount = 4, CritChannelCount = 3;
+
+    /// <summary>The length of each effect's clip in seconds: how long it holds its channel (the synthesizer makes it this long).</summary>
+    public static float ClipSeconds(int n) => n switch
+    {
+        Click => 0.06f,
+        HitA or HitB => 0.16f,
+        StatUpgrade => 0.2f,
+        RuneEquip or Equip => 0.3f,
+        CriticalHit => 0.4f,
+        SkillBlade or SkillWhirlwind or SkillThunder => 0.45f,
+        Gacha or Craft or Warp or Success => 0.7f,
+        RelicShown or RelicDraw or Fever => 0.8f,
+        Reward or LevelUp => 0.9f,
+        Promotion or DungeonCleared => 1.3f,
+        _ => 0.12f,
+    };
+
     /// <summary>Normal hit 0 or 1 of the alternation.</summary>
     public static int NormalHit(int alternate) => HitA + alternate;
 

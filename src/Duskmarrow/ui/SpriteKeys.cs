@@ -68,6 +68,14 @@ public static class SpriteKeys
     /// <summary>The mark of a reward already claimed.</summary>
     public const string Check = "ui/check";
 
+    // ---- the shop and the ad buffs ----
+    public const string IconAdsRemove = "ui/icon_adsremove";
+    public const string IconFeverAuto = "ui/icon_feverauto";
+    public const string IconPackage = "ui/icon_package";
+    public const string BuffDamage = "ui/buff_damage";
+    public const string BuffSpeed = "ui/buff_speed";
+    public const string BuffGold = "ui/buff_gold";
+
     // ---- currencies ----
     public const string Coin = "icon/coin";
     public const string Gem = "icon/gem";

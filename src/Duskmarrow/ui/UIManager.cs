@@ -13,13 +13,17 @@ namespace Duskmarrow.Ui;
 /// (see <see cref="UiKit"/>). Tabs and buttons whose screens are not in the game yet say so with a toast. It runs
 /// the moves into and out of the dungeons and the daily reset; a dungeon scene has one too, with the dungeon's windows.
 /// </summary>
-public sealed class UIManager : Behaviour
+public sealed partial class UIManager : Behaviour
 {
     public const string NotReady = "업데이트 준비 중입니다.";
 
     public static UIManager? instance { get; private set; }
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics()
+    {
+        instance = null;
+        bPowerSaving = false;
+    }
 
     public GameObject? Obj_StageUI;
     public ChapterInfo? chapterInfo;
@@ -38,6 +42,19 @@ public sealed class UIManager : Behaviour
     public GameObject? controlLayer, panelLayer;
     /// <summary>The bottom tab buttons by tab index.</summary>
     public readonly Dictionary<int, Button> bottomTabButtons = new();
+
+    /// <summary>The tabs of the player area: titles, highlights, panels and the tab shown.</summary>
+    public Text?[] Text_playerUITab = [];
+    public GameObject?[] Objs_playerUIFocus = [], Objs_playerUI = [];
+    public int iplayerUITapIndex;
+    public static readonly Color PlayerTabGrey = new(142 / 255f, 142 / 255f, 142 / 255f);
+
+    /// <summary>The power-saving screen and its battery, network and clock display; the world camera it hides.</summary>
+    public GameObject? obj_UICanvasPowerSaving;
+    public Image? image_SaveBattery;
+    public Text? text_SaveBattery, text_SaveNetwork, text_SaveCrrentTime;
+    public Camera? Cam_Main;
+    public static bool bPowerSaving;
 
     private readonly Dictionary<int, GameScreen> _tabScreens = new();
     private readonly Dictionary<int, GameScreen> _hudScreens = new();
@@ -59,6 +76,7 @@ public sealed class UIManager : Behaviour
     protected override void Awake()
     {
         instance = this;
+        SoundManager.GetInstance(world);
         PlayerUpgradeManager.LoadLevels();
         runeManager.RuneDataGet(world.log);
         skillManager.LoadLevels();
@@ -68,7 +86,13 @@ public sealed class UIManager : Behaviour
         Global.dayChangeReset += DungeonTicketChargeSet;
     }
 
-    protected override void Start() => Global.RefreshRuneKeyLabels();
+    protected override void Start()
+    {
+        RestoreBuffs();
+        ShopStart();
+        SoundManager.GetInstance(world).ApplySavedOptions();
+        Global.RefreshRuneKeyLabels();
+    }
 
     protected override void OnDestroy()
     {
@@ -105,7 +129,55 @@ public sealed class UIManager : Behaviour
         HudButtonClick(id);
     }
 
-    protected override void Update() => Global.ChargeRuneKeys(Time.deltaTime);
+    protected override void Update()
+    {
+        BuffTimers(Time.deltaTime);
+        if (bPowerSaving) PowerSavingDisplay();
+        Global.ChargeRuneKeys(Time.deltaTime);
+    }
+
+    /// <summary>The power-saving button and the screen's slide control: shows the screen over a hidden world, or back.</summary>
+    public void PowerSavingBtn()
+    {
+        Cam_Main ??= world.mainCamera;
+        var cam = Cam_Main;
+        if (bPowerSaving)
+        {
+            bPowerSaving = false;
+            obj_UICanvasPowerSaving?.SetActive(false);
+            if (cam != null) cam.enabled = true;
+        }
+        else
+        {
+            bPowerSaving = true;
+            PowerSavingDisplay();
+            obj_UICanvasPowerSaving?.SetActive(true);
+            if (cam != null) cam.enabled = false;
+        }
+    }
+
+    /// <summary>Battery (left alone when the machine does not know it), network and the local time.</summary>
+    private void PowerSavingDisplay()
+    {
+        var device = world.services.device;
+        float level = device.batteryLevel;
+        if (level >= 0 && image_SaveBattery != null && text_SaveBattery != null)
+        {
+            // The battery shows only once the machine has told its level.
+            if (image_SaveBattery.gameObject.parent is { activeSelf: false } frame) frame.SetActive(true);
+            image_SaveBattery.fillAmount = device.isCharging ? 1f : level;
+            text_SaveBattery.text = MathF.Round(level * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
+        }
+        if (text_SaveNetwork != null)
+            text_SaveNetwork.text = device.reachability switch
+            {
+                NetworkReachability.NotReachable => "",
+                NetworkReachability.ViaCarrierDataNetwork => "LTE",
+                _ => "WIFI",
+            };
+        if (text_SaveCrrentTime != null)
+            text_SaveCrrentTime.text = Global.clock.GetLocalNow().ToString("HH : mm", System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The rune-key labels.</summary>
     public void RuneDungeonKeyUISet(string keys, string charge)
@@ -187,6 +259,24 @@ public sealed class UIManager : Behaviour
     {
         foreach (var other in _tabScreens.Values)
             if (other != keep && other.isOpen) other.Close();
+    }
+
+    /// <summary>Player-area tab n: the old tab's title grey and its highlight and panel hidden, tab n's title gold and its highlight and panel shown.</summary>
+    public void playerUITapClick(int n)
+    {
+        if (n < 0 || n >= Objs_playerUI.Length) return;
+        int old = iplayerUITapIndex;
+        if (old >= 0 && old < Objs_playerUI.Length && old != n)
+        {
+            if (old < Text_playerUITab.Length && Text_playerUITab[old] is { } t) t.color = PlayerTabGrey;
+            if (old < Objs_playerUIFocus.Length) Objs_playerUIFocus[old]?.SetActive(false);
+            Objs_playerUI[old]?.SetActive(false);
+        }
+        if (n < Text_playerUITab.Length && Text_playerUITab[n] is { } title) title.color = UiKit.Gold;
+        if (n < Objs_playerUIFocus.Length) Objs_playerUIFocus[n]?.SetActive(true);
+        Objs_playerUI[n]?.SetActive(true);
+        iplayerUITapIndex = n;
+        world.audio.PlayEffect(Sfx.Click);
     }
 
     /// <summary>Opens or closes the chapter panel.</summary>

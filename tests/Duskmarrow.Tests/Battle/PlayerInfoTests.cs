@@ -8,6 +8,13 @@ namespace Duskmarrow.Tests.Battle;
 [Collection("Global state")]
 public sealed class PlayerInfoTests
 {
+    /// <summary>A buff whose ad was watched as the game starts (a buff runs from its ad's time).</summary>
+    private static void BuffWatchedAtStart(int i)
+    {
+        Duskmarrow.Online.AdBuffs.SetSavedFlag(i, 1);
+        Duskmarrow.Online.AdBuffs.SetSavedStart(i, DateTimeText.Format(Duskmarrow.Tests.Support.TestHost.DefaultStartUtc + TimeSpan.FromHours(9)));
+    }
+
     public sealed record Stats(string baseAttack, string hit, float crit, int critDamage, int gold, int redHeart, float move, float attackSpeed);
 
     private static readonly string Runes = RuneRecordText.Format(
@@ -43,7 +50,7 @@ public sealed class PlayerInfoTests
         { "shield 2", () => { Global.SHIELD_GET_01 = 1; Global.SHIELD_EQUIPED = 2; Global.SHIELD_GET_02 = 1; }, new("60", "60", 1f, 130, 100, 100, 100f, 0.212f) },
         { "attack percent 249 rounds down", () => Global.WEAPON_UPGRADE_01 = 89, new("60", "60", 1f, 130, 100, 100, 100f, 0.165f) },
         { "attack percent 250 rounds up", () => Global.WEAPON_UPGRADE_01 = 90, new("90", "90", 1f, 130, 100, 100, 100f, 0.165f) },
-        { "three ad buffs", () => { Global.ADS_BUFF_01 = 1; Global.ADS_BUFF_02 = 1; Global.ADS_BUFF_03 = 1; },
+        { "three ad buffs", () => { BuffWatchedAtStart(0); BuffWatchedAtStart(1); BuffWatchedAtStart(2); },
             new("60", "120", 1f, 130, 200, 100, 150f, 0.165f) },
     };
 
@@ -87,7 +94,7 @@ public sealed class PlayerInfoTests
     [Fact]
     public void Fever_adds_flat_move_and_attack_speed()
     {
-        var f = BattleFixture.Start(() => Global.ADS_BUFF_02 = 1);
+        var f = BattleFixture.Start(() => BuffWatchedAtStart(1));
         var p = f.info;
         p.b_fever_01 = true;
         Assert.Equal(250f, p.f_MoveSpeed, 4); // 100 x 1.5, then + 100

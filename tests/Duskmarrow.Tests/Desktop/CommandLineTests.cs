@@ -8,11 +8,14 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var r = CommandLine.Parse(new[] { "--headless", "--frames", "300", "--seed", "42", "--data-dir", "/tmp/x", "--scene", "Dev", "--backend-fail",
-            "--backend-latency", "2000", "--backend", "https://game.example/api/" });
+            "--backend-latency", "2000", "--backend", "https://game.example/api/", "--purchase-cancel", "--store-offline", "--ad1-fail", "--ad2-fail" });
         Assert.Null(r.error);
         var o = r.options!;
         Assert.True(o.headless && o.backendFail);
         Assert.Equal(new Uri("https://game.example/api/"), o.backendUrl);
+        Assert.True(o.purchaseCancel && o.storeOffline && o.ad1Fail && o.ad2Fail);
+        Assert.False(o.purchaseFail);
+        Assert.True(CommandLine.Parse(new[] { "--purchase-fail" }).options!.purchaseFail);
         Assert.Equal(2000, o.backendLatencyMs);
         Assert.Equal((300, 42UL, "/tmp/x", "Dev"), (o.frames, o.seed, o.dataDir, o.scene));
     }
@@ -41,6 +44,7 @@ public class CommandLineTests
     [InlineData("--window", "1280x")]
     [InlineData("--window", "100x720")]
     [InlineData("--window", "-1280x720")]
+    [InlineData("--purchase-fail", "--purchase-cancel")]
     public void A_bad_option_or_value_is_an_error(params string[] args)
     {
         var r = CommandLine.Parse(args);

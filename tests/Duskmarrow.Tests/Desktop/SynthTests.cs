@@ -13,7 +13,7 @@ public class SynthTests
         var s = Synth.Effect(n);
         Assert.InRange(s.Length, Synth.SampleRate / 50, Synth.SampleRate * 2);
         float peak = s.Max(MathF.Abs);
-        Assert.InRange(peak, 0.3f, 1f);
+        Assert.InRange(peak, 0.2f, 1f);
         Assert.True(MathF.Abs(s[^1]) < 0.05f, "the sound ends quietly, without a click");
     }
 

@@ -98,6 +98,29 @@ public sealed class DungeonRunTests
     }
 
     [Fact]
+    public void A_slain_boss_falls_through_its_dying_poses_before_it_sinks()
+    {
+        var d = DungeonFixture.Start();
+        d.EnterAdvance();
+        d.hero.b_movePause = true;
+        var boss = d.Boss;
+        d.t.Step();
+        Assert.InRange(boss.body.pose, 0f, 2f);
+        boss.Damage_Apply(boss.i_Bosshp);
+        var poses = new List<float>();
+        for (int i = 0; i < d.Seconds(1.4f); i++)
+        {
+            d.t.Step();
+            poses.Add(boss.body.pose);
+        }
+        Assert.All(poses, p => Assert.InRange(p, 2f, 3f));
+        Assert.True(poses.Zip(poses.Skip(1)).All(pair => pair.Second >= pair.First), "the fall never goes back");
+        Assert.InRange(poses[^1], 2.8f, 3f);
+        d.t.StepSeconds(0.2f);
+        Assert.Equal(3f, boss.body.pose);
+    }
+
+    [Fact]
     public void The_blade_strikes_the_boss_and_its_first_blow_starts_the_clock()
     {
         var d = DungeonFixture.Start(DungeonFixture.Player(more: () => Global.SKILL_PURCHASE = 1));

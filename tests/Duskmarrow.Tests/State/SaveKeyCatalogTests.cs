@@ -7,15 +7,15 @@ namespace Duskmarrow.Tests.State;
 public sealed class SaveKeyCatalogTests
 {
     [Fact]
-    public void The_save_has_232_int_24_text_and_4_float_keys_with_unique_names()
+    public void The_save_has_232_int_25_text_and_4_float_keys_with_unique_names()
     {
         var all = SaveKeyCatalog.All;
-        Assert.Equal(260, all.Count);
+        Assert.Equal(261, all.Count);
         Assert.Equal(232, all.Count(k => k.kind == SaveKind.Int));
-        Assert.Equal(24, all.Count(k => k.kind == SaveKind.Text));
+        Assert.Equal(25, all.Count(k => k.kind == SaveKind.Text));
         Assert.Equal(4, all.Count(k => k.kind == SaveKind.Float));
-        Assert.Equal(260, all.Select(k => k.name).Distinct(StringComparer.Ordinal).Count());
-        Assert.Equal(260, all.Select(k => k.property).Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(261, all.Select(k => k.name).Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(261, all.Select(k => k.property).Distinct(StringComparer.Ordinal).Count());
         Assert.All(all, k => Assert.Equal(k.kind == SaveKind.Text, k.text != SaveText.None));
     }
 
@@ -72,7 +72,7 @@ public sealed class SaveKeyCatalogTests
             Assert.Equal(v, raw);
         }
         // Value, digest and position per key, and no other entry.
-        Assert.Equal(260 * 3, store.Names.Count());
+        Assert.Equal(261 * 3, store.Names.Count());
         foreach (var key in SaveKeyCatalog.All)
             Assert.Equal(SaveFixture.SampleValue(key, 0), SaveFixture.ReadProperty(key));
     }

@@ -32,7 +32,7 @@ public sealed class StoreKillTests : IDisposable
     }
 
     /// <summary>Runs the child until it has committed some frames past <paramref name="from"/>, kills it, returns the last frame it printed.</summary>
-    private async Task<int> RunAndKill(int from, int pauseMs)
+    private async Task<int> RunAndKill(int from, int pauseMs, bool import = false)
     {
         var dll = ChildDll();
         Assert.True(File.Exists(dll), $"kill-test child not built at {dll}");
@@ -44,6 +44,7 @@ public sealed class StoreKillTests : IDisposable
         };
         psi.ArgumentList.Add(dll);
         psi.ArgumentList.Add(_dir.path);
+        if (import) psi.ArgumentList.Add("import");
 
         var stderr = new StringBuilder();
         using var child = Process.Start(psi)!;
@@ -60,7 +61,7 @@ public sealed class StoreKillTests : IDisposable
             Assert.Equal(SaveStoreOpenStatus.Locked, rival.status);
             Assert.Null(rival.store);
 
-            while (lastPrinted < from + 100) lastPrinted = await ReadFrame(child.StandardOutput, child, stderr);
+            while (lastPrinted < from + (import ? 10 : 100)) lastPrinted = await ReadFrame(child.StandardOutput, child, stderr);
             // The reader keeps pace with the writer, so a kill right after a line would always hit the same
             // point of its loop; a pause of some length lets the kill land anywhere, mostly inside a commit.
             await Task.Delay(pauseMs);
@@ -97,6 +98,45 @@ public sealed class StoreKillTests : IDisposable
             for (int i = 0; i < FillerKeys / 2; i++) Assert.Equal($"프레임 {a}", store.GetString($"fill{i}"));
             for (int i = FillerKeys / 2; i < FillerKeys; i++) Assert.Equal(a * 0.25f, store.GetFloat($"fill{i}"));
             saved = a;
+        }
+    }
+
+    /// <summary>Every row of an imported content carries the same mark; a torn import would mix two.</summary>
+    private static void AssertWholeImport(IPreferenceStore store, IEnumerable<string> names, int round)
+    {
+        var marks = names.Where(n => n.StartsWith("row", StringComparison.Ordinal)).Select(store.GetString).Distinct().ToList();
+        Assert.Equal([(round % 2 == 0 ? "A" : "B") + round.ToString(CultureInfo.InvariantCulture)], marks);
+        Assert.Equal(601, names.Count());
+    }
+
+    [Fact]
+    public async Task A_kill_during_imports_and_backups_leaves_the_old_or_the_new_save_never_a_mix()
+    {
+        int saved = 0;
+        foreach (var pauseMs in new[] { 5, 19, 37 })
+        {
+            int lastPrinted = await RunAndKill(saved, pauseMs, import: true);
+            var reopened = _dir.Open();
+            Assert.True(reopened.status == SaveStoreOpenStatus.Opened, $"{reopened.status}: {reopened.notice} {reopened.error}");
+            using var store = reopened.store!;
+            int round = store.GetInt("round");
+            Assert.InRange(round, lastPrinted, lastPrinted + 1);
+            AssertWholeImport(store, store.Names.ToList(), round);
+            // Every backup under a backup's name is a whole save too.
+            foreach (var backup in SaveBackups.List(Path.Combine(_dir.path, SaveBackups.FolderName)))
+            {
+                var copy = new TempDir();
+                try
+                {
+                    File.Copy(backup, copy.SavePath);
+                    var opened = copy.Open();
+                    Assert.Equal(SaveStoreOpenStatus.Opened, opened.status);
+                    using var b = opened.store!;
+                    AssertWholeImport(b, b.Names.ToList(), b.GetInt("round"));
+                }
+                finally { copy.Dispose(); }
+            }
+            saved = round;
         }
     }
 }

@@ -92,15 +92,15 @@ public sealed class LevelPassTests
         Assert.Equal(0, g.gems);
 
         // A purchase that fails grants nothing.
-        store.failWith = PurchaseFailure.PaymentDeclined;
-        g.t.Click("Btn_PassBuy").Step(3);
+        store.faults.failPurchases = PurchaseFailure.PaymentDeclined;
+        g.t.Click("Btn_PassBuy").Step(30);
         Assert.Equal(0, Global.LEVELPASS_LIMIT_01);
         Assert.Contains(g.t.log.Recent, l => l.Contains("OnPurchaseFailed: FAIL. Product: 'levelpass01', PurchaseFailureReason: PaymentDeclined"));
 
-        store.failWith = PurchaseFailure.None;
-        g.t.Click("Btn_PassBuy").Step(3);
+        store.faults.failPurchases = PurchaseFailure.None;
+        g.t.Click("Btn_PassBuy").Step(30);
         Assert.Equal((1, 1), (Global.LEVELPASS_LIMIT_01, Global.LEVELPASS_limit_01));
-        Assert.Equal(["levelpass01"], store.completed);
+        Assert.Equal(["levelpass01"], store.ledger.AllRows().Select(r => r.productId));
         Assert.False(g.Shown("Btn_PassBuy"));
         Assert.False(g.Shown("Pass_GoldLock_0"));
         Assert.Equal(ShopManager.LevelPassToast, g.t.TextOf("Text_Toast"));
@@ -113,8 +113,9 @@ public sealed class LevelPassTests
         g.Restart(TimeSpan.FromMinutes(1));
         Assert.True(LevelPassManager.goldPassOwned);
         ShopManager.instance!.BuyLevelPass();
-        g.t.Step(3);
-        Assert.Single(store.completed);
+        g.t.Step(30);
+        Assert.Equal(ShopManager.OneTimeLimitToast, g.t.TextOf("Text_Toast"));
+        Assert.Empty(((LocalPurchaseService)g.t.world.services.purchases!).ledger.AllRows());
     }
 
     [Fact]

@@ -98,6 +98,7 @@ public sealed class RestRewardTests
     {
         using var g = ComeBack(TimeSpan.FromHours(2));
         var ads = (LocalAdNetwork)g.t.world.services.adsPrimary!;
+        g.t.RunUntil(() => ads.IsReady(GlobalToast.instance!.AdsMobID), 60, "the first network's ad to load");
         var before = g.gold;
         var shown = g.rest.rewardGold;
         g.t.Click("Btn_RestTakeAds");
@@ -113,24 +114,26 @@ public sealed class RestRewardTests
         Assert.False(GlobalToast.instance!.bGetAdsClick);
     }
 
-    public static TheoryData<string, Action<LocalAdNetwork, LocalAdNetwork>, string?> FailedVideos => new()
-    {
-        { "closed early", (a, _) => a.outcome = AdResult.Skipped, null },
-        { "failed", (a, _) => a.outcome = AdResult.Failed, null },
-        { "no video on either network", (a, b) => { a.hasFill = false; b.hasFill = false; }, GlobalToast.NoAdsText },
-    };
-
     [Theory]
-    [MemberData(nameof(FailedVideos))]
-    public void After_a_failed_video_the_popup_stays_and_the_plain_reward_can_still_be_taken(string what, Action<LocalAdNetwork, LocalAdNetwork> fail, string? toast)
+    [InlineData("closed early", null)]
+    [InlineData("failed", null)]
+    [InlineData("no video on either network", GlobalToast.NoAdsText)]
+    public void After_a_failed_video_the_popup_stays_and_the_plain_reward_can_still_be_taken(string what, string? toast)
     {
         using var g = ComeBack(TimeSpan.FromHours(2));
         var primary = (LocalAdNetwork)g.t.world.services.adsPrimary!;
         var secondary = (LocalAdNetwork)g.t.world.services.adsSecondary!;
-        fail(primary, secondary);
+        if (what == "failed") primary.faults.failShow = true;
+        g.t.RunUntil(() => primary.IsReady(GlobalToast.instance!.AdsMobID), 60, "the first network's ad to load");
+        if (what == "no video on either network") primary.faults.noFill = secondary.faults.noFill = true;
         var before = g.gold;
         var shown = g.rest.rewardGold;
         g.t.Click("Btn_RestTakeAds");
+        if (what == "closed early")
+        {
+            g.t.RunUntil(() => primary.isShowing, 30, "the video");
+            g.t.Click("Btn_AdClose");
+        }
         g.t.RunUntil(() => !GlobalToast.instance!.bGetAdsClick, 200, $"the video to end ({what})");
         Assert.True(g.Shown("Obj_Rest"), what);
         Assert.Equal(before, g.gold);

@@ -31,7 +31,7 @@ public sealed class ScreenKitTests
         var f = BattleFixture.Start();
         f.HoldHero();
         var ui = UIManager.instance!;
-        Assert.Equal(new[] { ScreenIds.Inventory, ScreenIds.Upgrade, ScreenIds.Skill, ScreenIds.Gacha, ScreenIds.Rune, ScreenIds.Relic, ScreenIds.Ranking }, ui.tabScreens.Keys.Order());
+        Assert.Equal(new[] { ScreenIds.Inventory, ScreenIds.Upgrade, ScreenIds.Skill, ScreenIds.Gacha, ScreenIds.Shop, ScreenIds.Rune, ScreenIds.Relic, ScreenIds.Ranking }, ui.tabScreens.Keys.Order());
         foreach (var (tab, screen) in ui.tabScreens.OrderByDescending(s => s.Key))
         {
             f.t.Click("Tab_" + tab);
@@ -62,9 +62,11 @@ public sealed class ScreenKitTests
         f.HoldHero();
         var ui = UIManager.instance!;
         var toast = GlobalToast.instance!;
-        f.t.Click("Tab_" + ScreenIds.Shop);
+        // Every bottom tab of the game has its screen now: the one index without one still says so.
+        ui.BottomTabClick(ScreenIds.Unavailable);
         Assert.Equal(UIManager.NotReady, toast.Text_Toast!.text);
 
+        // A screen registered under a tab takes the tab over (here in place of the shop).
         var panel = UiKit.TabPanel(f.world, ui.panelLayer!, "Obj_TestShop", "상점", 760, 336);
         ui.RegisterTab(ScreenIds.Shop, new GameScreen(panel));
         var popup = PopupFrame.Create(f.world, "Obj_TestDungeon", "TestDungeon", "던전", 900, 1200);
