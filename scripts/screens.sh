@@ -20,6 +20,7 @@ shots=(
   "upgrade|FIELD_Forest|90|Tab_1@40"
   "skill|FIELD_Forest|90|Tab_2@40"
   "gacha|FIELD_Forest|90|Tab_3@40"
+  "shop|FIELD_Forest|90|Tab_4@40"
   "rune|FIELD_Forest|90|Tab_5@40"
   "relic|FIELD_Forest|90|Tab_6@40"
   "ranking|FIELD_Forest|120|Tab_7@40"
