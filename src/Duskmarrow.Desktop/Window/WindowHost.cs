@@ -26,8 +26,9 @@ public static class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        // The window opens as the player left it (size, place, full screen).
+        // The window opens as the player left it (size, place, full screen), or at the size asked for.
         var placement = WindowSettings.Read(world.services.dataDir);
+        if (options.window is { } asked) placement = placement with { width = asked.width, height = asked.height, x = null, y = null, fullscreen = false };
         Raylib.InitWindow(placement.width, placement.height, GameInfo.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
@@ -114,7 +115,9 @@ public static class WindowHost
 
                 if (lastFrame is { } n && frames >= n)
                 {
-                    if (options.screenshot != null && !SaveScreenshot(target, options.screenshot, world.log)) exitCode = 1;
+                    // With a window size given, the picture is the whole window as the player sees it (bars included).
+                    if (options.screenshot != null && options.window != null && !SaveWindowShot(options.screenshot, world.log)) exitCode = 1;
+                    else if (options.screenshot != null && options.window == null && !SaveScreenshot(target, options.screenshot, world.log)) exitCode = 1;
                     break;
                 }
             }
@@ -146,6 +149,33 @@ public static class WindowHost
         var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var f = box.frame;
         Raylib.DrawTexturePro(target.Texture, src, new Rectangle(f.x, f.y, f.width, f.height), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    private static bool SaveWindowShot(string path, ILog log)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        return Export(image, path, log);
+    }
+
+    private static bool Export(Raylib_cs.Image image, string path, ILog log)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"screenshot folder cannot be made for {path}: {e.Message}");
+            Raylib.UnloadImage(image);
+            return false;
+        }
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) log.Error($"screenshot could not be written to {path}");
+        else Console.WriteLine($"duskmarrow: screenshot of the window saved to {path}");
+        return ok;
     }
 
     private static bool SaveScreenshot(RenderTexture2D target, string path, ILog log)
