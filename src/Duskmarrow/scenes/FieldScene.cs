@@ -463,6 +463,7 @@ public static class FieldScene
             UiKit.PictureAt(world, "Icon", tab.gameObject, icon, Color.White, 0.5f, 0, 0, 14, 100, 100);
             UiKit.CaptionAt(world, "Caption", tab.gameObject, name, 32, Color.White, 0.5f, 1, 0, -10, w, 48);
             ui.bottomTabButtons[index] = tab;
+            if (i < KeyboardShortcuts.TabKeys.Length) KeyboardShortcuts.Of(world).Bind(KeyboardShortcuts.TabKeys[i], tab);
         }
     }
 
