@@ -6,7 +6,7 @@ namespace Duskmarrow.Ui;
 /// The keyboard's shortcuts on a game screen: number keys 1 to 8 the bottom tabs in the order the bar shows them,
 /// Space the fever button, Q, W and E the three skill buttons. A key clicks its button as a tap would, so a
 /// hidden skill (not bought yet), a skill cooling down or a fever gauge not yet full does nothing. The keys act
-/// only on the screen itself: not while a popup is open, a text field is being typed in or the power-saving
+/// only on the screen itself: not while a popup is open (a bottom tab's screen is not one), a text field is being typed in or the power-saving
 /// screen covers the game. The builders of the buttons bind them here.
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
@@ -41,11 +41,20 @@ public sealed class KeyboardShortcuts : Behaviour
             if (ButtonManager.Current(world) is { } bm)
             {
                 foreach (var p in bm.list_popup)
-                    if (!p.isDestroyed && p.gameObject.activeInHierarchy) return true;
+                    if (!p.isDestroyed && p.gameObject.activeInHierarchy && !IsTabScreen(p.gameObject)) return true;
                 return false;
             }
             return world.FindObjectOfType<PopupInfo>() != null;
         }
+    }
+
+    // A bottom tab's own screen may close with the back key like a popup; it does not hold the keys back.
+    private bool IsTabScreen(GameObject go)
+    {
+        if (UIManager.instance is not { } ui || ui.world != world) return false;
+        foreach (var screen in ui.tabScreens.Values)
+            if (screen.root == go) return true;
+        return false;
     }
 
     protected override void Update()
