@@ -11,7 +11,8 @@ ci=0
 # libraries (libasound2 became libasound2t64); the old name there is only a virtual package apt will not install.
 needs=(fonts-nanum fontconfig libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxrandr2 libxi6 libxcursor1
        libxinerama1 "libasound2t64|libasound2")
-[ "$ci" = 1 ] && needs+=(xvfb xauth python3)
+# The service's tests also run on PostgreSQL in CI: the server package (scripts/test-postgres.sh starts one).
+[ "$ci" = 1 ] && needs+=(xvfb xauth python3 postgresql)
 
 if ! command -v dpkg-query >/dev/null 2>&1; then
   echo "install-deps: not a Debian/Ubuntu system; nothing checked (the game needs a Korean font, OpenGL, X11 and ALSA libraries)" >&2

@@ -24,7 +24,9 @@ public static partial class ServerApp
     /// <param name="clock">The service's clock: server time, row ids, coupon ends (the machine's by default).</param>
     /// <param name="quiet">Only warnings and errors reach the log.</param>
     /// <exception cref="ServerSettingsException">The settings do not let the service start.</exception>
-    public static WebApplication Build(string[] args, Action<ServerOptions>? configure = null, TimeProvider? clock = null, bool quiet = false)
+    /// <param name="logTo">Also receives the service's log (tests).</param>
+    public static WebApplication Build(string[] args, Action<ServerOptions>? configure = null, TimeProvider? clock = null, bool quiet = false,
+        ILoggerProvider? logTo = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         builder.Configuration.AddEnvironmentVariables("DUSKMARROW_");
@@ -33,16 +35,25 @@ public static partial class ServerApp
         configure?.Invoke(options);
         options.Validate();
         if (quiet) builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        if (logTo != null) builder.Logging.AddProvider(logTo);
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = options.MaxBodyBytes);
 
         clock ??= TimeProvider.System;
-        var store = new GameStore(options.Database, clock, options.LatestVersion);
-        foreach (var r in options.Rankings) store.DefineRanking(r.Id, r.Table, r.Column);
         builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton(store);
+        // Made (and the schema brought up to date) as the service starts, disposed as it stops.
+        builder.Services.AddSingleton(sp => new GameStore(
+            options.Postgres.Length > 0 ? StoreDatabase.Postgres(options.Postgres) : StoreDatabase.Sqlite(options.Database),
+            clock, options.LatestVersion, options.ScoreRules, sp.GetRequiredService<ILogger<GameStore>>()));
         builder.Services.AddRateLimiter(o => ConfigureLimits(o, options));
 
         var app = builder.Build();
+        var store = app.Services.GetRequiredService<GameStore>();
+        foreach (var r in options.Rankings) store.DefineRanking(r.Id, r.Table, r.Column);
+        // A fault of the service answers 500 with a plain message; what went wrong goes to the log only.
+        app.UseExceptionHandler(new ExceptionHandlerOptions
+        {
+            ExceptionHandler = ctx => Reply.Fail(500, "Internal Server Error").ToResult().ExecuteAsync(ctx),
+        });
         app.UseRateLimiter();
         app.Use(async (ctx, next) =>
         {
@@ -125,11 +136,20 @@ public static partial class ServerApp
         return appOk & signatureOk ? null : Reply.Fail(401, "Unauthorized: unknown app or bad signature");
     }
 
+    /// <summary>The body as a JSON object, or null when it is none (not UTF-8, not JSON, a string that is half a surrogate pair).</summary>
     private static JsonObject? BodyObject(HttpContext ctx)
     {
         if (ctx.Items[BodyItem] is not byte[] bytes || bytes.Length == 0) return null;
-        try { return JsonNode.Parse(bytes) as JsonObject; }
-        catch (JsonException) { return null; }
+        // The reader takes bytes that are not UTF-8 inside a string and fails only when the string is read.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) return null;
+        try
+        {
+            if (JsonNode.Parse(bytes) is not JsonObject o) return null;
+            // Every string is read now, so a bad one is a bad request here and not a fault further on.
+            _ = o.ToJsonString();
+            return o;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException) { return null; }
     }
 
     private static string? TextField(JsonObject? o, string name) =>
@@ -140,8 +160,8 @@ public static partial class ServerApp
 
     private static bool IsName(string? s) => s != null && NameRule().IsMatch(s);
 
-    /// <summary>Columns of a row: at most 32, names of at most 64 characters.</summary>
-    private static bool ColumnsOk(JsonObject? o) => o != null && o.Count <= 32 && o.All(p => p.Key.Length is > 0 and <= 64);
+    /// <summary>Columns of a row: at most 32, each named as a table is.</summary>
+    private static bool ColumnsOk(JsonObject? o) => o != null && o.Count <= 32 && o.All(p => IsName(p.Key));
 
     private static readonly Reply BadRequest = Reply.Fail(400, "Bad Request");
 
@@ -179,20 +199,20 @@ public static partial class ServerApp
         app.MapPut("/v1/nickname", (HttpContext ctx) => Authed(ctx, a => store.CreateNickname(a, TextField(BodyObject(ctx), "nickname"))));
 
         app.MapGet("/v1/data/{table}", (HttpContext ctx, string table, string? row) => Authed(ctx, a =>
-            !IsName(table) || row is { Length: > 64 } ? BadRequest : store.GetRows(a, table, row)));
+            !IsName(table) || (!string.IsNullOrEmpty(row) && !IsName(row)) ? BadRequest : store.GetRows(a, table, row)));
         app.MapPost("/v1/data/{table}", (HttpContext ctx, string table) => Authed(ctx, a =>
             BodyObject(ctx) is { } columns && IsName(table) && ColumnsOk(columns) ? store.Insert(a, table, columns) : BadRequest));
         app.MapPut("/v1/data/{table}/{row}", (HttpContext ctx, string table, string row) => Authed(ctx, a =>
-            BodyObject(ctx) is { } columns && IsName(table) && row.Length <= 64 && ColumnsOk(columns) ? store.Update(a, table, row, columns) : BadRequest));
+            BodyObject(ctx) is { } columns && IsName(table) && IsName(row) && ColumnsOk(columns) ? store.Update(a, table, row, columns) : BadRequest));
 
         app.MapPut("/v1/rank/{id}/score", (HttpContext ctx, string id) => Authed(ctx, a =>
         {
             var body = BodyObject(ctx);
             var table = TextField(body, "table");
             var row = TextField(body, "row");
-            if (!IsName(id) || !IsName(table) || row is null or { Length: > 64 } || body?["columns"] is not JsonObject columns || !ColumnsOk(columns))
+            if (!IsName(id) || !IsName(table) || !IsName(row) || body?["columns"] is not JsonObject columns || !ColumnsOk(columns))
                 return BadRequest;
-            return store.UpdateScore(a, id, table!, row, (JsonObject)columns.DeepClone());
+            return store.UpdateScore(a, id, table!, row!, (JsonObject)columns.DeepClone());
         }));
         app.MapGet("/v1/rank/{id}/me", (HttpContext ctx, string id, int? gap) => Authed(ctx, a =>
             IsName(id) ? store.MyRank(a, id, gap ?? 0) : BadRequest));
@@ -200,7 +220,7 @@ public static partial class ServerApp
             (IsName(id) ? store.RankList(id, limit ?? 100) : BadRequest).ToResult());
 
         app.MapPost("/v1/coupon", (HttpContext ctx) => Authed(ctx, a =>
-            TextField(BodyObject(ctx), "code") is { Length: > 0 and <= 64 } code ? store.Redeem(a, code) : Reply.Fail(404, "Not Found: coupon")));
+            TextField(BodyObject(ctx), "code") is { Length: > 0 and <= 64 } code && GameStore.IsPlainText(code) ? store.Redeem(a, code) : Reply.Fail(404, "Not Found: coupon")));
     }
 
     // ---- admin ----
@@ -220,14 +240,14 @@ public static partial class ServerApp
         {
             var table = TextField(b, "table");
             var column = TextField(b, "column");
-            if (!IsName(id) || !IsName(table) || column is not { Length: > 0 and <= 64 }) return BadRequest;
-            store.DefineRanking(id, table!, column);
+            if (!IsName(id) || !IsName(table) || !IsName(column)) return BadRequest;
+            store.DefineRanking(id, table!, column!);
             return Reply.Ok();
         }));
         app.MapPut("/v1/admin/coupon", (HttpContext ctx) => Admin(ctx, b =>
         {
             var code = TextField(b, "code");
-            if (code is not { Length: > 0 and <= 64 } || b["items"] is not JsonObject items) return BadRequest;
+            if (code is not { Length: > 0 and <= 64 } || !GameStore.IsPlainText(code) || b["items"] is not JsonObject items) return BadRequest;
             int uses = b["uses"] is JsonValue u && u.TryGetValue<int>(out var n) ? n : 1;
             DateTime? expires = null;
             if (TextField(b, "expires") is { } e)

@@ -13,8 +13,15 @@ public sealed class ServerOptions
     public string AppId { get; set; } = "";
     public string SignatureKey { get; set; } = "";
     public string AdminKey { get; set; } = "";
-    /// <summary>The SQLite file every instance of the service shares.</summary>
+    /// <summary>The SQLite file every instance of the service shares (when no PostgreSQL database is named).</summary>
     public string Database { get; set; } = "duskmarrow-server.db";
+    /// <summary>
+    /// A PostgreSQL connection string: when set, the service keeps everything there instead of the SQLite file.
+    /// It holds a password, so it comes from the environment (DUSKMARROW_Server__Postgres) and is never logged.
+    /// </summary>
+    public string Postgres { get; set; } = "";
+    /// <summary>Score columns the service checks before it stores them (see <see cref="ScoreRule"/>).</summary>
+    public List<ScoreRule> ScoreRules { get; set; } = new();
     /// <summary>The latest version until an admin sets another.</summary>
     public string LatestVersion { get; set; } = "1.3.3";
     /// <summary>Calls one client (one account, or one address before it has one) may make per minute.</summary>
@@ -32,7 +39,11 @@ public sealed class ServerOptions
         if (string.IsNullOrEmpty(AppId) || string.IsNullOrEmpty(SignatureKey))
             throw new ServerSettingsException("the app id and the signature key must be set (Server:AppId, Server:SignatureKey; " +
                 "environment DUSKMARROW_Server__AppId, DUSKMARROW_Server__SignatureKey)");
-        if (string.IsNullOrWhiteSpace(Database)) throw new ServerSettingsException("Server:Database must name a file");
+        if (string.IsNullOrWhiteSpace(Database) && string.IsNullOrWhiteSpace(Postgres))
+            throw new ServerSettingsException("Server:Database must name a file, or Server:Postgres a PostgreSQL database");
+        foreach (var r in ScoreRules)
+            if (r.Table.Length == 0 || r.Column.Length == 0 || !(r.SecondsPerPoint > 0))
+                throw new ServerSettingsException("each of Server:ScoreRules needs a Table, a Column and SecondsPerPoint above 0");
         if (RequestsPerMinute < 1 || SignupsPerTenMinutes < 1) throw new ServerSettingsException("the rate limits must be 1 or more");
         foreach (var r in Rankings)
             if (r.Id.Length == 0 || r.Table.Length == 0 || r.Column.Length == 0)

@@ -62,7 +62,7 @@ public abstract class BackendContractTests : IDisposable
         return B.GetGuestId();
     }
 
-    [Fact]
+    [SkippableFact]
     public void Initialisation_needs_the_app_id_and_the_signature_key()
     {
         Assert.False(B.isInitialized);
@@ -73,7 +73,7 @@ public abstract class BackendContractTests : IDisposable
         Initialized();
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_guest_logs_in_and_keeps_the_account_and_its_nickname_across_a_restart()
     {
         Initialized();
@@ -97,7 +97,7 @@ public abstract class BackendContractTests : IDisposable
 
     public static TheoryData<string> InvalidNicknames => new() { "", " 기사", "기사 ", "a\tb", "줄\n바꿈", new string('가', 21) };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(InvalidNicknames))]
     public void An_invalid_nickname_is_refused_with_400(string nickname)
     {
@@ -107,7 +107,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Null(Answer(B.GetUserInfo()).body["row"]!["nickname"]);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_nickname_belongs_to_one_player()
     {
         Initialized();
@@ -126,7 +126,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(new string('나', 20), (string)Answer(B.GetUserInfo()).body["row"]!["nickname"]!);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_latest_version_and_the_server_time_come_from_the_service()
     {
         Initialized();
@@ -143,7 +143,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.EndsWith("Z", text);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Game_data_rows_are_inserted_read_and_updated_as_copies()
     {
         Initialized();
@@ -174,7 +174,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal("404", Answer(B.GameDataUpdate("RankTable", inDate, new JsonObject { ["StageScore"] = 1 })).statusCode);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Rankings_order_the_players_by_their_column()
     {
         _h.DefineRanking("stage", "RankTable", "StageScore");
@@ -200,7 +200,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal("404", Answer(B.RankUpdateUserScore("stage", "RankTable", mineRow, new JsonObject { ["StageScore"] = 1 })).statusCode);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_coupon_pays_once_per_player_until_it_is_used_up()
     {
         _h.DefineCoupon("WELCOME", new JsonObject { ["name"] = "환영 선물", ["gold"] = "1000", ["gem"] = "50" }, uses: 2);
@@ -237,7 +237,7 @@ public abstract class BackendContractTests : IDisposable
         { nameof(IGameBackend.RedeemCoupon), b => b.RedeemCoupon("WELCOME") },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Calls))]
     public void The_fault_switches_fail_the_named_call_or_every_call(string name, Func<IGameBackend, Task<BackendAnswer>> call)
     {
@@ -256,7 +256,7 @@ public abstract class BackendContractTests : IDisposable
         Assert.Equal(EmbeddedBackend.FailStatus, Answer(call(B)).statusCode);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_late_answer_arrives_after_its_latency_on_the_service_clock_and_a_longer_one_times_out()
     {
         B.Initialized(timeOutSeconds: 5);
@@ -324,15 +324,26 @@ public sealed class EmbeddedBackendContractTests : BackendContractTests
 }
 
 /// <summary>The contract on the HTTP service, started in this process, and its client.</summary>
-public sealed class HttpBackendContractTests : BackendContractTests
+public abstract class ServiceContractTests : BackendContractTests
 {
     private string? _dir;
+    private ServiceEngine? _engine;
     private BackendServer? _server;
+
+    /// <summary>The database the service keeps its tables in.</summary>
+    protected abstract ServiceEngine Engine(string dir);
 
     protected override IBackendHarness Create(ManualClock serviceClock)
     {
         _dir = Directory.CreateTempSubdirectory("dm-server-").FullName;
-        _server = BackendServer.Start(serviceClock, Path.Combine(_dir, "server.db"));
+        try { _engine = Engine(_dir); }
+        catch
+        {
+            // Skipped (or no database): the test object is never made, so nothing else will clean up.
+            Directory.Delete(_dir, true);
+            throw;
+        }
+        _server = BackendServer.Start(serviceClock, _engine);
         return new Harness(_server, Path.Combine(_dir, "guest.json"), serviceClock);
     }
 
@@ -340,7 +351,7 @@ public sealed class HttpBackendContractTests : BackendContractTests
     {
         base.Dispose();
         _server?.Dispose();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        _engine?.Dispose();
         if (_dir != null) Directory.Delete(_dir, true);
     }
 
@@ -362,4 +373,16 @@ public sealed class HttpBackendContractTests : BackendContractTests
 
         public void Dispose() => _b.Dispose();
     }
+}
+
+/// <summary>The contract on the service with its default database, one SQLite file.</summary>
+public sealed class HttpBackendContractTests : ServiceContractTests
+{
+    protected override ServiceEngine Engine(string dir) => ServiceEngine.Sqlite(Path.Combine(dir, "server.db"));
+}
+
+/// <summary>The contract on the service with a PostgreSQL database (skipped when none is given).</summary>
+public sealed class PostgresBackendContractTests : ServiceContractTests
+{
+    protected override ServiceEngine Engine(string dir) => ServiceEngine.Postgres();
 }

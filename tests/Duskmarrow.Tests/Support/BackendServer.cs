@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Duskmarrow.Server;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
 
 namespace Duskmarrow.Tests.Support;
 
@@ -32,7 +33,22 @@ public sealed class BackendServer : IDisposable
     }
 
     /// <param name="database">The SQLite file; two servers on one file are two instances of one service.</param>
-    public static BackendServer Start(TimeProvider clock, string database, Action<ServerOptions>? configure = null)
+    public static BackendServer Start(TimeProvider clock, string database, Action<ServerOptions>? configure = null, ILoggerProvider? logTo = null) =>
+        Start(clock, o =>
+        {
+            o.Database = database;
+            configure?.Invoke(o);
+        }, database, logTo);
+
+    /// <summary>The service on the given database; score rules only where the test sets them.</summary>
+    public static BackendServer Start(TimeProvider clock, ServiceEngine engine, Action<ServerOptions>? configure = null, ILoggerProvider? logTo = null) =>
+        Start(clock, o =>
+        {
+            engine.Configure(o);
+            configure?.Invoke(o);
+        }, "", logTo);
+
+    private static BackendServer Start(TimeProvider clock, Action<ServerOptions> configure, string database, ILoggerProvider? logTo)
     {
         var adminKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         var app = ServerApp.Build(["--urls", "http://127.0.0.1:0"], o =>
@@ -40,9 +56,9 @@ public sealed class BackendServer : IDisposable
             o.AppId = AppId;
             o.SignatureKey = SignatureKey;
             o.AdminKey = adminKey;
-            o.Database = database;
-            configure?.Invoke(o);
-        }, clock, quiet: true);
+            o.ScoreRules = new();
+            configure(o);
+        }, clock, quiet: true, logTo);
         app.StartAsync().GetAwaiter().GetResult();
         var url = app.Urls.Single();
         return new BackendServer(app, new Uri(url), database, adminKey);
@@ -75,6 +91,28 @@ public sealed class BackendServer : IDisposable
 
     public void SetBlocked(string gamerId, bool blocked) =>
         Assert.Equal(200, Admin(HttpMethod.Put, $"v1/admin/account/{gamerId}/blocked", new JsonObject { ["blocked"] = blocked }));
+
+    /// <summary>A signed game call sent as it stands (the target already escaped); the status and the body's text.</summary>
+    public (int status, string body) Send(HttpMethod method, string target, byte[]? body = null, string? token = null)
+    {
+        var uri = new Uri(address, target);
+        using var request = new HttpRequestMessage(method, uri);
+        var bytes = body ?? [];
+        request.Headers.Add(RequestSignature.AppIdHeader, AppId);
+        request.Headers.Add(RequestSignature.SignatureHeader, RequestSignature.Sign(SignatureKey, method.Method, uri.PathAndQuery, bytes));
+        if (token != null) request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        if (body != null) request.Content = new ByteArrayContent(bytes) { Headers = { ContentType = new MediaTypeHeaderValue("application/json") } };
+        using var response = _admin.Send(request);
+        return ((int)response.StatusCode, response.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+    }
+
+    /// <summary>A new guest account made with a raw call; its bearer token.</summary>
+    public string NewGuestToken()
+    {
+        var (status, body) = Send(HttpMethod.Post, "v1/guest", []);
+        Assert.Equal(200, status);
+        return (string)JsonNode.Parse(body)!["token"]!;
+    }
 
     public void Dispose()
     {
