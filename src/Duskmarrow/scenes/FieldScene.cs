@@ -497,6 +497,7 @@ public static class FieldScene
             mark.SetActive(false);
             look.tabs.Add(new BottomTabBar.TabLook { index = index, plate = tab.GetComponent<Image>(), icon = iconImg, caption = caption, mark = mark });
             ui.bottomTabButtons[index] = tab;
+            if (i < KeyboardShortcuts.TabKeys.Length) KeyboardShortcuts.Of(world).Bind(KeyboardShortcuts.TabKeys[i], tab);
         }
     }
 

@@ -81,6 +81,7 @@ public static class GrowthHud
             ready.widget.raycastTarget = false;
             skills.obj_skillBtn[i] = btn.gameObject;
             skills.btn_skill[i] = btn;
+            KeyboardShortcuts.Of(world).Bind(KeyboardShortcuts.SkillKeys[i], btn);
             skills.image_skillCover[i] = cover;
             skills.text_skillTime[i] = time;
             skills.obj_skillReady[i] = ready.gameObject;
@@ -113,6 +114,7 @@ public static class GrowthHud
         caption.outlineWidth = 3f;
         caption.outlineColor = UiKit.HeavyOutlineColor;
         level.obj_feverAura = aura.gameObject;
+        KeyboardShortcuts.Of(world).Bind(KeyboardShortcuts.FeverKey, btn);
 
         // While fever runs: a ring around the button that empties as it runs out, and the seconds left under the caption.
         var timer = UiKit.Picture(world, "Image_FeverTimer", btn.gameObject, SpriteKeys.RingBand, UiKit.FeverTimerColor);
@@ -170,6 +172,9 @@ public static class GrowthHud
         ui.Objs_playerUI = areas;
         ui.iplayerUITapIndex = 0;
         BuildHeroCard(world, areas[InfoArea]!, info);
+        // The hero's card leads to the play statistics too, beside the tabs (the options page has the other way there).
+        UiKit.HudButton(world, "Btn_PlayerStats", areas[InfoArea]!, SpriteKeys.Button, 1, 0, -116, 24, 112, 76,
+            () => UIManager.instance?.HudButtonClick(ScreenIds.Stats), OptionsScreens.StatsTitle, 38, UiKit.ButtonColor);
         var skillArea = areas[SkillArea]!;
         var bm = ButtonManager.Create(world);
         info.btnMng = bm;
