@@ -23,12 +23,19 @@ public class BattleFrameBench
     /// <summary>Frames of one flight and its landing frame.</summary>
     public const int FlightFrames = 22;
 
-    private static HeadlessHost NewGame(ulong seed)
+    /// <param name="save">Writes a save before the game starts (through the game's own saved keys).</param>
+    internal static HeadlessHost NewGame(ulong seed, Action? save = null)
     {
         var clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var prefs = new MemoryPreferenceStore();
+        if (save != null)
+        {
+            Duskmarrow.State.EncryptedPrefs.Attach(prefs, new SeededRandom(99));
+            save();
+        }
         var services = new Services
         {
-            prefs = new MemoryPreferenceStore(),
+            prefs = prefs,
             random = new SeededRandom(seed),
             clock = clock,
             log = new Log(echoErrorsToStderr: false),

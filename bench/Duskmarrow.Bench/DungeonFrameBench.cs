@@ -1,74 +1,66 @@
 using BenchmarkDotNet.Attributes;
 using Duskmarrow.Battle;
 using Duskmarrow.Platform;
+using Duskmarrow.Scenes;
 using Duskmarrow.State;
 
 namespace Duskmarrow.Bench;
 
 /// <summary>
-/// One frame of a dungeon fight with its clock running: <see cref="RuneFight"/> with the 42 rune monsters all
-/// walking, attacking and taking the hero's blows (target: no allocation), <see cref="BossFight"/> with the
-/// advancement boss. Nobody dies and the clock is wound back before it runs out, so every frame is the same fight.
+/// One frame of the rune dungeon with its 42 monsters standing, entered through the real screens (the dungeon
+/// button, the rune dungeon's screen, its enter button). The monsters never die and the clock is held, so every
+/// frame is the same fight (target: no allocation).
 /// </summary>
 [MemoryDiagnoser]
 public class DungeonFrameBench
 {
-    private HeadlessHost _rune = null!;
-    private HeadlessHost _boss = null!;
-    private BossManager _runeFight = null!, _bossFight = null!;
+    private HeadlessHost _game = null!;
+    private BossManager _bosses = null!;
 
-    private static (HeadlessHost, BossManager) Enter(bool rune)
+    [GlobalSetup]
+    public void Setup()
     {
-        var clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
-        var services = new Services
+        _game = BattleFrameBench.NewGame(7, () =>
         {
-            prefs = new MemoryPreferenceStore(),
-            random = new SeededRandom(7),
-            clock = clock,
-            log = new Log(echoErrorsToStderr: false),
-        };
-        var world = GameApp.CreateWorld(services);
-        var host = new HeadlessHost(world, clock);
-        host.RunUntil(() => PlayerManager.instance is { bPlayStarted: true } && DungeonManager.instance != null, 300);
-        if (rune) DungeonManager.instance!.RuneDungeonEnter();
-        else DungeonManager.instance!.advanDungeonEnterBtn();
-        host.RunUntil(() => PlayerManager.instance?._bossmanager is { isTargeting: true }, 600);
-        var bm = PlayerManager.instance!._bossmanager!;
-        // A big HP that still fits a machine word: the blows never end a life.
-        if (rune) foreach (var p in bm._dgMonsterInfo) p._targetBossAI!.i_BossBasehp = p._targetBossAI.i_Bosshp = 2_000_000_000;
-        else bm._bossAI!.i_BossBasehp = bm._bossAI.i_Bosshp = 2_000_000_000;
-        // Everyone has closed in, the hero has struck and the pools have turned over.
-        for (int i = 0; i < 30 * 12; i++)
+            // A player who reached the dungeons: level 10, chapter 1 cleared, keys for the rune dungeon.
+            Global.PLAYER_LEVEL = 10;
+            Global.PLAYER_EXPERIENCE = 4000;
+            Global.CURRETNT_CHAPTER_INDEX = 1;
+            Global.CURRETNT_STAGE_INDEX = 1;
+            Global.COMPLETE_CHAPTER_INDEX = 1;
+            Global.COMPLETE_STAGE_INDEX = 1;
+            Global.RUNE_KEY_TIME = "2026-01-01 00:00:00";
+            Global.RUNE_DUNGEON_KEY = 5;
+        });
+        var world = _game.world;
+        _game.RunUntil(() => PlayerManager.instance?._enemymanager is { b_AllCreateFlag: true }, 30 * 10);
+        var taps = new TapScript();
+        int f = world.time.frameCount;
+        taps.TryAdd($"Btn_Dungeon@{f + 5}");
+        taps.TryAdd($"Btn_RuneDungeon@{f + 20}");
+        taps.TryAdd($"Btn_RuneEnter@{f + 35}");
+        for (int i = 0; i < 30 * 12 && world.scenes.activeScene != DungeonSceneData.RuneScene; i++)
         {
-            host.Step();
-            Rewind(bm);
+            taps.BeforeFrame(world);
+            _game.Step();
         }
-        if (!PlayerManager.instance.bBossFirstHit) throw new InvalidOperationException("the hero never struck");
-        return (host, bm);
+        if (world.scenes.activeScene != DungeonSceneData.RuneScene) throw new InvalidOperationException("the rune dungeon did not open");
+        _game.RunUntil(() => PlayerManager.instance?._bossmanager is { isTargeting: true }, 30 * 10);
+        _bosses = PlayerManager.instance!._bossmanager!;
+        var opponents = world.FindObjectsOfType<BossAI>();
+        if (opponents.Count < 42) throw new InvalidOperationException($"{opponents.Count} rune monsters, not 42");
+        // A big HP that still fits a machine word (larger big integers allocate on every blow): no monster dies.
+        foreach (var b in opponents) b.i_BossBasehp = b.i_Bosshp = 2_000_000_000;
+        Hold();
+        _game.Step(30 * 5); // the hero is in among them and the pools have turned over
     }
 
-    private static void Rewind(BossManager bm)
-    {
-        if (bm.fClearCurrentTime > 15f) bm.fClearCurrentTime = 1f;
-    }
-
-    [GlobalSetup(Target = nameof(RuneFight))]
-    public void SetupRune() => (_rune, _runeFight) = Enter(rune: true);
-
-    [GlobalSetup(Target = nameof(BossFight))]
-    public void SetupBoss() => (_boss, _bossFight) = Enter(rune: false);
+    private void Hold() => _bosses.fClearCurrentTime = 0;
 
     [Benchmark]
-    public void RuneFight()
+    public void RuneDungeon()
     {
-        _rune.Step();
-        Rewind(_runeFight);
-    }
-
-    [Benchmark]
-    public void BossFight()
-    {
-        _boss.Step();
-        Rewind(_bossFight);
+        Hold();
+        _game.Step();
     }
 }

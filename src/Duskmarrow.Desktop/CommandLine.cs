@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public bool signInFail;
     public string? simulate;
     public string? reportJson;
+    public string? reportHtml;
+    public MsaaMode msaa = MsaaMode.Auto;
     public bool autobuy;
     /// <summary>The window's size at start (width, height in pixels); null for the default portrait window.</summary>
     public (int width, int height)? window;
@@ -48,6 +50,7 @@ public static class CommandLine
           --headless          run without a window, fixed 1/30 s steps, as fast as possible
           --frames N          run N frames, then quit cleanly
           --screenshot FILE   (window) save a PNG of the last frame (frame N of --frames, default 90), then quit
+          --msaa on|off       (window) smooth edges by multisampling (default: on with a GPU, off without one)
           --seed N            seed of the random source (default: from the clock)
           --data-dir DIR      folder of the save and the log (default: $XDG_DATA_HOME/duskmarrow)
           --scene NAME        start in the named scene (FIELD_Forest, ...; the developer tool adds its own)
@@ -62,6 +65,7 @@ public static class CommandLine
           --ad2-fail          the second ad network never has an ad
           --simulate DURATION run the real game headless for simulated time (90s, 30m, 8h, 1h30m) and report it
           --report-json FILE  with --simulate: also write the report as JSON
+          --report-html FILE  with --simulate: also write the report and its timeline charts as one HTML page
           --autobuy           with --simulate: buy the cheapest gold upgrade whenever affordable, once a second,
                               enter the advancement dungeon with a free entry and promote when possible
           --export FILE       write the whole save as one line of text to FILE, then quit
@@ -170,6 +174,14 @@ public static class CommandLine
                     o.simulate = v;
                     break;
                 }
+                case "--msaa":
+                {
+                    var v = Value();
+                    if (v == "on") o.msaa = MsaaMode.On;
+                    else if (v == "off") o.msaa = MsaaMode.Off;
+                    else return new Result(null, $"--msaa needs on or off, got '{v ?? ""}'");
+                    break;
+                }
                 case "--export":
                 case "--import":
                 {
@@ -189,6 +201,13 @@ public static class CommandLine
                     o.reportJson = v;
                     break;
                 }
+                case "--report-html":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return new Result(null, "--report-html needs a file name");
+                    o.reportHtml = v;
+                    break;
+                }
                 case "--tap":
                 {
                     var v = Value();
@@ -201,6 +220,8 @@ public static class CommandLine
             }
         }
         if (o.reportJson != null && o.simulate == null) return new Result(null, "--report-json goes with --simulate");
+        if (o.reportHtml != null && o.simulate == null) return new Result(null, "--report-html goes with --simulate");
+        if (o.msaa != MsaaMode.Auto && (o.headless || o.simulate != null)) return new Result(null, "--msaa goes with the window");
         if (o.autobuy && o.simulate == null) return new Result(null, "--autobuy goes with --simulate");
         if (o.simulate != null && (o.screenshot != null || o.frames != null)) return new Result(null, "--simulate runs on its own: drop --screenshot and --frames");
         if (o.exportFile != null && o.importFile != null) return new Result(null, "--export and --import go one at a time");

@@ -56,7 +56,10 @@ public sealed class Pen
     /// <summary>Set by tests: shapes are measured instead of drawn, and nothing touches the graphics device.</summary>
     internal PenProbe? probe;
 
-    private int Segments(float radius) => Math.Clamp((int)(radius * pixelsPerUnit * 0.6f), MinSegments, MaxSegments);
+    /// <summary>Output pixels per reference pixel of the surface being drawn (the window's scale): round shapes follow it.</summary>
+    public static float OutputScale = 1f;
+
+    private int Segments(float radius) => Math.Clamp((int)(radius * pixelsPerUnit * OutputScale * 0.6f), MinSegments, MaxSegments);
 
     public void Reset(float width, float height)
     {

@@ -33,11 +33,7 @@ public sealed class GlyphAtlas : IDisposable
         _fontData = choice.fontData;
         path = choice.path;
         _font = Raylib.GetFontDefault();
-        RebuildIfNeeded();
-        if (_fontData != null && !_ownsFont)
-        {
-            _log.Warn($"font {path} has Hangul but could not be loaded; using the built-in font");
-        }
+        // The atlas is first built before the first frame, with the letters that frame shows: one build, not two.
     }
 
     /// <summary>Makes sure the atlas will hold every character of the text from the next rebuild on.</summary>
@@ -52,6 +48,7 @@ public sealed class GlyphAtlas : IDisposable
         if (next.Texture.Id == 0 || next.GlyphCount == 0)
         {
             _log.Warn($"glyph atlas of {cps.Length} characters could not be built from {path}");
+            if (!_ownsFont) _log.Warn($"font {path} has Hangul but could not be loaded; using the built-in font");
             return;
         }
         // Mipmaps keep small text smooth when the 64 px glyphs are drawn at 20 px.

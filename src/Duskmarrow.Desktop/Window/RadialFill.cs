@@ -12,33 +12,35 @@ public sealed class RadialFill : IDisposable
 {
     private readonly ArtLibrary _art;
     private readonly Dictionary<(int w, int h), RenderTexture2D> _targets = new();
-    private RenderTexture2D _frame;
+    private FrameSurface _frame = null!;
     private readonly List<Vector2> _outline = new();
     private const int SizeStep = 32;
     private const int MaxTargets = 12;
 
     public RadialFill(ArtLibrary art) => _art = art;
 
-    public void BeginFrame(RenderTexture2D frame) => _frame = frame;
+    public void BeginFrame(FrameSurface frame) => _frame = frame;
 
     public void Draw(ArtPiece piece, Pen pen, Rect rect, float fill, bool clockwise, float alpha, Rect? clip)
     {
-        int tw = RoundUp(rect.width), th = RoundUp(rect.height);
+        // The spare texture holds the picture at the surface's own pixels, so it is as sharp as the rest.
+        float k = _frame.scale;
+        int tw = RoundUp(rect.width * k), th = RoundUp(rect.height * k);
         var target = Target(tw, th);
 
         // Paint the whole picture into the spare texture at full strength; the frame gets the alpha.
         if (clip != null) Raylib.EndScissorMode();
-        Raylib.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
+        if (_frame.texture != null) Raylib.EndTextureMode();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Rlgl.DisableBackfaceCulling();
+        Rlgl.Scalef(k, k, 1);
         pen.alpha = 1;
         _art.DrawInRect(piece, pen, new Rect(0, 0, rect.width, rect.height));
         Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(_frame);
-        Rlgl.DisableBackfaceCulling();
-        if (clip is { } c)
-            Raylib.BeginScissorMode((int)MathF.Floor(c.x), (int)MathF.Floor(c.y), (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
+        _frame.Resume();
+        if (clip is { } c) _frame.Scissor(c);
 
         PieOutline(rect, fill, clockwise, _outline);
         var centre = rect.center;
@@ -49,15 +51,15 @@ public sealed class RadialFill : IDisposable
         Rlgl.Color4ub(255, 255, 255, a);
         for (int i = 0; i + 1 < _outline.Count; i++)
         {
-            Vertex(centre, rect, tw, th);
-            Vertex(_outline[i], rect, tw, th);
-            Vertex(_outline[i + 1], rect, tw, th);
+            Vertex(centre, rect, tw / k, th / k);
+            Vertex(_outline[i], rect, tw / k, th / k);
+            Vertex(_outline[i + 1], rect, tw / k, th / k);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 p, Rect rect, int tw, int th)
+    private static void Vertex(Vector2 p, Rect rect, float tw, float th)
     {
         // Render textures are stored upside down.
         Rlgl.TexCoord2f((p.X - rect.x) / tw, 1 - (p.Y - rect.y) / th);

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Duskmarrow.Desktop;
 
-/// <summary>Draws one frame of a world into the reference-size target: the world through its camera, then the UI.</summary>
+/// <summary>Draws one frame of a world onto a surface (the window or a texture): the world through its camera, then the UI.</summary>
 public sealed class Renderer : IDisposable
 {
     /// <summary>What shows where nothing is drawn (no camera, beyond the field).</summary>
@@ -13,32 +13,40 @@ public sealed class Renderer : IDisposable
     public GlyphAtlas font { get; }
     private readonly WorldPainter _world;
     private readonly UiPainter _ui;
+    private readonly BakedPieces _baked;
 
     public Renderer(ArtLibrary art, GlyphAtlas font)
     {
         this.art = art;
         this.font = font;
-        _world = new WorldPainter(art);
-        _ui = new UiPainter(art, font);
+        _baked = new BakedPieces(art);
+        _world = new WorldPainter(art, _baked);
+        _ui = new UiPainter(art, font, _baked);
     }
 
-    public void DrawFrame(World world, RenderTexture2D target)
+    /// <summary>
+    /// Draws the frame onto the surface. For the window, call it between BeginDrawing and EndDrawing; a texture
+    /// surface begins and ends its own texture pass.
+    /// </summary>
+    public void DrawFrame(World world, FrameSurface surface)
     {
         // Grow the glyph atlas once, before anything is drawn, so new letters show on their first frame.
         _ui.CollectText(world);
         font.RebuildIfNeeded();
 
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Backdrop);
-        Rlgl.DisableBackfaceCulling();
-        _world.Draw(world);
-        _ui.Draw(world, target);
-        Raylib.EndTextureMode();
+        surface.Begin();
+        _baked.BeginFrame(surface);
+        if (surface.texture != null) Raylib.ClearBackground(Backdrop);
+        else Raylib.DrawRectangleRec(new Rectangle(0, 0, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight), Backdrop);
+        _world.Draw(world, surface);
+        _ui.Draw(world, surface);
+        surface.End();
     }
 
     public void Dispose()
     {
         _ui.Dispose();
+        _baked.Dispose();
         font.Dispose();
     }
 }

@@ -57,9 +57,14 @@ public sealed class TextRenderer
         }
     }
 
+    /// <summary>Output pixels per reference pixel of the surface (an outline's ring of copies is counted in output pixels).</summary>
+    public float outputScale = 1f;
+
     private void DrawOutline(string line, Vector2 at, float size, float width, RColor color)
     {
-        int steps = width > 3 ? 16 : 8;
+        // Each copy costs a whole text: a thin ring on the window needs fewer of them than the same ring at full size.
+        float px = width * outputScale;
+        int steps = px > 3 ? 16 : px > 1.5f ? 8 : 6;
         for (int i = 0; i < steps; i++)
         {
             float a = i * MathF.Tau / steps;

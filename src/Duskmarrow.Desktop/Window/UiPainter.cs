@@ -37,9 +37,12 @@ public sealed class UiPainter : IDisposable
     private const float InputPadding = 18f;
     private const float CaretBlinkSeconds = 0.5f;
 
-    public UiPainter(ArtLibrary art, GlyphAtlas font)
+    private readonly BakedPieces? _baked;
+
+    public UiPainter(ArtLibrary art, GlyphAtlas font, BakedPieces? baked = null)
     {
         _art = art;
+        _baked = baked;
         _font = font;
         _text = new TextRenderer(font);
         _radial = new RadialFill(art);
@@ -58,16 +61,20 @@ public sealed class UiPainter : IDisposable
         }
     }
 
-    public void Draw(World world, RenderTexture2D frame)
+    private FrameSurface _surface = null!;
+
+    public void Draw(World world, FrameSurface surface)
     {
+        _surface = surface;
         world.ui.BeginLayoutPass();
-        try { DrawInPass(world, frame); }
+        try { DrawInPass(world); }
         finally { world.ui.EndLayoutPass(); }
     }
 
-    private void DrawInPass(World world, RenderTexture2D frame)
+    private void DrawInPass(World world)
     {
-        _radial.BeginFrame(frame);
+        _radial.BeginFrame(_surface);
+        _text.outputScale = _surface.scale;
         float time = world.time.unscaledTime;
         foreach (var w in world.ui.DrawList())
         {
@@ -164,14 +171,32 @@ public sealed class UiPainter : IDisposable
         if (clip is { } r) BeginScissor(r);
     }
 
-    private static void BeginScissor(Rect r)
+    /// <summary>Clips to a reference box, in the surface's pixels.</summary>
+    private void BeginScissor(Rect r) => _surface.Scissor(r);
+
+    private void DrawPiece(bool baked, RenderTexture2D tex, ArtPiece piece, Pen pen, Rect rect, float alpha)
     {
-        int x0 = (int)MathF.Floor(r.x), y0 = (int)MathF.Floor(r.y);
-        int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        if (baked) BakedPieces.DrawPrepared(tex, rect, pen.tint, alpha);
+        else _art.DrawInRect(piece, pen, rect);
     }
 
-    /// <summary>Draws with a tighter clip (partial fills, field text), then goes back to the list's clip.</summary>
+    /// <summary>A tighter clip inside the list's (partial fills); false when nothing of it shows. End it with <see cref="EndInnerClip"/>.</summary>
+    private bool BeginInnerClip(Rect r)
+    {
+        var inner = _clip is { } c ? Intersect(c, r) : r;
+        if (inner.width <= 0 || inner.height <= 0) return false;
+        if (_clip != null) Raylib.EndScissorMode();
+        BeginScissor(inner);
+        return true;
+    }
+
+    private void EndInnerClip()
+    {
+        Raylib.EndScissorMode();
+        if (_clip is { } back) BeginScissor(back);
+    }
+
+    /// <summary>Draws with a tighter clip (field text), then goes back to the list's clip.</summary>
     private void WithClip(Rect r, Action draw)
     {
         var inner = _clip is { } c ? Intersect(c, r) : r;
@@ -193,9 +218,14 @@ public sealed class UiPainter : IDisposable
         pen.tint = StateTint(img.color, state);
         pen.alpha = alpha;
         pen.time = time;
+        // Still panels come from their baked picture when they have one.
+        RenderTexture2D tex = default;
+        // Faded pieces are drawn live: their layers show through one another, which a baked picture would not.
+        bool baked = _baked != null && img.fillMethod != FillMethod.Radial360 && alpha >= 0.999f && pen.tint.a >= 0.999f
+            && _baked.PreparePanel(img.sprite, piece, rect, pen.tint, _surface.scale, _clip, out tex);
         if (fill >= 1)
         {
-            _art.DrawInRect(piece, pen, rect);
+            DrawPiece(baked, tex, piece, pen, rect, alpha);
             return;
         }
         switch (img.fillMethod)
@@ -204,7 +234,7 @@ public sealed class UiPainter : IDisposable
             {
                 float w = rect.width * fill;
                 var part = img.fillFromStart ? rect with { width = w } : rect with { x = rect.xMax - w, width = w };
-                WithClip(part, () => _art.DrawInRect(piece, pen, rect));
+                if (BeginInnerClip(part)) { DrawPiece(baked, tex, piece, pen, rect, alpha); EndInnerClip(); }
                 break;
             }
             case FillMethod.Vertical:
@@ -212,7 +242,7 @@ public sealed class UiPainter : IDisposable
                 // Vertical fills rise from the bottom (or hang from the top).
                 float h = rect.height * fill;
                 var part = img.fillFromStart ? rect with { y = rect.yMax - h, height = h } : rect with { height = h };
-                WithClip(part, () => _art.DrawInRect(piece, pen, rect));
+                if (BeginInnerClip(part)) { DrawPiece(baked, tex, piece, pen, rect, alpha); EndInnerClip(); }
                 break;
             }
             case FillMethod.Radial360:

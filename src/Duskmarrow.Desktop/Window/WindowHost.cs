@@ -7,7 +7,7 @@ namespace Duskmarrow.Desktop;
 
 /// <summary>
 /// Runs a world in a Raylib window: a portrait window of any size shows the 1080 x 1920 frame letterboxed,
-/// rendered at full reference size and filtered down (which also smooths every edge at the default size).
+/// laid out at the reference size and drawn straight at the window's own pixels, edges smoothed by multisampling.
 /// The loop holds 30 frames a second and gives the world the real time that passed.
 /// </summary>
 public static class WindowHost
@@ -19,13 +19,18 @@ public static class WindowHost
 
     private static readonly Raylib_cs.Color Bars = new(8, 10, 16, 255);
 
+    /// <summary>How the window is opened (the frame benchmark opens its own the same way, hidden).</summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+
     /// <param name="restart">Ends a world that asked for a restart and returns the next one.</param>
     public static int Run(World world, LaunchOptions options, Func<World, World>? restart = null)
     {
         int? lastFrame = options.frames ?? (options.screenshot != null ? DefaultScreenshotFrame : null);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Without a GPU the frame is drawn without multisampling, on few rasterizer threads (see DrawingChoice).
+        var drawing = DrawingChoice.Apply(options.msaa);
+        Raylib.SetConfigFlags(drawing.msaa ? WindowFlags : WindowFlags & ~ConfigFlags.Msaa4xHint);
         // The window opens as the player left it (size, place, full screen), or at the size asked for.
         var placement = WindowSettings.Read(world.services.dataDir);
         if (options.window is { } asked) placement = placement with { width = asked.width, height = asked.height, x = null, y = null, fullscreen = false };
@@ -48,8 +53,7 @@ public static class WindowHost
         if (fontChoice.path == null) Console.Error.WriteLine(FontLocator.InstallHint);
         else world.log.Info($"Korean font: {fontChoice.path}");
 
-        var target = Raylib.LoadRenderTexture((int)UiSystem.ReferenceWidth, (int)UiSystem.ReferenceHeight);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var surface = FrameSurface.Window(new Letterbox(DefaultWidth, DefaultHeight));
         var renderer = new Renderer(new ArtLibrary(world.log), new GlyphAtlas(fontChoice, world.log));
         var sound = new SoundPlayer(world.log);
 
@@ -107,17 +111,21 @@ public static class WindowHost
                 sound.Update(world.audio);
                 if (world.quitRequested) break;
 
-                if (!minimised) renderer.DrawFrame(world, target);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Bars);
-                if (!minimised) Present(target, box);
+                if (!minimised)
+                {
+                    surface.Reset(box);
+                    renderer.DrawFrame(world, surface);
+                    surface.DrawBars(Bars);
+                }
                 Raylib.EndDrawing();
 
                 if (lastFrame is { } n && frames >= n)
                 {
                     // With a window size given, the picture is the whole window as the player sees it (bars included).
                     if (options.screenshot != null && options.window != null && !SaveWindowShot(options.screenshot, world.log)) exitCode = 1;
-                    else if (options.screenshot != null && options.window == null && !SaveScreenshot(target, options.screenshot, world.log)) exitCode = 1;
+                    else if (options.screenshot != null && options.window == null && !SaveScreenshot(renderer, world, options.screenshot)) exitCode = 1;
                     break;
                 }
             }
@@ -130,7 +138,6 @@ public static class WindowHost
             (full ? placement with { fullscreen = true } : Windowed(placement)).Write(world.services.dataDir);
             renderer.Dispose();
             sound.Dispose();
-            Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
         }
         return exitCode;
@@ -141,14 +148,6 @@ public static class WindowHost
     {
         var at = Raylib.GetWindowPosition();
         return was with { width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight(), x = (int)at.X, y = (int)at.Y, fullscreen = false };
-    }
-
-    /// <summary>The frame scaled into the window, centred; render textures are stored upside down.</summary>
-    private static void Present(RenderTexture2D target, Letterbox box)
-    {
-        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        var f = box.frame;
-        Raylib.DrawTexturePro(target.Texture, src, new Rectangle(f.x, f.y, f.width, f.height), Vector2.Zero, 0, Raylib_cs.Color.White);
     }
 
     private static bool SaveWindowShot(string path, ILog log)
@@ -178,8 +177,10 @@ public static class WindowHost
         return ok;
     }
 
-    private static bool SaveScreenshot(RenderTexture2D target, string path, ILog log)
+    /// <summary>The last frame drawn once more, off-screen at the reference size (1080 x 1920), into a PNG.</summary>
+    private static bool SaveScreenshot(Renderer renderer, World world, string path)
     {
+        var log = world.log;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -190,7 +191,10 @@ public static class WindowHost
             log.Error($"screenshot folder cannot be made for {path}: {e.Message}");
             return false;
         }
+        var target = Raylib.LoadRenderTexture((int)UiSystem.ReferenceWidth, (int)UiSystem.ReferenceHeight);
+        renderer.DrawFrame(world, FrameSurface.Texture(target));
         var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
         Raylib.ImageFlipVertical(ref image);
         // The frame's colours are final; its alpha channel only records how translucent the last layers were,
         // and a viewer would show the picture lighter than the window does.

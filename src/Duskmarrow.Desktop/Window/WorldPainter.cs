@@ -20,14 +20,26 @@ public sealed class WorldPainter
     /// <summary>Effect drawings are laid out in hundredths of a world unit.</summary>
     private const float EffectUnitsPerWorldUnit = 100f;
 
-    public WorldPainter(ArtLibrary art) => _art = art;
+    private readonly BakedPieces? _baked;
 
-    public void Draw(World world)
+    public WorldPainter(ArtLibrary art, BakedPieces? baked = null)
+    {
+        _art = art;
+        _baked = baked;
+    }
+
+    public void Draw(World world, FrameSurface surface)
     {
         var cam = world.mainCamera;
         if (cam == null) return;
         Collect(world, cam);
-        DrawFlat(world, cam);
+        // Still grounds are baked before the ground pass: a texture pass would drop the pass's matrices. The bake is
+        // made for the window's size; a picture at full reference size (a screenshot) draws the ground itself.
+        bool useBaked = _baked != null && surface.texture == null;
+        if (useBaked)
+            foreach (var (s, _) in _flat)
+                if (s.flash <= 0) _baked!.PrepareGround(s.key, _art.Get(s.key), s.color);
+        DrawFlat(world, cam, surface, useBaked);
         DrawStanding(world, cam);
         DrawParticles(world, cam);
     }
@@ -37,7 +49,7 @@ public sealed class WorldPainter
         _sprites.Clear();
         _standing.Clear();
         _flat.Clear();
-        _sprites.AddRange(world.FindObjectsOfType<Sprite>());
+        world.FindObjectsOfType(_sprites);
         foreach (var s in _sprites)
         {
             if (!s.isActiveAndEnabled || s.color.a <= 0.002f || string.IsNullOrEmpty(s.key)) continue;
@@ -78,14 +90,18 @@ public sealed class WorldPainter
         0, 0, 0, 0,
         0, 0, 0, 1);
 
-    private void DrawFlat(World world, Camera cam)
+    private void DrawFlat(World world, Camera cam, FrameSurface surface, bool useBaked)
     {
         if (_flat.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        // The game camera's own matrices, so the ground lines up with WorldToScreen exactly (handedness included).
+        // The game camera's own matrices, so the ground lines up with WorldToScreen exactly (handedness included),
+        // its clip space laid onto the frame's place on the surface.
         // Raylib takes matrices in the column-vector convention: the transpose of System.Numerics'.
         var savedProjection = Rlgl.GetMatrixProjection();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix * surface.ClipToFrame()));
+        // The surface's 2D placement lives in the model-view matrix; the ground has its own (the camera's view).
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ViewMatrix));
@@ -111,12 +127,13 @@ public sealed class WorldPainter
                 * Matrix4x4.CreateTranslation(obj.position);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
-            piece.draw(pen);
+            if (s.flash > 0 || !useBaked || !_baked!.DrawGround(s.key, s.color)) piece.draw(pen);
             Rlgl.PopMatrix();
         }
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
     }
 
     private void DrawStanding(World world, Camera cam)

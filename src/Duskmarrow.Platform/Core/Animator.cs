@@ -266,13 +266,17 @@ public sealed class Animator : Component
 public sealed class AnimationSystem
 {
     internal readonly List<Animator> animators = new();
+    /// <summary>The animators switched on, in joining order (a pool holds many that are off).</summary>
+    internal readonly LiveWalk<Animator> live = new(World.WalkAnimators);
 
     internal void Tick(float dt)
     {
-        for (int i = 0; i < animators.Count; i++)
+        live.Begin();
+        for (var a = live.Next(); a != null; a = live.Next())
         {
-            var a = animators[i];
             if (a.isActiveAndEnabled) a.Step(dt);
+            else live.MarkStale();
         }
+        live.Tidy();
     }
 }

@@ -10,6 +10,8 @@ public abstract class Behaviour : Component
 {
     internal bool started;
     internal int updateSlot = -1;
+    internal int tickSlot = -1;
+    internal int lateSlot = -1;
 
     protected virtual void Start() { }
     protected virtual void Update() { }

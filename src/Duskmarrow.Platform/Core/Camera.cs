@@ -13,21 +13,41 @@ public sealed class Camera : Component
     internal override void Register(World w) => w.cameras.Add(this);
     internal override void Unregister(World w) => w.cameras.Remove(this);
 
+    // Both matrices are kept until the camera moves or its lens changes: health bars and texts map points every frame.
+    private Matrix4x4 _view, _projection;
+    private int _viewStamp;
+    private bool _hasView, _hasProjection;
+    private float _lensFov, _lensNear, _lensFar;
+
     public Matrix4x4 ViewMatrix
     {
         get
         {
-            var pos = gameObject.position;
-            var rot = gameObject.rotation;
+            var go = gameObject;
+            if (_hasView && _viewStamp == go.transformStamp) return _view;
+            var pos = go.position;
+            var rot = go.rotation;
             var fwd = Vector3.Transform(Vector3.UnitZ, rot);
             var up = Vector3.Transform(Vector3.UnitY, rot);
             // The world is left-handed like the objects in it: +Z ahead, +Y up, +X to the right.
-            return Matrix4x4.CreateLookAtLeftHanded(pos, pos + fwd, up);
+            _view = Matrix4x4.CreateLookAtLeftHanded(pos, pos + fwd, up);
+            _viewStamp = go.transformStamp;
+            _hasView = true;
+            return _view;
         }
     }
 
-    public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f, UiSystem.ReferenceWidth / UiSystem.ReferenceHeight, nearClip, farClip);
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            if (_hasProjection && _lensFov == fieldOfView && _lensNear == nearClip && _lensFar == farClip) return _projection;
+            _projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f,
+                UiSystem.ReferenceWidth / UiSystem.ReferenceHeight, nearClip, farClip);
+            (_lensFov, _lensNear, _lensFar, _hasProjection) = (fieldOfView, nearClip, farClip, true);
+            return _projection;
+        }
+    }
 
     /// <summary>Screen point in reference pixels; Z is the distance in front of the camera (negative: behind).</summary>
     public Vector3 WorldToScreen(Vector3 world)

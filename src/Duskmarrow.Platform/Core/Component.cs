@@ -11,6 +11,10 @@ public abstract class Component
 
     internal bool awoken;
     internal bool enabledCalled;
+    /// <summary>Order in which components joined the world (the order of every per-frame walk).</summary>
+    internal long joinOrder;
+    /// <summary>The per-frame walks this component is a member of (see <see cref="LiveWalk{T}"/>).</summary>
+    internal int walks;
 
     private bool _enabled = true;
     /// <summary>Disabled components get no per-frame calls.</summary>

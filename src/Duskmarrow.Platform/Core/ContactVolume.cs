@@ -33,14 +33,45 @@ public sealed class ContactVolume : Component
 
     protected override void OnDisable() => world.contacts.Forget(this);
 
+    /// <summary>Whether anything on this object hears its contacts; pairs of two deaf volumes are never checked.</summary>
+    internal bool hasReceivers
+    {
+        get
+        {
+            RefreshReceivers();
+            return _receivers.Count > 0;
+        }
+    }
+
+    private void RefreshReceivers()
+    {
+        if (_receiverStamp == gameObject.components.Count) return;
+        _receivers.Clear();
+        gameObject.GetComponents(_receivers);
+        _receiverStamp = gameObject.components.Count;
+    }
+
+    // The world shape, kept until the object moves or the volume is reshaped.
+    private Shape _shape;
+    private int _shapeStamp;
+    private bool _hasShape;
+    private (ContactShape shape, float radius, float height, Vector3 center) _shapeOf;
+
+    internal Shape WorldShape()
+    {
+        var go = gameObject;
+        var now = (shape, radius, height, center);
+        if (_hasShape && _shapeStamp == go.transformStamp && _shapeOf == now) return _shape;
+        _shape = Shape.Of(this);
+        _shapeStamp = go.transformStamp;
+        _shapeOf = now;
+        _hasShape = true;
+        return _shape;
+    }
+
     internal void Notify(ContactVolume other)
     {
-        if (_receiverStamp != gameObject.components.Count)
-        {
-            _receivers.Clear();
-            gameObject.GetComponents(_receivers);
-            _receiverStamp = gameObject.components.Count;
-        }
+        RefreshReceivers();
         for (int i = 0; i < _receivers.Count; i++)
         {
             try { _receivers[i].OnContactEnter(this, other); }
@@ -83,6 +114,8 @@ public sealed class ContactVolume : Component
 public sealed class ContactSystem
 {
     private readonly List<ContactVolume> _volumes = new();
+    /// <summary>The volumes switched on (a pool holds many that are off).</summary>
+    internal readonly LiveWalk<ContactVolume> live = new(World.WalkVolumes);
     private readonly HashSet<long> _touching = new();
     private readonly List<long> _stale = new();
     private readonly HashSet<long> _seen = new();
@@ -114,43 +147,74 @@ public sealed class ContactSystem
     private static long Key(ContactVolume a, ContactVolume b) =>
         a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
 
+    // This frame's live volumes in order, their shapes, and which of them hear.
+    private ContactVolume[] _liveVolumes = new ContactVolume[64];
     private ContactVolume.Shape[] _shapes = new ContactVolume.Shape[64];
-    private bool[] _live = new bool[64];
+    private int[] _hearing = new int[64];
+    private bool[] _hears = new bool[64];
 
     internal void Tick()
     {
         _seen.Clear();
-        int n = _volumes.Count;
+        int n = live.Count;
         if (_shapes.Length < n)
         {
+            Array.Resize(ref _liveVolumes, n * 2);
             Array.Resize(ref _shapes, n * 2);
-            Array.Resize(ref _live, n * 2);
+            Array.Resize(ref _hearing, n * 2);
+            Array.Resize(ref _hears, n * 2);
         }
-        // World shapes once per frame, then the pairs.
-        for (int i = 0; i < n; i++)
+        // The live volumes in order, and among them those with a receiver: only a pair with one of those can matter.
+        int count = 0, hearing = 0;
+        live.Begin();
+        for (var v = live.Next(); v != null; v = live.Next())
         {
-            var v = _volumes[i];
-            _live[i] = v.isActiveAndEnabled;
-            if (_live[i]) _shapes[i] = ContactVolume.Shape.Of(v);
+            if (!v.isActiveAndEnabled) { live.MarkStale(); continue; }
+            _liveVolumes[count] = v;
+            _shapes[count] = v.WorldShape();
+            _hears[count] = v.hasReceivers;
+            if (_hears[count]) _hearing[hearing++] = count;
+            count++;
         }
-        for (int i = 0; i < n; i++)
+        live.Tidy();
+        int filled = count;
+        if (hearing == 0) count = 0;
+        // Pairs in the same order as a walk over every (i, j > i): a volume that hears meets every later live volume,
+        // one that does not meets only the later ones that hear.
+        int h = 0;
+        for (int i = 0; i < count; i++)
         {
-            if (!_live[i]) continue;
-            var a = _volumes[i];
-            for (int j = i + 1; j < n && j < _volumes.Count; j++)
+            while (h < hearing && _hearing[h] <= i) h++;
+            if (_hears[i])
             {
-                if (!_live[j] || !_shapes[i].Overlaps(_shapes[j])) continue;
-                var b = _volumes[j];
-                if (a.gameObject == b.gameObject || !a.isActiveAndEnabled || !b.isActiveAndEnabled) continue;
-                long k = Key(a, b);
-                _seen.Add(k);
-                if (_touching.Add(k))
-                {
-                    a.Notify(b);
-                    if (b.isActiveAndEnabled && a.isActiveAndEnabled) b.Notify(a);
-                }
+                for (int j = i + 1; j < count; j++) Pair(i, j);
+            }
+            else
+            {
+                for (int hj = h; hj < hearing; hj++) Pair(i, _hearing[hj]);
             }
         }
+        Array.Clear(_liveVolumes, 0, filled);
+        Prune();
+    }
+
+    private void Pair(int i, int j)
+    {
+        if (!_shapes[i].Overlaps(_shapes[j])) return;
+        var a = _liveVolumes[i];
+        var b = _liveVolumes[j];
+        if (a.gameObject == b.gameObject || !a.isActiveAndEnabled || !b.isActiveAndEnabled) return;
+        long k = Key(a, b);
+        _seen.Add(k);
+        if (_touching.Add(k))
+        {
+            a.Notify(b);
+            if (b.isActiveAndEnabled && a.isActiveAndEnabled) b.Notify(a);
+        }
+    }
+
+    private void Prune()
+    {
         if (_touching.Count != _seen.Count)
         {
             _stale.Clear();

@@ -18,7 +18,16 @@ public sealed class GameObject
     internal readonly List<GameObject> children = new();
     internal readonly List<Component> components = new();
     internal bool destroyRequested;
-    public bool isDestroyed { get; internal set; }
+    private bool _isDestroyed;
+    public bool isDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            RefreshActiveInHierarchy();
+        }
+    }
 
     // Transform: local values relative to the parent.
     private Vector3 _localPosition;
@@ -37,13 +46,25 @@ public sealed class GameObject
     public GameObject GetChild(int i) => children[i];
 
     public bool activeSelf => _activeSelf;
-    public bool activeInHierarchy => _activeSelf && !isDestroyed && (_parent == null || _parent.activeInHierarchy);
+    // Read by every per-frame walk: kept up to date when this object or an ancestor is switched, moved or destroyed.
+    private bool _activeInHierarchy = true;
+    public bool activeInHierarchy => _activeInHierarchy;
+
+    /// <summary>Works the flag out again for this object and, where it changed, for everything under it.</summary>
+    private void RefreshActiveInHierarchy()
+    {
+        bool now = _activeSelf && !_isDestroyed && (_parent == null || _parent._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        for (int i = 0; i < children.Count; i++) children[i].RefreshActiveInHierarchy();
+    }
 
     public void SetActive(bool value)
     {
         if (_activeSelf == value || isDestroyed) return;
         bool wasActive = activeInHierarchy;
         _activeSelf = value;
+        RefreshActiveInHierarchy();
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) world.OnHierarchyActiveChanged(this, nowActive);
     }
@@ -60,6 +81,8 @@ public sealed class GameObject
         _parent = newParent;
         if (_parent != null) _parent.children.Add(this);
         else world.AddRoot(this);
+        Invalidate(TransformCache.All, TransformCache.All);
+        RefreshActiveInHierarchy();
         if (keepWorldPosition) position = worldPos;
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) world.OnHierarchyActiveChanged(this, nowActive);
@@ -75,31 +98,117 @@ public sealed class GameObject
     }
 
     // ---- transform ----
-    public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion localRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 localScale { get => _localScale; set => _localScale = value; }
+    // World values are read far more often than they change: each is worked out on first read, by the same
+    // arithmetic as always, and kept until this object or one above it moves, turns, grows or changes parent.
+    [Flags]
+    private enum TransformCache { None = 0, Position = 1, Rotation = 2, Scale = 4, Yaw = 8, All = 15 }
+    private TransformCache _cached;
+    private Vector3 _worldPosition, _lossyScale;
+    private Quaternion _worldRotation;
+    private float _yaw;
+    /// <summary>Changes whenever the world transform may have changed (this object's or an ancestor's).</summary>
+    internal int transformStamp;
+    /// <summary>Changes whenever the world rotation may have changed.</summary>
+    internal int rotationStamp;
+
+    private void Invalidate(TransformCache self, TransformCache below)
+    {
+        _cached &= ~self;
+        transformStamp++;
+        if ((self & (TransformCache.Rotation | TransformCache.Yaw)) != 0) rotationStamp++;
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate(below, below);
+    }
+
+    private const TransformCache Turned = TransformCache.Rotation | TransformCache.Yaw;
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Invalidate(TransformCache.Position, TransformCache.Position);
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Invalidate(Turned, TransformCache.Position | Turned);
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Invalidate(TransformCache.Scale, TransformCache.Position | TransformCache.Scale);
+        }
+    }
 
     public Vector3 position
     {
-        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        get
+        {
+            if ((_cached & TransformCache.Position) == 0)
+            {
+                _worldPosition = _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+                _cached |= TransformCache.Position;
+            }
+            return _worldPosition;
+        }
+        set => localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
-        set => _localRotation = _parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+        get
+        {
+            if ((_cached & TransformCache.Rotation) == 0)
+            {
+                _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+                _cached |= TransformCache.Rotation;
+            }
+            return _worldRotation;
+        }
+        set
+        {
+            // Normalised once, as the local setter would: a second normalisation could move the last bit.
+            _localRotation = _parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+            Invalidate(Turned, TransformCache.Position | Turned);
+        }
     }
 
-    public Vector3 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if ((_cached & TransformCache.Scale) == 0)
+            {
+                _lossyScale = _parent == null ? _localScale : _parent.lossyScale * _localScale;
+                _cached |= TransformCache.Scale;
+            }
+            return _lossyScale;
+        }
+    }
 
     /// <summary>Rotation about the vertical axis, in degrees (0 faces +Z).</summary>
     public float yaw
     {
         get
         {
-            var f = forward;
-            return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+            if ((_cached & TransformCache.Yaw) == 0)
+            {
+                var f = forward;
+                _yaw = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+                _cached |= TransformCache.Yaw;
+            }
+            return _yaw;
         }
     }
 
@@ -229,7 +338,11 @@ public sealed class GameObject
 
     public bool CompareTag(string t) => tag == t;
 
-    internal void SetParentRaw(GameObject? p) => _parent = p;
+    internal void SetParentRaw(GameObject? p)
+    {
+        _parent = p;
+        Invalidate(TransformCache.All, TransformCache.All);
+    }
 
     public override string ToString() => name;
 }

@@ -15,6 +15,13 @@ public sealed class NavAgent : Component
     public Vector3 destination { get; private set; }
     public bool hasPath { get; private set; }
     private float _currentSpeed;
+    // The heading of the last direction walked, and the turn last made: an agent walking straight on or standing
+    // turned works neither out again.
+    private Vector3 _headingFor = new(float.NaN);
+    private float _heading;
+    private int _turnedTo;
+    private bool _hasTurned;
+    private int _turnedStamp;
 
     public void SetDestination(Vector3 target)
     {
@@ -75,11 +82,22 @@ public sealed class NavAgent : Component
         velocity = dir * _currentSpeed;
         if (updateRotation)
         {
-            float targetYaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
-            float current = gameObject.yaw;
+            if (dir != _headingFor)
+            {
+                _heading = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
+                _headingFor = dir;
+            }
+            float targetYaw = _heading;
+            var go = gameObject;
+            float current = go.yaw;
             float delta = ((targetYaw - current + 540f) % 360f) - 180f;
             float maxTurn = angularSpeed * dt;
-            gameObject.SetYaw(current + Math.Clamp(delta, -maxTurn, maxTurn));
+            float yaw = current + Math.Clamp(delta, -maxTurn, maxTurn);
+            // Setting the same yaw again under an unchanged parent would give the very same rotation.
+            int bits = BitConverter.SingleToInt32Bits(yaw);
+            if (_hasTurned && bits == _turnedTo && go.rotationStamp == _turnedStamp) return;
+            go.SetYaw(yaw);
+            (_turnedTo, _turnedStamp, _hasTurned) = (bits, go.rotationStamp, true);
         }
     }
 }
@@ -87,14 +105,18 @@ public sealed class NavAgent : Component
 public sealed class NavigationSystem
 {
     internal readonly List<NavAgent> agents = new();
+    /// <summary>The agents switched on (a pool holds many that are off).</summary>
+    internal readonly LiveWalk<NavAgent> live = new(World.WalkAgents);
     public int Count => agents.Count;
 
     internal void Tick(float dt)
     {
-        for (int i = 0; i < agents.Count; i++)
+        live.Begin();
+        for (var a = live.Next(); a != null; a = live.Next())
         {
-            var a = agents[i];
             if (a.isActiveAndEnabled) a.Step(dt);
+            else live.MarkStale();
         }
+        live.Tidy();
     }
 }

@@ -25,9 +25,18 @@ public sealed class World
 
     internal readonly List<GameObject> roots = new();
     private readonly List<Behaviour?> _behaviours = new();
+    // Only the behaviours that have a per-frame call of their own are walked each frame, in the order they joined,
+    // and of those only the ones switched on.
+    private readonly List<Behaviour?> _updaters = new();
+    private readonly List<Behaviour?> _lateUpdaters = new();
+    private readonly LiveWalk<Behaviour> _liveUpdaters = new(WalkUpdate);
+    private readonly LiveWalk<Behaviour> _liveLateUpdaters = new(WalkLateUpdate);
+    internal const int WalkUpdate = 1, WalkLateUpdate = 2, WalkAgents = 4, WalkVolumes = 8, WalkAnimators = 16;
+    private long _joined;
     private readonly List<Behaviour> _toStart = new();
     private readonly List<GameObject> _toDestroy = new();
     private int _liveObjects;
+    private int _destroyedSoFar;
 
     public bool isPaused { get; private set; }
     public bool hasFocus { get; private set; } = true;
@@ -105,12 +114,18 @@ public sealed class World
             if (c.awoken) Safe(c, static x => x.CallOnDestroy());
             c.isDestroyed = true;
             c.Unregister(this);
-            if (c is Behaviour b && b.updateSlot >= 0) { _behaviours[b.updateSlot] = null; b.updateSlot = -1; }
+            if (c is Behaviour b)
+            {
+                if (b.updateSlot >= 0) { _behaviours[b.updateSlot] = null; b.updateSlot = -1; }
+                if (b.tickSlot >= 0) { _updaters[b.tickSlot] = null; b.tickSlot = -1; }
+                if (b.lateSlot >= 0) { _lateUpdaters[b.lateSlot] = null; b.lateSlot = -1; }
+            }
         }
         routines.StopAllOn(go);
         tweens.Kill(go);
         go.isDestroyed = true;
         _liveObjects--;
+        _destroyedSoFar++;
     }
 
     public GameObject? Find(string name)
@@ -171,21 +186,39 @@ public sealed class World
         return list;
     }
 
+    /// <summary>Adds every component of a type to a list the caller keeps (a painter's every frame, without allocating).</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], into, includeInactive);
+    }
+
     private static void Collect<T>(GameObject go, List<T> list, bool includeInactive) where T : class
     {
         if (go.isDestroyed || (!includeInactive && !go.activeInHierarchy)) return;
         go.GetComponents(list);
-        foreach (var ch in go.children) Collect(ch, list, includeInactive);
+        for (int i = 0; i < go.children.Count; i++) Collect(go.children[i], list, includeInactive);
     }
 
     // ---- lifecycle plumbing ----
     internal void OnComponentAdded(Component c)
     {
+        c.joinOrder = ++_joined;
         c.Register(this);
         if (c is Behaviour b)
         {
             b.updateSlot = _behaviours.Count;
             _behaviours.Add(b);
+            var calls = FrameCalls.Of(b.GetType());
+            if (calls.update)
+            {
+                b.tickSlot = _updaters.Count;
+                _updaters.Add(b);
+            }
+            if (calls.lateUpdate)
+            {
+                b.lateSlot = _lateUpdaters.Count;
+                _lateUpdaters.Add(b);
+            }
         }
         if (c.gameObject.activeInHierarchy) Activate(c);
     }
@@ -214,6 +247,22 @@ public sealed class World
             c.enabledCalled = true;
             Safe(c, static x => x.CallOnEnable());
             if (c is Behaviour b && !b.started && !_toStart.Contains(b)) _toStart.Add(b);
+        }
+        if (c.isActiveAndEnabled) JoinWalks(c);
+    }
+
+    /// <summary>A component that is now switched on joins the per-frame walks it belongs to.</summary>
+    private void JoinWalks(Component c)
+    {
+        switch (c)
+        {
+            case Behaviour b:
+                if (b.tickSlot >= 0) _liveUpdaters.Add(b);
+                if (b.lateSlot >= 0) _liveLateUpdaters.Add(b);
+                break;
+            case NavAgent a: navigation.live.Add(a); break;
+            case ContactVolume v: contacts.live.Add(v); break;
+            case Animator an: animation.live.Add(an); break;
         }
     }
 
@@ -278,14 +327,15 @@ public sealed class World
 
         ui.DispatchInput();
 
-        int n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
+        _liveUpdaters.Begin();
+        for (var b = _liveUpdaters.Next(); b != null; b = _liveUpdaters.Next())
         {
-            var b = _behaviours[i];
-            if (b == null || !b.started || !b.isActiveAndEnabled) continue;
+            if (!b.isActiveAndEnabled) { _liveUpdaters.MarkStale(); continue; }
+            if (!b.started) continue;
             try { b.CallUpdate(); }
             catch (Exception e) { log.Error($"{b.GetType().Name}.Update on {b.gameObjectOrNull?.name}: {e}"); }
         }
+        _liveUpdaters.Tidy();
 
         routines.Tick();
         navigation.Tick(time.deltaTime);
@@ -293,14 +343,15 @@ public sealed class World
         contacts.Tick();
         tweens.Tick(time.deltaTime, time.unscaledDeltaTime);
 
-        n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
+        _liveLateUpdaters.Begin();
+        for (var b = _liveLateUpdaters.Next(); b != null; b = _liveLateUpdaters.Next())
         {
-            var b = _behaviours[i];
-            if (b == null || !b.started || !b.isActiveAndEnabled) continue;
+            if (!b.isActiveAndEnabled) { _liveLateUpdaters.MarkStale(); continue; }
+            if (!b.started) continue;
             try { b.CallLateUpdate(); }
             catch (Exception e) { log.Error($"{b.GetType().Name}.LateUpdate on {b.gameObjectOrNull?.name}: {e}"); }
         }
+        _liveLateUpdaters.Tidy();
 
         particles.Tick(time.deltaTime);
         ProcessDestroys();
@@ -320,20 +371,32 @@ public sealed class World
         _toDestroy.Clear();
     }
 
+    private int _emptySlots;
+
     private void CompactBehaviours()
     {
+        // Slots are freed only by destroys; most frames have none and skip the count.
+        if (_emptySlots == _destroyedSoFar) return;
+        _emptySlots = _destroyedSoFar;
+        Compact(_behaviours, static (b, i) => b.updateSlot = i);
+        Compact(_updaters, static (b, i) => b.tickSlot = i);
+        Compact(_lateUpdaters, static (b, i) => b.lateSlot = i);
+    }
+
+    private static void Compact(List<Behaviour?> list, Action<Behaviour, int> setSlot)
+    {
         int nulls = 0;
-        foreach (var b in _behaviours) if (b == null) nulls++;
-        if (nulls < 32 && nulls * 4 < _behaviours.Count) return;
+        foreach (var b in list) if (b == null) nulls++;
+        if (nulls < 32 && nulls * 4 < list.Count) return;
         int w = 0;
-        for (int r = 0; r < _behaviours.Count; r++)
+        for (int r = 0; r < list.Count; r++)
         {
-            var b = _behaviours[r];
+            var b = list[r];
             if (b == null) continue;
-            b.updateSlot = w;
-            _behaviours[w++] = b;
+            setSlot(b, w);
+            list[w++] = b;
         }
-        _behaviours.RemoveRange(w, _behaviours.Count - w);
+        list.RemoveRange(w, list.Count - w);
     }
 
     /// <summary>Destroys every object not marked to survive (scene replacement).</summary>

@@ -332,4 +332,7 @@ public sealed class ScrollList : UiElement, IPointerHandler
     }
 
     internal bool isDragging => _dragging;
+
+    internal override void Register(World w) => w.ui.AddScrollList(this);
+    internal override void Unregister(World w) => w.ui.RemoveScrollList(this);
 }

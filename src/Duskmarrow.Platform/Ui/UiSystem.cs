@@ -57,6 +57,17 @@ public sealed class UiSystem
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
+    // Every scroll list of the world, shown or not: a frame with none shown needs no draw list to coast them.
+    private readonly List<ScrollList> _allLists = new();
+    internal void AddScrollList(ScrollList s) => _allLists.Add(s);
+    internal void RemoveScrollList(ScrollList s) => _allLists.Remove(s);
+
+    private bool AnyScrollListShown()
+    {
+        for (int i = 0; i < _allLists.Count; i++) if (_allLists[i].isActiveAndEnabled) return true;
+        return false;
+    }
+
     /// <summary>Every visible widget in drawing order (parents before children, canvases by sort order).</summary>
     public IReadOnlyList<Widget> DrawList()
     {
@@ -247,6 +258,8 @@ public sealed class UiSystem
 
         if (focused != null) focused.Receive(input);
 
+        // Without a window nothing else reads the draw list: it is built here only when a shown list may coast.
+        if (!AnyScrollListShown()) return;
         DrawList();
         for (int i = 0; i < _lists.Count; i++) _lists[i].Coast(_world.time.unscaledDeltaTime);
     }

@@ -46,7 +46,11 @@ public static partial class Simulation
         {
             report.drops++;
             if (id < EquipmentRecords.ShieldBase) report.weaponDrops++; else report.shieldDrops++;
+            report.dropsById[id] = report.dropsById.GetValueOrDefault(id) + 1;
         }
+        long stepFrames = TimelineStepFrames(frames);
+        report.timelineStepSeconds = stepFrames / (double)FrameTime.TargetFps;
+        var balances = new BalanceWatch(report);
 
         var dungeons = new DungeonPlayer(report);
         var spread = new FrameTimeSpread();
@@ -63,12 +67,16 @@ public static partial class Simulation
             if (autobuy) DungeonManager.onClear += dungeons.OnClear;
             attach?.Invoke(world);
             var host = new HeadlessHost(world, services.clock as ManualClock);
+            balances.Begin();
             long i = 0;
             for (; i < frames && !world.quitRequested; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 spread.Add((Stopwatch.GetTimestamp() - t0) * msPerTick);
+                balances.Follow();
+                // The starting point is read once the first frame has started the hero (his level is set then).
+                if (i == 0) report.timeline.Add(Sample(report, 0));
                 if (autobuy && i % FrameTime.TargetFps == FrameTime.TargetFps - 1)
                 {
                     if (!DungeonPlayer.SavingForPromotion()) AutoBuy(world, report);
@@ -80,14 +88,18 @@ public static partial class Simulation
                     AutoDraw(world, report);
                     AutoRunes(world, report);
                 }
+                if ((i + 1) % stepFrames == 0 || i + 1 == frames) report.timeline.Add(Sample(report, i + 1));
             }
             world.Quit();
             wall.Stop();
             report.frames = i;
             report.simulatedSeconds = i / (double)FrameTime.TargetFps;
+            if (report.timeline.Count > 0 && report.timeline[^1].frame != i) report.timeline.Add(Sample(report, i));
+            balances.End();
         }
         finally
         {
+            balances.Dispose();
             EnemyAI.onEnemyDeath -= OnDeath;
             EnemyAI.onPayout -= OnPayout;
             StageManager.onStageMoved -= OnMoved;
@@ -117,6 +129,84 @@ public static partial class Simulation
             report.frameMax = spread.max;
         }
         return report;
+    }
+
+    /// <summary>
+    /// Frames between two points of the timeline: an hour of play for runs of two hours to two days, a day for
+    /// longer runs, a tenth of the run for shorter ones.
+    /// </summary>
+    public static long TimelineStepFrames(long frames)
+    {
+        const long hour = 3600L * FrameTime.TargetFps;
+        if (frames > 48 * hour) return 24 * hour;
+        if (frames >= 2 * hour) return hour;
+        return Math.Max(1, (frames + 9) / 10);
+    }
+
+    private static SimulationReport.TimelinePoint Sample(SimulationReport report, long frame) => new()
+    {
+        frame = frame,
+        seconds = frame / (double)FrameTime.TargetFps,
+        kills = report.kills,
+        goldEarned = report.gold,
+        gold = report.goldSheet.Current(),
+        chapter = StageManager.current_chapter,
+        stage = StageManager.current_stage,
+        stageMoves = report.stageMoves,
+        heroLevel = Global.PLAYER_level,
+        rank = Global.PLAYER_advancement,
+    };
+
+    /// <summary>
+    /// Follows the three balances through their change notices: every rise counts as income, every fall as spending,
+    /// whatever caused it. A scene change brings a new balance holder; it is picked up on the next frame.
+    /// </summary>
+    private sealed class BalanceWatch(SimulationReport report) : IDisposable
+    {
+        private ItemDataBase? _db;
+
+        public void Begin()
+        {
+            report.goldSheet.Start(Global.MY_coin);
+            report.gemSheet.Start(Global.MY_gem);
+            report.redHeartSheet.Start(Global.MY_redheart);
+            Follow();
+        }
+
+        public void Follow()
+        {
+            var db = ItemDataBase.instance;
+            if (ReferenceEquals(db, _db)) return;
+            Dispose();
+            _db = db;
+            if (db == null) return;
+            db.onGoinApply += OnGold;
+            db.onGemApply += OnGem;
+            db.onRedHeartApply += OnRedHeart;
+            // A change made while no holder was watched still counts.
+            OnGold(); OnGem(); OnRedHeart();
+        }
+
+        private void OnGold() => report.goldSheet.Move(Global.MY_coin);
+        private void OnGem() => report.gemSheet.Move(Global.MY_gem);
+        private void OnRedHeart() => report.redHeartSheet.Move(Global.MY_redheart);
+
+        public void End()
+        {
+            OnGold(); OnGem(); OnRedHeart();
+            report.goldSheet.end = report.goldSheet.Current();
+            report.gemSheet.end = report.gemSheet.Current();
+            report.redHeartSheet.end = report.redHeartSheet.Current();
+        }
+
+        public void Dispose()
+        {
+            if (_db == null) return;
+            _db.onGoinApply -= OnGold;
+            _db.onGemApply -= OnGem;
+            _db.onRedHeartApply -= OnRedHeart;
+            _db = null;
+        }
     }
 
     /// <summary>The buying policy merges once a simulated minute.</summary>

@@ -73,6 +73,62 @@ public sealed class SimulationTests
         using var json = System.Text.Json.JsonDocument.Parse(r.ToJson());
         Assert.Equal(r.kills, json.RootElement.GetProperty("kills").GetInt64());
         Assert.Equal(r.gold.ToString(), json.RootElement.GetProperty("gold").GetRawText());
+
+        // what a designer reads: names, balances, labelled levels, stages counted from 1, and a timeline in tenths
+        var text = r.ToText();
+        Assert.Contains("숏소드 (1001)", text);
+        Assert.Contains("gold upgrades  attack Lv.0, crit chance Lv.0", text);
+        var gold = r.goldSheet;
+        Assert.Equal(gold.end, gold.start + gold.income - gold.spending);
+        Assert.Equal(Utility.ParseAmount(Global.MY_COIN), gold.end);
+        var root = json.RootElement;
+        Assert.Equal(r.chapter + 1, root.GetProperty("reached").GetProperty("chapter").GetInt32());
+        Assert.Equal(r.stage, root.GetProperty("reached").GetProperty("stage").GetInt32());
+        Assert.Equal("숏소드", root.GetProperty("bestWeapon").GetProperty("name").GetString());
+        Assert.Equal(0, root.GetProperty("goldUpgradeLevels").GetProperty("attack").GetInt32());
+        Assert.Equal(gold.end.ToString(), root.GetProperty("goldBalance").GetProperty("end").GetRawText());
+        Assert.Equal(11, r.timeline.Count);
+        Assert.Equal(11, root.GetProperty("timeline").GetArrayLength());
+        Assert.Equal((0L, r.frames), (r.timeline[0].frame, r.timeline[^1].frame));
+        Assert.Equal((r.kills, r.gold, r.stageMoves), (r.timeline[^1].kills, r.timeline[^1].goldEarned, r.timeline[^1].stageMoves));
+        for (int i = 1; i < r.timeline.Count; i++)
+        {
+            Assert.Equal(30.0, r.timeline[i].seconds - r.timeline[i - 1].seconds, 6);
+            Assert.True(r.timeline[i].kills >= r.timeline[i - 1].kills);
+        }
+        Assert.Contains("0:30", text);
+        var html = SimulationHtml.Render(r);
+        Assert.Equal(5, html.Split("<svg").Length - 1);
+        Assert.DoesNotContain("<script", html);
+        Assert.DoesNotContain("src=", html);
+        Assert.DoesNotContain("href=", html);
+        Assert.Contains(System.Net.WebUtility.HtmlEncode("숏소드 (1001)"), html);
+    }
+
+    private static SimulationReport Moves(params long[] movesAtEachHour)
+    {
+        var r = new SimulationReport { timelineStepSeconds = 3600, simulatedSeconds = 3600 * (movesAtEachHour.Length - 1), stage = 3, chapter = 1 };
+        for (int h = 0; h < movesAtEachHour.Length; h++)
+            r.timeline.Add(new SimulationReport.TimelinePoint { seconds = h * 3600, stageMoves = movesAtEachHour[h] });
+        return r;
+    }
+
+    public static TheoryData<long[], double?> Stalls => new()
+    {
+        { new long[] { 0, 5, 9, 12, 15 }, null },          // moving to the end
+        { new long[] { 0, 5, 9, 9, 9 }, 2 * 3600.0 },      // nothing after 2:00, two quiet hours
+        { new long[] { 0, 5, 9, 12, 12 }, null },          // one quiet hour is no stall yet
+        { new long[] { 0, 0, 0, 0, 0 }, 0.0 },             // never left the first stage
+        { new long[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 8, 8 }, null }, // two quiet hours of ten: not a quarter
+    };
+
+    [Theory]
+    [MemberData(nameof(Stalls))]
+    public void A_stall_is_where_the_stage_stopped_moving(long[] moves, double? since)
+    {
+        var r = Moves(moves);
+        Assert.Equal(since, r.stalledSince);
+        Assert.Equal(since != null, r.ToText().Contains("STALLED"));
     }
 
     [Fact]
@@ -82,6 +138,19 @@ public sealed class SimulationTests
         var b = Simulation.Run(Fresh(11), TimeSpan.FromMinutes(3), seed: 11);
         Assert.Equal(a.Outcome(), b.Outcome());
         Assert.True(a.kills > 0);
+    }
+
+    /// <summary>
+    /// The figures of short runs as the game produced them when they were stored: a change that is meant to leave
+    /// the play alone (speed work in the engine, the window, the report) must leave every one of them as it was.
+    /// </summary>
+    [Theory]
+    [InlineData(1UL, 10, false, "18000;84;1;1520;190;30;0;11;0;4;0;4;3;0;0;0,0,0,0,0;2;4;7;1001;2001;0;0;0;0;0,0,0;0;0;0;0;0;0;0,1520,0,1520;0,0,0,0;0,30,0,30;1001x4,2001x7;0,0,0,0,1-1,0,1,0|1800,28,280,280,1-2,1,1,0|3600,40,472,472,1-2,1,1,0|5400,50,632,632,1-3,2,1,0|7200,56,776,776,1-3,2,1,0|9000,62,920,920,1-3,2,2,0|10800,68,1064,1064,1-3,2,2,0|12600,74,1208,1208,1-3,2,2,0|14400,77,1296,1296,1-4,3,2,0|16200,81,1424,1424,1-4,3,2,0|18000,84,1520,1520,1-4,3,2,0")]
+    [InlineData(2UL, 10, true, "18000;118;2;2800;350;62;0;11;0;5;0;5;4;15;2566;12,1,2,0,0;3;5;6;1002;2002;2;1;0;1;0,0,0;0;0;0;0;0;0;0,2800,2566,234;0,0,0,0;0,62,0,62;1001x5,2001x6;0,0,0,0,1-1,0,1,0|1800,13,104,54,1-1,0,1,0|3600,39,440,76,1-2,1,1,0|5400,55,736,104,1-3,2,1,0|7200,69,1072,69,1-3,2,2,0|9000,79,1344,140,1-4,3,2,0|10800,88,1696,261,1-4,3,2,0|12600,98,2016,49,1-4,3,2,0|14400,104,2240,273,1-5,4,3,0|16200,111,2520,254,1-5,4,3,0|18000,118,2800,234,1-5,4,3,0")]
+    public void A_short_run_repeats_the_stored_figures(ulong seed, int minutes, bool autobuy, string stored)
+    {
+        var r = Simulation.Run(Fresh(seed), TimeSpan.FromMinutes(minutes), seed: seed, autobuy: autobuy);
+        Assert.Equal(stored, r.Outcome());
     }
 
     [Fact]

@@ -32,6 +32,11 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--tap", "Btn@0")]
     [InlineData("--autobuy")]
+    [InlineData("--report-html", "r.html")]
+    [InlineData("--headless", "--msaa", "off")]
+    [InlineData("--msaa", "maybe")]
+    [InlineData("--msaa")]
+    [InlineData("--simulate", "8h", "--report-html")]
     [InlineData("--backend-latency", "-5")]
     [InlineData("--backend-latency", "1.5")]
     [InlineData("--backend-latency", "600001")]
@@ -70,6 +75,7 @@ public class CommandLineTests
         var r = CommandLine.Parse(new[] { "--simulate", "8h", "--autobuy" });
         Assert.True(r.options!.autobuy);
         Assert.False(CommandLine.Parse(new[] { "--simulate", "8h" }).options!.autobuy);
+        Assert.Equal("r.html", CommandLine.Parse(new[] { "--simulate", "8h", "--report-html", "r.html" }).options!.reportHtml);
     }
 
     [Theory]

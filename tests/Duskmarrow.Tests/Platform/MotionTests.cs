@@ -147,6 +147,36 @@ public class MotionTests
         Assert.Equal(3, sword.touched.Count);
     }
 
+    private sealed class Heard : Behaviour, IContactReceiver
+    {
+        public List<string> log = null!;
+        public void OnContactEnter(ContactVolume mine, ContactVolume other) => log.Add(gameObject.name + ":" + other.gameObject.name);
+    }
+
+    [Fact]
+    public void Contacts_reach_the_volumes_that_hear_them_in_the_order_the_volumes_joined()
+    {
+        var log = new List<string>();
+        var t = TestHost.Scene(w =>
+        {
+            // A hears, C does not, B hears; all three overlap at the origin, D and E (deaf) overlap each other only.
+            foreach (var name in new[] { "A", "C", "B", "D", "E" })
+            {
+                var go = w.CreateObject(name);
+                go.AddComponent<ContactVolume>().radius = 0.5f;
+                if (name is "A" or "B") go.AddComponent<Heard>().log = log;
+                if (name is "D" or "E") go.position = new Vector3(10, 0, 0);
+            }
+        });
+        t.Step(3);
+        Assert.Equal(new[] { "A:C", "A:B", "B:A", "B:C" }, log);
+        t.Find("C").position = new Vector3(5, 0, 0);
+        t.Step();
+        t.Find("C").position = Vector3.Zero;
+        t.Step();
+        Assert.Equal(new[] { "A:C", "A:B", "B:A", "B:C", "A:C", "B:C" }, log);
+    }
+
     [Fact]
     public void Camera_maps_the_point_it_looks_at_to_the_screen_centre_and_back()
     {
@@ -169,5 +199,14 @@ public class MotionTests
         var back = cam.ScreenToGround(new Vector2(right.X, right.Y))!.Value;
         Assert.True(Vector3.Distance(new Vector3(1, 0, 0), back) < 0.01f);
         Assert.Same(cam, t.world.mainCamera);
+
+        // the mapping follows the camera when it moves, turns or changes its lens
+        cam.gameObject.position = new Vector3(0, 10, -20);
+        Assert.True(cam.WorldToScreen(new Vector3(1, 0, 0)).X < right.X, "further back, the same point is nearer the centre");
+        cam.gameObject.LookAt(new Vector3(0, 0, 10), flat: false);
+        Assert.True(cam.WorldToScreen(Vector3.Zero).Y > 960, "looking further ahead, the origin drops below the centre");
+        var before = cam.WorldToScreen(new Vector3(1, 0, 0));
+        cam.fieldOfView = 20;
+        Assert.True(cam.WorldToScreen(new Vector3(1, 0, 0)).X > before.X, "a narrower lens magnifies");
     }
 }
