@@ -25,6 +25,8 @@ public sealed class LaunchOptions
     public string? reportHtml;
     public MsaaMode msaa = MsaaMode.Auto;
     public bool autobuy;
+    /// <summary>The window's size at start (width, height in pixels); null for the default portrait window.</summary>
+    public (int width, int height)? window;
     /// <summary>Writes the save as a text to this file, then quits.</summary>
     public string? exportFile;
     /// <summary>Replaces the save with the text in this file (after asking, and a backup), then quits.</summary>
@@ -71,6 +73,7 @@ public static class CommandLine
                               backs the old save up), then quit
           --yes               with --import: replace without asking
           --tap NAME[@FRAME]  tap the named widget at a frame (default 30); may be given again
+          --window WxH        open the window at W x H pixels (a screenshot is then of the whole window)
           --help              show this text
         """;
 
@@ -113,6 +116,18 @@ public static class CommandLine
                     if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) || ms > 600_000)
                         return new Result(null, $"--backend-latency needs whole milliseconds from 0 to 600000, got '{v ?? ""}'");
                     o.backendLatencyMs = ms;
+                    break;
+                }
+                case "--window":
+                {
+                    var v = Value();
+                    var parts = v?.Split('x', 'X');
+                    if (parts is not { Length: 2 }
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ww)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var wh)
+                        || ww < 180 || wh < 180 || ww > 8192 || wh > 8192)
+                        return new Result(null, $"--window needs WIDTHxHEIGHT in pixels (180 to 8192 each), got '{v ?? ""}'");
+                    o.window = (ww, wh);
                     break;
                 }
                 case "--frames":

@@ -15,6 +15,16 @@ public static class GroundArt
         p.Circle(0, -50, 38, ShadowInner);
     }
 
+    private static readonly Color RingGlow = Pen.Hex(0xFFFFFF, 0.3f);
+
+    /// <summary>The hero's ring: a bright band with a soft inner glow, in white for the sprite colour to tint.</summary>
+    public static void HeroRing(Pen p)
+    {
+        p.Glow(0, -50, 50 / Pen.GlowVisible, RingGlow);
+        p.Ring(0, -50, 41, 50, 0, 360, Color.White);
+        p.Ring(0, -50, 33, 36, 0, 360, Color.White.WithAlpha(0.6f));
+    }
+
     private static readonly Color Grass = Pen.Hex(0x6FBF58);
     private static readonly Color GrassTile = Pen.Hex(0x79C962);
     private static readonly Color GrassEdge = Pen.Hex(0x4E9A44);

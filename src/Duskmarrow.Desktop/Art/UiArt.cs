@@ -25,6 +25,21 @@ public static class UiArt
         p.RoundRect(14, 8, w * 0.35f, MathF.Max(3, h * 0.07f), 3, ButtonShine);
     }
 
+    private static readonly Color OffOutline = Pen.Hex(0x1E1F24);
+    private static readonly Color OffBevel = Pen.Hex(0x3E4048);
+    private static readonly Color OffFace = Pen.Hex(0x5A5C66);
+
+    /// <summary>A button that cannot be used: flat grey, no light and no shine.</summary>
+    public static void ButtonOff(Pen p)
+    {
+        float w = p.w, h = p.h;
+        float r = MathF.Min(h * 0.3f, 30);
+        float lip = MathF.Max(3, h * 0.05f);
+        p.RoundRect(0, 0, w, h, r, OffOutline);
+        p.RoundRect(3, 3, w - 6, h - 6, r - 2, OffBevel);
+        p.RoundRect(3, 3, w - 6, h - 6 - lip, r - 2, OffFace);
+    }
+
     private static readonly Color PanelBorder = Pen.Hex(0xC9A24F);
     private static readonly Color PanelBorderDark = Pen.Hex(0x4A3718);
     private static readonly Color PanelFill = Pen.Hex(0x1C2640, 0.94f);
@@ -42,6 +57,23 @@ public static class UiArt
     }
 
     public static void White(Pen p) => p.Rect(0, 0, p.w, p.h, Color.White);
+
+    /// <summary>A rounded rim in white (the image colour tints it): a bright line inside a soft halo.</summary>
+    public static void Rim(Pen p)
+    {
+        float w = p.w, h = p.h;
+        float r = MathF.Min(h * 0.3f, 34);
+        // Lines grow outward from their rectangle: inset by their thickness.
+        p.RoundRectLines(8, 8, w - 16, h - 16, r, 8, new Color(1, 1, 1, 0.35f));
+        p.RoundRectLines(12, 12, w - 24, h - 24, r - 3, 4, Color.White);
+    }
+
+    /// <summary>A ring band filling its box (radial fills of it make countdown rings).</summary>
+    public static void RingBand(Pen p)
+    {
+        float r = MathF.Min(p.w, p.h) / 2;
+        p.Ring(p.w / 2, p.h / 2, r * 0.78f, r, 0, 360, Color.White);
+    }
 
     public static void Round(Pen p) => p.Ellipse(p.w / 2, p.h / 2, p.w / 2, p.h / 2, Color.White);
 

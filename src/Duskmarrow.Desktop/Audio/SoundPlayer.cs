@@ -82,7 +82,7 @@ public sealed class SoundPlayer : IDisposable
             switch (r.kind)
             {
                 case AudioRequestKind.PlayEffect:
-                    if (audio.effectsOn) PlayEffect(r.number, audio.effectVolume);
+                    if (audio.effectsOn) PlayEffect(r.number, r.volume);
                     break;
                 case AudioRequestKind.PlayMusic:
                     PlayMusic(r.number);

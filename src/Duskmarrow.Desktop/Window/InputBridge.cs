@@ -6,7 +6,8 @@ namespace Duskmarrow.Desktop;
 
 /// <summary>
 /// Hands the window's mouse and keyboard to the game before each frame: the left button is the touch (mapped
-/// through the letterbox into reference pixels), the wheel scrolls, Escape is the phone's back key, typed
+/// through the letterbox into reference pixels), the wheel scrolls, Escape is the phone's back key, digits, Space and Q/W/E are the
+/// game's shortcuts, typed
 /// characters (the input method's Hangul included) go to the focused field. A click too quick for the window
 /// library to see still arrives, from the system's own record of the button (<see cref="QuickClickLedger"/>).
 /// </summary>
@@ -26,6 +27,18 @@ public static class InputBridge
         (KeyboardKey.Tab, Key.Tab),
     };
 
+    // The game's shortcuts count a key once per press: a key held down does not repeat them.
+    private static readonly (KeyboardKey key, Key gameKey)[] Shortcuts =
+    {
+        (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.Four, Key.Digit4), (KeyboardKey.Five, Key.Digit5), (KeyboardKey.Six, Key.Digit6),
+        (KeyboardKey.Seven, Key.Digit7), (KeyboardKey.Eight, Key.Digit8),
+        (KeyboardKey.Kp1, Key.Digit1), (KeyboardKey.Kp2, Key.Digit2), (KeyboardKey.Kp3, Key.Digit3),
+        (KeyboardKey.Kp4, Key.Digit4), (KeyboardKey.Kp5, Key.Digit5), (KeyboardKey.Kp6, Key.Digit6),
+        (KeyboardKey.Kp7, Key.Digit7), (KeyboardKey.Kp8, Key.Digit8),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Q, Key.Q), (KeyboardKey.W, Key.W), (KeyboardKey.E, Key.E),
+    };
+
     /// <param name="clicks">Clicks the system reported that the window library may have missed; null without them.</param>
     public static void Read(InputState input, Letterbox box, QuickClickLedger? clicks = null)
     {
@@ -38,6 +51,8 @@ public static class InputBridge
 
         foreach (var (key, gameKey) in Keys)
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.PressKey(gameKey);
+        foreach (var (key, gameKey) in Shortcuts)
+            if (Raylib.IsKeyPressed(key) && !input.KeyPressed(gameKey)) input.PressKey(gameKey);
 
         for (int cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
         {

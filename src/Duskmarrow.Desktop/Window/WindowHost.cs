@@ -31,8 +31,9 @@ public static class WindowHost
         // Without a GPU the frame is drawn without multisampling, on few rasterizer threads (see DrawingChoice).
         var drawing = DrawingChoice.Apply(options.msaa);
         Raylib.SetConfigFlags(drawing.msaa ? WindowFlags : WindowFlags & ~ConfigFlags.Msaa4xHint);
-        // The window opens as the player left it (size, place, full screen).
+        // The window opens as the player left it (size, place, full screen), or at the size asked for.
         var placement = WindowSettings.Read(world.services.dataDir);
+        if (options.window is { } asked) placement = placement with { width = asked.width, height = asked.height, x = null, y = null, fullscreen = false };
         Raylib.InitWindow(placement.width, placement.height, GameInfo.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
@@ -122,7 +123,9 @@ public static class WindowHost
 
                 if (lastFrame is { } n && frames >= n)
                 {
-                    if (options.screenshot != null && !SaveScreenshot(renderer, world, options.screenshot)) exitCode = 1;
+                    // With a window size given, the picture is the whole window as the player sees it (bars included).
+                    if (options.screenshot != null && options.window != null && !SaveWindowShot(options.screenshot, world.log)) exitCode = 1;
+                    else if (options.screenshot != null && options.window == null && !SaveScreenshot(renderer, world, options.screenshot)) exitCode = 1;
                     break;
                 }
             }
@@ -145,6 +148,33 @@ public static class WindowHost
     {
         var at = Raylib.GetWindowPosition();
         return was with { width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight(), x = (int)at.X, y = (int)at.Y, fullscreen = false };
+    }
+
+    private static bool SaveWindowShot(string path, ILog log)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        return Export(image, path, log);
+    }
+
+    private static bool Export(Raylib_cs.Image image, string path, ILog log)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"screenshot folder cannot be made for {path}: {e.Message}");
+            Raylib.UnloadImage(image);
+            return false;
+        }
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) log.Error($"screenshot could not be written to {path}");
+        else Console.WriteLine($"duskmarrow: screenshot of the window saved to {path}");
+        return ok;
     }
 
     /// <summary>The last frame drawn once more, off-screen at the reference size (1080 x 1920), into a PNG.</summary>

@@ -8,7 +8,7 @@ namespace Duskmarrow.Desktop;
 
 /// <summary>
 /// Draws the world through the active camera: pictures lying on the ground first (in true perspective),
-/// then standing pictures far to near, facing the camera, then particle bursts.
+/// then standing pictures by layer, far to near within a layer, facing the camera, then particle bursts.
 /// </summary>
 public sealed class WorldPainter
 {
@@ -63,6 +63,7 @@ public sealed class WorldPainter
             ? a.sprite.sortOffset.CompareTo(b.sprite.sortOffset) : b.depth.CompareTo(a.depth));
         _standing.Sort(static (a, b) =>
         {
+            if (a.sprite.layer != b.sprite.layer) return a.sprite.layer.CompareTo(b.sprite.layer);
             int d = b.screen.Z.CompareTo(a.screen.Z);
             return d != 0 ? d : a.sprite.sortOffset.CompareTo(b.sprite.sortOffset);
         });

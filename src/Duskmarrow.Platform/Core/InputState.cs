@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Duskmarrow.Platform;
 
-public enum Key { None, Back, Enter, Backspace, Delete, Left, Right, Home, End, Tab, Space }
+public enum Key
+{
+    None, Back, Enter, Backspace, Delete, Left, Right, Home, End, Tab, Space,
+    Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Q, W, E,
+}
 
 /// <summary>
 /// One pointer (the touch; the mouse on the desktop) in reference coordinates (1080 x 1920, origin top-left),

@@ -4,7 +4,8 @@ public enum AudioRequestKind { PlayMusic, StopMusic, PlayEffect }
 
 /// <param name="channel">The channel set an effect plays on.</param>
 /// <param name="voice">The channel of that set it took (0 when the set has no channels configured).</param>
-public readonly record struct AudioRequest(AudioRequestKind kind, int number, int channel, int voice = 0);
+/// <param name="volume">An effect's volume (0 to 1) when it was asked for.</param>
+public readonly record struct AudioRequest(AudioRequestKind kind, int number, int channel, int voice = 0, float volume = 1f);
 
 /// <summary>
 /// What the game asks of the speakers: music by number, effects by number on a channel set, volumes and switches.
@@ -92,7 +93,7 @@ public sealed class AudioRequests
         }
         effectsPlayed++;
         // Switched off, the effect still holds its channel (it plays at volume 0), but nothing is sent.
-        if (effectsOn && _pending.Count < 64) _pending.Add(new AudioRequest(AudioRequestKind.PlayEffect, n, channel, voice));
+        if (effectsOn && _pending.Count < 64) _pending.Add(new AudioRequest(AudioRequestKind.PlayEffect, n, channel, voice, Math.Clamp(effectVolume, 0f, 1f)));
         return true;
     }
 

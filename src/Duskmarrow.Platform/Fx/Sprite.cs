@@ -16,6 +16,8 @@ public sealed class Sprite : Component
     public bool lieFlat;
     public bool flipX;
     public int sortOffset;
+    /// <summary>Standing pictures draw layer by layer, higher layers above lower ones wherever they stand.</summary>
+    public int layer;
     /// <summary>Free numbers the art module reads (pose, frame, tint strength).</summary>
     public float pose;
     public float flash;

@@ -15,6 +15,11 @@ public sealed class ObjectPool : Behaviour
     public Pingpong[] g_Pingpong = Array.Empty<Pingpong>();
     public Text[] g_Text = Array.Empty<Text>();
     public int iObjectCnt;
+    /// <summary>Texts started within this distance of one another share a stack of rows.</summary>
+    public const float StackRadius = 1.6f;
+    /// <summary>Rows of one stack; a further text goes back to the lowest row of the oldest.</summary>
+    public const int StackRows = 6;
+    private WorldText?[]? _labels;
 
     private int Next()
     {
@@ -52,7 +57,38 @@ public sealed class ObjectPool : Behaviour
         PingpongSet(g_Pingpong[i], bounce, upHeight, upSpeed);
         TextSet(g_Text[i], fontSize, text, color);
         go.position = at + new Vector3(0, height, 0);
+        if (LabelOf(i) is { } label)
+        {
+            label.origin = go.position;
+            label.stackSlot = FreeRow(i, go.position);
+        }
         go.SetActive(true);
+    }
+
+    private WorldText? LabelOf(int i)
+    {
+        if (_labels == null || _labels.Length != g_Object.Length)
+        {
+            _labels = new WorldText?[g_Object.Length];
+            for (int k = 0; k < g_Object.Length; k++) _labels[k] = g_Object[k].GetComponent<WorldText>();
+        }
+        return _labels[i];
+    }
+
+    /// <summary>The lowest row no text still showing near the spot holds.</summary>
+    private int FreeRow(int self, Vector3 at)
+    {
+        int used = 0;
+        for (int k = 0; k < g_Object.Length; k++)
+        {
+            if (k == self || !g_Object[k].activeSelf || LabelOf(k) is not { } other) continue;
+            var d = other.origin - at;
+            if (d.X * d.X + d.Z * d.Z > StackRadius * StackRadius) continue;
+            if (other.stackSlot < 32) used |= 1 << other.stackSlot;
+        }
+        for (int row = 0; row < StackRows; row++)
+            if ((used & (1 << row)) == 0) return row;
+        return 0;
     }
 
     public static void PingpongSet(Pingpong motion, bool _flag, float _heigt, float _speed)

@@ -32,6 +32,14 @@ public sealed class PlayerLevel : Behaviour
     public GameObject? obj_feverAura;
     /// <summary>The fever effect over the screen, shown while fever runs.</summary>
     public GameObject? obj_feverEffect;
+    /// <summary>The countdown ring on the fever button (its fill is the share of fever left) and the seconds left.</summary>
+    public Image? image_feverTimer;
+    public Text? text_feverTime;
+    /// <summary>How long the running fever lasts and when (game time) it ends.</summary>
+    public float fFeverDuration, fFeverEnd;
+
+    /// <summary>Seconds of fever left; 0 when none runs.</summary>
+    public float FeverLeft => FeverOn ? MathF.Max(0, fFeverEnd - world.time.time) : 0;
     public Routine? couFever;
     private PlayerManager? _hero;
 
@@ -166,13 +174,19 @@ public sealed class PlayerLevel : Behaviour
         if (PlayerInfo.instance is { } info) info.b_fever_01 = true;
         obj_feverEffect?.SetActive(true);
         world.audio.PlayEffect(Sfx.Fever);
-        yield return new WaitSeconds(FeverSeconds + runeManager.GetRuneStat(16));
+        float seconds = FeverSeconds + runeManager.GetRuneStat(16);
+        fFeverDuration = seconds;
+        fFeverEnd = world.time.time + seconds;
+        image_feverTimer?.gameObject.SetActive(true);
+        ShowFeverTime();
+        yield return new WaitSeconds(seconds);
         FeverEnd();
     }
 
     private void FeverEnd()
     {
         obj_feverEffect?.SetActive(false);
+        image_feverTimer?.gameObject.SetActive(false);
         if (PlayerInfo.instance is { } info) info.b_fever_01 = false;
         // The cloth colour of the advancement grade comes back.
         if (_hero != null && !_hero.isDestroyed) _hero.PlayerAdvancementSet();
@@ -184,8 +198,23 @@ public sealed class PlayerLevel : Behaviour
         if (FeverOn) FeverEnd();
     }
 
+    private int _shownFeverSeconds = -1;
+
+    private void ShowFeverTime()
+    {
+        float left = FeverLeft;
+        if (image_feverTimer != null) image_feverTimer.fillAmount = fFeverDuration > 0 ? left / fFeverDuration : 0;
+        int whole = (int)MathF.Ceiling(left);
+        if (text_feverTime != null && whole != _shownFeverSeconds)
+        {
+            _shownFeverSeconds = whole;
+            text_feverTime.text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
     protected override void LateUpdate()
     {
+        if (FeverOn) ShowFeverTime();
         if (!FeverOn || _hero == null || _hero.isDestroyed) return;
         // The knight glows and pulses, and a violet aura rises around him.
         int m = _hero.activeModel;

@@ -53,6 +53,8 @@ public sealed class StageManager : Behaviour
     public Color goColor = Color.White, goColorUnavailable = Color.White;
     public GameObject? obj_stageTitle;
     public FadeOutImage? fade;
+    /// <summary>The stage-clear banner shown over the fade when the hero moves on.</summary>
+    public RewardMoment? stageBanner;
     public bool bStageStart;
     private PlayerManager? _subscribedHero;
 
@@ -284,6 +286,7 @@ public sealed class StageManager : Behaviour
             }
         }
         onStageMoved?.Invoke();
+        if (next && stageBanner != null && !stageBanner.isDestroyed) stageBanner.Play("▶ " + StageTitle(current_chapter, current_stage));
         if (fade != null) fade.Restart();
         yield return FadeWait;
         _playermanager?.PlaceAtOrigin();

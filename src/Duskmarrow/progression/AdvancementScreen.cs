@@ -70,6 +70,9 @@ public static class AdvancementScreen
         info.obj_advanBtn = btn.gameObject;
         info.text_advanBtn = UiKit.Label(world, "text_advanBtn", btn.gameObject, "", 54, Color.White);
         UiKit.W(info.text_advanBtn.gameObject).Stretch(8, 4, 8, 4);
+        // Grey until every condition, the stones and the gold are there; then it glows.
+        var look = ButtonLook.Attach(world, btn.gameObject, true, info.text_advanBtn);
+        look.usable = () => AdvancementInfo.CanPromote() == AdvancementInfo.Check.Ok;
         var max = UiKit.Picture(world, "obj_maxMarker", panel, SpriteKeys.Button, UiKit.ButtonGrey);
         UiKit.W(max.gameObject).At(0.5f, 0, 0, 1080, 480, 150);
         UiKit.W(UiKit.Label(world, "Text_Max", max.gameObject, "MAX", 60, UiKit.Gold).gameObject).Stretch();

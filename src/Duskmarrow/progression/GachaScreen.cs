@@ -107,6 +107,10 @@ public static class GachaScreen
         price.outlineWidth = 3f;
         price.outlineColor = UiKit.PriceOutlineColor;
         UiKit.W(price.gameObject).At(0.5f, 1, 50, -12, 140, 58);
+        // Grey while the gems do not cover the pack (the draw itself still says why when pressed).
+        var look = ButtonLook.Attach(world, b.gameObject, false, caption, price);
+        int cost = d.price;
+        look.usable = () => ItemDataBase.instance is { isDestroyed: false } db && db.iCurrentGem >= cost;
     }
 
     // ---- the result screen ----

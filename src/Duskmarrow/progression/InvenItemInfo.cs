@@ -23,6 +23,8 @@ public sealed class InvenItemInfo : Behaviour
     public GameObject? obj_equip;
     public GameObject? obj_equiped;
     public GameObject? obj_merge;
+    /// <summary>The merge button glows with five copies and greys out below; equip greys out until the item is owned.</summary>
+    public ButtonLook? mergeLook, equipLook;
     /// <summary>The cover shown while the item is not owned.</summary>
     public GameObject? obj_btnfade;
     public Image? image_item;
@@ -103,6 +105,7 @@ public sealed class InvenItemInfo : Behaviour
         UiKit.W(merge.gameObject).At(1, 0.5f, -196, 0, 130, 140);
         merge.onClick += () => mng.itemMerge(id);
         slot.obj_merge = merge.gameObject;
+        slot.mergeLook = ButtonLook.Attach(world, merge.gameObject, canBeReady: true, merge.gameObject.GetComponentInChildren<Text>());
         // the last items have nothing to merge into
         if (!EquipmentRecords.CanMerge(id)) merge.gameObject.SetActive(false);
 
@@ -110,6 +113,9 @@ public sealed class InvenItemInfo : Behaviour
         UiKit.W(equip.gameObject).At(1, 0.5f, -336, 0, 130, 140);
         equip.onClick += () => mng.itemEquip(id);
         slot.obj_equip = equip.gameObject;
+        slot.equipLook = ButtonLook.Attach(world, equip.gameObject, false, equip.gameObject.GetComponentInChildren<Text>());
+        slot.equipLook.Set(ButtonLook.State.Disabled);
+        slot.mergeLook.Set(ButtonLook.State.Disabled);
 
         var mark = UiKit.Picture(world, $"Obj_Equiped_{id}", row, SpriteKeys.Button, new Color(0.12f, 0.1f, 0.16f));
         UiKit.W(mark.gameObject).At(1, 0.5f, -336, 0, 130, 140);

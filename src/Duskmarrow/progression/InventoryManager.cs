@@ -309,9 +309,13 @@ public sealed class InventoryManager : Behaviour
         int id = (kind == ITEM_TYPE.WEAPON ? EquipmentRecords.WeaponBase : EquipmentRecords.ShieldBase) + index;
         if (slot.text_name != null) slot.text_name.text = ItemCatalog.item_name(id);
         if (slot.text_description != null) slot.text_description.text = InvenItemInfo.StatLine(id);
-        if (!EquipmentRecords.IsObtained(kind, index)) return;
+        bool owned = EquipmentRecords.IsObtained(kind, index);
+        int count = owned ? EquipmentRecords.Count(kind, index) : 0;
+        slot.equipLook?.Set(owned);
+        bool canMerge = owned && count >= EquipmentRecords.CopiesPerMerge;
+        slot.mergeLook?.Set(canMerge, ready: canMerge);
+        if (!owned) return;
 
-        int count = EquipmentRecords.Count(kind, index);
         int level = EquipmentRecords.Level(kind, index);
         if (slot.image_item != null) slot.image_item.color = Color.White;
         if (slot.text_amount != null) slot.text_amount.text = count.ToString(CultureInfo.InvariantCulture) + "/5";

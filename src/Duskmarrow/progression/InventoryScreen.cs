@@ -66,12 +66,14 @@ public static class InventoryScreen
             mng.list_content[n] = content;
         }
 
-        var banner = UiKit.Picture(world, "Obj_MergeBg", panel, SpriteKeys.Round, new Color(0.05f, 0.04f, 0.08f, 0.9f));
+        // Solid, framed and flashing: a merge is a reward.
+        var banner = UiKit.Picture(world, "Obj_MergeBg", panel, SpriteKeys.Panel, Color.White);
         UiKit.W(banner.gameObject).At(0.5f, 0.5f, 0, 40, 800, 150);
         banner.widget.raycastTarget = false;
         var bannerText = UiKit.Label(world, "Text_MergeBg", banner.gameObject, "", 58, Color.White);
         bannerText.outlineWidth = 3f;
         UiKit.W(bannerText.gameObject).Stretch(24, 12, 24, 12);
+        RewardMoment.Attach(world, banner.gameObject);
         banner.gameObject.SetActive(false);
         mng.obj_mergeBg = banner.gameObject;
         mng.text_mergeBg = bannerText;

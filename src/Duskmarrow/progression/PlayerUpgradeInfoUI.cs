@@ -10,6 +10,8 @@ public sealed class PlayerUpgradeInfoUI : Behaviour
     public GameObject? Obj_UpgradeBtn;
     public GameObject? Obj_MaxBtn;
     public ButtonCustom? button;
+    /// <summary>The flash and the level floating up over the buy button after each level bought.</summary>
+    public RewardMoment? gainMoment;
     public Text? Text_TitleName;
     public Text? Text_Description;
     public Text? Text_Price;

@@ -301,8 +301,11 @@ public sealed partial class PlayerUpgradeManager : Platform.Behaviour
     /// <summary>The buy button's press: one level, or the refusal (button greyed).</summary>
     public void UpgradeBtn(int no)
     {
-        if (!Buy(no, world) && no >= 0 && no < UpgradesUI.Length && UpgradesUI[no]?.button is { bDisble: false } b)
+        bool bought = Buy(no, world);
+        if (!bought && no >= 0 && no < UpgradesUI.Length && UpgradesUI[no]?.button is { bDisble: false } b)
             b.buttonDisable();
+        if (bought && no >= 0 && no < UpgradesUI.Length && UpgradesUI[no]?.gainMoment is { } moment)
+            moment.Play("▲ Lv." + upgradeLevel(no));
         SetUpgradeUI(no);
     }
 

@@ -69,6 +69,17 @@ public static class UpgradeScreen
         bc.textDisable = DisabledPrice;
         slot.button = bc;
         slot.Obj_UpgradeBtn = buy.gameObject;
+        // Each level bought flashes the button and floats the new level up over it (on an overlay: the held button keeps its hold).
+        var overlay = UiKit.Box(world, "Moment_Upgrade_" + no, buy.gameObject);
+        UiKit.W(overlay).Stretch();
+        UiKit.W(overlay).raycastTarget = false;
+        var moment = RewardMoment.Attach(world, overlay, withGain: true, gainSize: 40);
+        moment.text_gain!.widget.At(0.5f, 0.5f, 0, -10, 290, 56);
+        moment.floatRise = 44f;
+        moment.popFrom = 0.9f;
+        overlay.SetActive(false);
+        overlay.AddComponent<ObjectDisable>().DisableTime = RewardMoment.FloatSeconds;
+        slot.gainMoment = moment;
 
         var max = UiKit.Picture(world, "Obj_MaxBtn_" + no, row, SpriteKeys.Button, UiKit.ButtonGrey).gameObject;
         UiKit.W(max).At(1, 0.5f, -16, 0, 290, 110);

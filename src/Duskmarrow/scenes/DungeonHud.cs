@@ -109,6 +109,9 @@ public static class DungeonHud
             var b = UiKit.Button(world, "Btn_MergePopup_" + m, panel, "▶ " + MergeCaption, 32, UiKit.ButtonColor);
             UiKit.W(b.gameObject).At(0.5f, 0, -150 + m * 300, 815, 200, 70);
             b.onClick += () => info.advanGemMergePopup(idx);
+            // Grey below the two stones a merge takes, glowing once it can be made.
+            var look = ButtonLook.Attach(world, b.gameObject, true, b.gameObject.GetComponentInChildren<Text>());
+            look.usable = () => CanMergeStones(idx);
         }
         var limit = UiKit.CaptionAt(world, "Text_AdvanEnterLimit", panel, "", 38, UiKit.TextWhite, 0.5f, 0, 0, 930, 800, 60);
         info.text_enterLimit = limit;
@@ -118,6 +121,12 @@ public static class DungeonHud
         BuildMergePopup(world, info);
         return limit;
     }
+
+    /// <summary>Two stones of a grade make one of the next.</summary>
+    public const int StonesPerMerge = 2;
+
+    private static bool CanMergeStones(int index) =>
+        ItemContainer.instance is { isDestroyed: false } items && items.advancementGem(index + 1, 0) >= StonesPerMerge;
 
     private static void BuildMergePopup(World world, AdvancementDungeonInfo info)
     {
@@ -137,6 +146,8 @@ public static class DungeonHud
         var bc = merge.gameObject.AddComponent<ButtonCustom>();
         bc.ButtonType = BUTTONTYPE.ADVAN_GEM_MERGE;
         bc.btnMng = bm;
+        var look = ButtonLook.Attach(world, merge.gameObject, true, merge.gameObject.GetComponentInChildren<Text>());
+        look.usable = () => CanMergeStones(info.iMergeIndex);
     }
 
     private static void BuildRuneScreen(World world, DungeonManager dm, UIManager ui)

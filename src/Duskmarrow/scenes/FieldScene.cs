@@ -123,7 +123,7 @@ public static class FieldScene
             var crit = UiKit.PictureAt(world, "Critical", label, SpriteKeys.CritGlow, UiKit.CritGlowColor, 0.5f, 0.5f, 0, 0, 300, 150).gameObject;
             var text = UiKit.Label(world, "Text", label, "", 40, Color.White);
             UiKit.W(text.gameObject).Stretch();
-            text.outlineWidth = 4f;
+            text.outlineWidth = 7f;
             text.outlineColor = UiKit.NumberOutlineColor;
             label.SetActive(false);
 
@@ -256,10 +256,18 @@ public static class FieldScene
         bw.pivot = new Vector2(0.5f, 0.5f);
         bw.sizeDelta = new Vector2(FieldSceneData.HealthBarWidth, FieldSceneData.HealthBarThickness);
         bw.raycastTarget = false;
+        // Under the fill, a light chip that drains a moment after each hit shows the damage just dealt.
+        var chip = UiKit.Picture(world, "Trail", bar, SpriteKeys.BarFill, UiKit.HealthTrailColor);
+        chip.widget.Stretch(2, 2, 2, 2);
+        chip.fillMethod = FillMethod.Horizontal;
+        chip.widget.raycastTarget = false;
         var fill = UiKit.Picture(world, "Fill", bar, SpriteKeys.BarFill, mimic ? UiKit.MimicHealthColor : UiKit.HealthFillColor);
         fill.widget.Stretch(2, 2, 2, 2);
         fill.fillMethod = FillMethod.Horizontal;
         fill.widget.raycastTarget = false;
+        var trail = bar.AddComponent<HealthTrail>();
+        trail.fill = fill;
+        trail.trail = chip;
         bar.SetActive(false);
 
         var ai = go.AddComponent<EnemyAI>();
@@ -311,8 +319,28 @@ public static class FieldScene
         DungeonHud.BuildFieldParts(world, controls, ui);
         var fade = BuildFade(world);
         stage.fade = fade;
+        stage.stageBanner = BuildStageBanner(world);
         ui.fade = fade;
         return ui;
+    }
+
+    public const string StageClearCaption = "STAGE CLEAR";
+    public const int StageBannerSort = UiKit.FadeSortOrder + 10;
+    public const float StageBannerSeconds = 1.4f;
+
+    /// <summary>The stage-clear banner, over the fade of the move: the cleared stage and the one ahead.</summary>
+    internal static RewardMoment BuildStageBanner(World world)
+    {
+        var layer = UiKit.Layer(world, "Canvas_StageBanner", StageBannerSort);
+        UiKit.W(layer).blocksRaycasts = false;
+        var banner = UiKit.PictureAt(world, "Obj_StageClear", layer, SpriteKeys.Panel, Color.White, 0.5f, 0.5f, 0, -80, 820, 260).gameObject;
+        banner.SetActive(false);
+        UiKit.CaptionAt(world, "Title", banner, StageClearCaption, 84, UiKit.Gold, 0.5f, 0, 0, 30, 780, 110);
+        var moment = RewardMoment.Attach(world, banner, withGain: false);
+        moment.floatGain = false;
+        moment.text_gain = UiKit.CaptionAt(world, "Text_StageNext", banner, "", 50, Color.White, 0.5f, 1, 0, -40, 780, 70);
+        banner.AddComponent<ObjectDisable>().DisableTime = StageBannerSeconds;
+        return moment;
     }
 
     /// <summary>The scene fade on its own layer, over every screen and popup of the scene.</summary>
@@ -454,15 +482,22 @@ public static class FieldScene
     {
         var bar = UiKit.PictureAt(world, "BottomTabBar", layer, SpriteKeys.White, UiKit.TabBarColor, 0.5f, 1, 0, 0, 1080, 196, taps: true).gameObject;
         float w = 1080f / BottomTabs.Length;
+        var look = bar.AddComponent<BottomTabBar>();
+        look.ui = ui;
         for (int i = 0; i < BottomTabs.Length; i++)
         {
             var (index, icon, name) = BottomTabs[i];
             int n = index;
             var tab = UiKit.HudButton(world, "Tab_" + index, bar, SpriteKeys.Tab, 0, 0.5f, i * w + 4, 0, w - 8, 180, () => ui.BottomTabClick(n));
             tab.gameObject.tag = ButtonCustom.BottomTabTag;
-            UiKit.PictureAt(world, "Icon", tab.gameObject, icon, Color.White, 0.5f, 0, 0, 14, 100, 100);
-            UiKit.CaptionAt(world, "Caption", tab.gameObject, name, 32, Color.White, 0.5f, 1, 0, -10, w, 48);
+            var iconImg = UiKit.PictureAt(world, "Icon", tab.gameObject, icon, Color.White, 0.5f, 0, 0, 14, 100, 100);
+            var caption = UiKit.CaptionAt(world, "Caption", tab.gameObject, name, 32, Color.White, 0.5f, 1, 0, -10, w, 48);
+            // The open tab's gold bar along its top edge.
+            var mark = UiKit.PictureAt(world, "Mark_Open", tab.gameObject, SpriteKeys.Round, UiKit.StageFillColor, 0.5f, 0, 0, -6, w - 30, 14).gameObject;
+            mark.SetActive(false);
+            look.tabs.Add(new BottomTabBar.TabLook { index = index, plate = tab.GetComponent<Image>(), icon = iconImg, caption = caption, mark = mark });
             ui.bottomTabButtons[index] = tab;
+            if (i < KeyboardShortcuts.TabKeys.Length) KeyboardShortcuts.Of(world).Bind(KeyboardShortcuts.TabKeys[i], tab);
         }
     }
 
@@ -494,6 +529,7 @@ public static class FieldScene
         level.text_levelUp = UiKit.CaptionAt(world, "Text_LevelUp", banner, "", 48, Color.White, 0.5f, 1, 0, -14, 600, 64);
         banner.SetActive(false);
         banner.AddComponent<Pingpong>().PPtype = PPTYPE.LEVELUP;
+        RewardMoment.Attach(world, banner);
         level.obj_levelUpPopup = banner;
         strip.SetActive(true);
     }

@@ -57,9 +57,15 @@ public static class FieldSceneData
     /// <summary>Cloth colour by colour step (0..3), and the knight's height by outfit (0..2).</summary>
     public static readonly Color[] ClothColors =
     {
-        new(0.62f, 0.68f, 0.78f), new(0.36f, 0.52f, 0.92f), new(0.86f, 0.30f, 0.30f), new(0.95f, 0.78f, 0.30f),
+        // Step 0 is the knight's own colours (red cape, steel, blue shield): no monster of any theme wears them.
+        new(1f, 1f, 1f), new(0.36f, 0.52f, 0.92f), new(0.86f, 0.30f, 0.30f), new(0.95f, 0.78f, 0.30f),
     };
-    public static readonly float[] OutfitSize = { 1.9f, 2.0f, 2.1f };
+    /// <summary>The picture only: his contact volume and reach stay as they are.</summary>
+    public static readonly float[] OutfitSize = { 2.5f, 2.6f, 2.7f };
+    /// <summary>The hero stands in the layer above the monsters, his ring under his feet.</summary>
+    public const int HeroLayer = 1;
+    public const float HeroRingSize = 2.2f;
+    public static readonly Color HeroRingColor = new(1f, 0.85f, 0.35f, 0.9f);
     /// <summary>The knight's picture by advancement rank 0..11 (rank 0 is the plain knight in his cloth colour).</summary>
     public static readonly string[] OutfitKeys = BuildOutfitKeys();
 
@@ -80,8 +86,8 @@ public static class FieldSceneData
     public const float MonsterAttackClip = 1.0f;
     public const float MonsterDieClip = 1.0f;
     public const float HealthBarHeight = 2.0f;
-    public const float HealthBarWidth = 96f;
-    public const float HealthBarThickness = 12f;
+    public const float HealthBarWidth = 104f;
+    public const float HealthBarThickness = 18f;
     /// <summary>The soft shadow under monsters and dropped items.</summary>
     public static readonly Color ShadowColor = new(0, 0, 0, 0.4f);
     /// <summary>The golden mimic's own colour, whatever the theme.</summary>

@@ -21,6 +21,9 @@ public static class GrowthHud
     public const string MaxCaption = "MAX";
     public const string UpgradeCaption = "강화";
     public const string LockedCaption = "승급 후 사용 가능";
+    public const string FeverTintLayer = "Canvas_FeverTint";
+    /// <summary>Over the field, under the monsters' bars and the combat numbers.</summary>
+    public const int FeverTintSort = 5;
     /// <summary>The player area's tabs: the skills first (the bottom tab is named after them), then the hero's card.</summary>
     public static readonly string[] PlayerTabCaptions = ["스킬", "정보"];
     public const int SkillArea = 0, InfoArea = 1;
@@ -78,6 +81,7 @@ public static class GrowthHud
             ready.widget.raycastTarget = false;
             skills.obj_skillBtn[i] = btn.gameObject;
             skills.btn_skill[i] = btn;
+            KeyboardShortcuts.Of(world).Bind(KeyboardShortcuts.SkillKeys[i], btn);
             skills.image_skillCover[i] = cover;
             skills.text_skillTime[i] = time;
             skills.obj_skillReady[i] = ready.gameObject;
@@ -110,9 +114,26 @@ public static class GrowthHud
         caption.outlineWidth = 3f;
         caption.outlineColor = UiKit.HeavyOutlineColor;
         level.obj_feverAura = aura.gameObject;
+        KeyboardShortcuts.Of(world).Bind(KeyboardShortcuts.FeverKey, btn);
 
-        // A violet rim over the field while fever runs.
-        var effect = UiKit.Picture(world, "Obj_FeverEffect", hud, SpriteKeys.White, UiKit.FeverRimColor);
+        // While fever runs: a ring around the button that empties as it runs out, and the seconds left under the caption.
+        var timer = UiKit.Picture(world, "Image_FeverTimer", btn.gameObject, SpriteKeys.RingBand, UiKit.FeverTimerColor);
+        UiKit.W(timer.gameObject).Stretch(-10, -10, -10, -10);
+        timer.widget.raycastTarget = false;
+        timer.fillMethod = FillMethod.Radial360;
+        timer.fillAmount = 1f;
+        var seconds = UiKit.Label(world, "Text_FeverTime", timer.gameObject, "", 34, UiKit.Gold);
+        UiKit.W(seconds.gameObject).At(0.5f, 1, 0, -18, 120, 44);
+        seconds.outlineWidth = 3f;
+        seconds.outlineColor = UiKit.HeavyOutlineColor;
+        timer.gameObject.SetActive(false);
+        level.image_feverTimer = timer;
+        level.text_feverTime = seconds;
+
+        // A violet tint over the field while fever runs, on a layer under the game screen: the HUD keeps its colours.
+        var tintLayer = UiKit.Layer(world, FeverTintLayer, FeverTintSort);
+        UiKit.W(tintLayer).blocksRaycasts = false;
+        var effect = UiKit.Picture(world, "Obj_FeverEffect", tintLayer, SpriteKeys.White, UiKit.FeverRimColor);
         UiKit.W(effect.gameObject).Stretch();
         effect.widget.raycastTarget = false;
         UiKit.W(effect.gameObject).blocksRaycasts = false;
@@ -151,6 +172,9 @@ public static class GrowthHud
         ui.Objs_playerUI = areas;
         ui.iplayerUITapIndex = 0;
         BuildHeroCard(world, areas[InfoArea]!, info);
+        // The hero's card leads to the play statistics too, beside the tabs (the options page has the other way there).
+        UiKit.HudButton(world, "Btn_PlayerStats", areas[InfoArea]!, SpriteKeys.Button, 1, 0, -116, 24, 112, 76,
+            () => UIManager.instance?.HudButtonClick(ScreenIds.Stats), OptionsScreens.StatsTitle, 38, UiKit.ButtonColor);
         var skillArea = areas[SkillArea]!;
         var bm = ButtonManager.Create(world);
         info.btnMng = bm;

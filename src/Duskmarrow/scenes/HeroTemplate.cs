@@ -71,6 +71,13 @@ public static class HeroTemplate
         anim.controller = Controller;
 
         var shadowSprite = GroundShadow.Add(world, hero, 1.3f, new Color(0, 0, 0, 0.45f), sortOffset: -10);
+        // A gold ring on the ground finds him in the crowd.
+        var ring = world.CreateObject("HeroRing", hero).AddComponent<Sprite>();
+        ring.key = SpriteKeys.HeroRing;
+        ring.lieFlat = true;
+        ring.size = FieldSceneData.HeroRingSize;
+        ring.color = FieldSceneData.HeroRingColor;
+        ring.sortOffset = -5;
 
         var models = new GameObject[FieldSceneData.OutfitSize.Length];
         var sprites = new Sprite[models.Length];
@@ -80,6 +87,7 @@ public static class HeroTemplate
             var s = m.AddComponent<Sprite>();
             s.key = SpriteKeys.Knight;
             s.size = FieldSceneData.OutfitSize[i];
+            s.layer = FieldSceneData.HeroLayer;
             m.SetActive(false);
             models[i] = m;
             sprites[i] = s;

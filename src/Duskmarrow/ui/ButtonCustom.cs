@@ -165,11 +165,22 @@ public sealed class ButtonCustom : Behaviour
     {
         bDisble = false;
         if (text_price != null) text_price.color = textColorEnable;
+        Look()?.Set(ButtonLook.State.Enabled);
     }
 
     public void buttonDisable()
     {
         bDisble = true;
         if (text_price != null) text_price.color = textDisable;
+        Look()?.Set(ButtonLook.State.Disabled);
+    }
+
+    // The plate greys out with the price: the look is taken on the first change, while the button still has its own colour.
+    private ButtonLook? Look()
+    {
+        if (gameObject.GetComponent<ButtonLook>() is { } look) return look;
+        var plate = image_btn ?? GetComponent<Image>();
+        if (plate == null || plate.gameObject != gameObject) return null;
+        return ButtonLook.Attach(world, gameObject);
     }
 }

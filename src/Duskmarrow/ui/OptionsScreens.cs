@@ -14,7 +14,7 @@ public static class OptionsScreens
     public const string Title = "저장 · 통계 · 화면";
     public const string StatsTitle = "통계";
     public const string ConfirmTitle = "저장 가져오기";
-    public const string KeysText = "키보드: Esc 뒤로 (팝업 닫기)";
+    public const string KeysText = KeyboardShortcuts.Help;
     public const float Width = 960, Height = 1500, RowHeight = 120, RowGap = 24, Top = 150;
 
     public static void Build(World world, UIManager ui)
@@ -117,24 +117,36 @@ public static class OptionsScreens
         ui.RegisterHud(ScreenIds.Stats, stats.AsScreen(() => FillStats(stats)));
     }
 
-    /// <summary>A volume in tenths: its name, a bar of ten steps, and - / + beside it; saved at each change.</summary>
+    /// <summary>
+    /// A volume in tenths: its name, its value, a slider of ten steps, and - / + beside it. Each change reaches the
+    /// sound at once and is saved.
+    /// </summary>
     private static void VolumeRow(World world, GameObject panel, string name, string caption, float top, Func<float> get, Action<float> set)
     {
-        UiKit.CaptionAt(world, "Options_" + name + "Caption", panel, caption, 38, Color.White, 0, 0, 80, top, 240, RowHeight, TextAnchor.MiddleLeft);
-        var value = UiKit.CaptionAt(world, "Options_" + name + "Value", panel, "", 40, UiKit.Gold, 0, 0, 330, top, 340, RowHeight);
-        void Show() => value.text = new string('■', (int)MathF.Round(get() * 10)) + new string('□', 10 - (int)MathF.Round(get() * 10));
-        void Step(float by)
+        UiKit.CaptionAt(world, "Options_" + name + "Caption", panel, caption, 36, Color.White, 0, 0, 80, top, 220, RowHeight, TextAnchor.MiddleLeft);
+        var value = UiKit.CaptionAt(world, "Options_" + name + "Value", panel, "", 36, UiKit.Gold, 0, 0, 300, top, 100, RowHeight);
+        var track = UiKit.Box(world, "Slider_Options" + name, panel);
+        UiKit.W(track).At(0, 0, 436, top, 214, RowHeight);
+        var slider = track.AddComponent<Slider>();
+        slider.minValue = 0;
+        slider.maxValue = 10;
+        slider.wholeNumbers = true;
+        static int Tenths(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 10);
+        void Show() => value.text = (Tenths(get()) * 10).ToString(CultureInfo.InvariantCulture) + "%";
+        slider.value = Tenths(get());
+        slider.onValueChanged += v =>
         {
-            set(Math.Clamp(MathF.Round(get() * 10 + by) / 10f, 0f, 1f));
+            set(v / 10f);
             Show();
+            SoundManager.GetInstance(world).ApplyVolumes(world.services.settings);
             world.services.settings.Save(world.services.dataDir, world.log);
-        }
+        };
         var minus = UiKit.Button(world, "Btn_Options" + name + "Down", panel, "-", 56, UiKit.ButtonColor);
-        UiKit.W(minus.gameObject).At(0, 0, 680, top, 90, RowHeight);
-        minus.onClick += () => Step(-1);
+        UiKit.W(minus.gameObject).At(0, 0, 700, top, 80, RowHeight);
+        minus.onClick += () => slider.value = Tenths(get()) - 1;
         var plus = UiKit.Button(world, "Btn_Options" + name + "Up", panel, "+", 56, UiKit.ButtonColor);
-        UiKit.W(plus.gameObject).At(0, 0, 790, top, 90, RowHeight);
-        plus.onClick += () => Step(1);
+        UiKit.W(plus.gameObject).At(0, 0, 800, top, 80, RowHeight);
+        plus.onClick += () => slider.value = Tenths(get()) + 1;
         Show();
     }
 

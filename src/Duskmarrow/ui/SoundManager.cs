@@ -9,7 +9,8 @@ namespace Duskmarrow.Ui;
 /// silences a click; with every channel of a set busy the new sound is dropped rather than cutting another.
 /// The two normal hit clips alternate. Music and effects can each be switched off; the choice is saved
 /// (<c>BGM_CHK</c> / <c>SFX_CHK</c> = 1 when off) and applied by volume, so music switched off keeps running
-/// silently and resumes the same track when switched on.
+/// silently and resumes the same track when switched on. Beside the switches, the player's two volumes from the
+/// settings file scale the music and the effects.
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
@@ -43,6 +44,14 @@ public sealed class SoundManager : Behaviour
         audio.SetChannels(Sfx.HitChannel, Sfx.HitChannelCount);
         audio.SetChannels(Sfx.CritChannel, Sfx.CritChannelCount);
         for (int n = 0; n <= Sfx.Numbers.Max(); n++) audio.SetClipLength(n, Sfx.ClipSeconds(n));
+        ApplyVolumes(world.services.settings);
+    }
+
+    /// <summary>The player's music and effect volumes (0 to 1, in tenths); the switches still silence either.</summary>
+    public void ApplyVolumes(PlayerSettings settings)
+    {
+        audio.musicVolume = Math.Clamp(settings.musicVolume, 0f, 1f);
+        audio.effectVolume = Math.Clamp(settings.effectVolume, 0f, 1f);
     }
 
     protected override void OnDestroy()
@@ -105,6 +114,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>At the game screen's start and after a mute of the moment (the power-saving screen): back to the saved choices.</summary>
     public void ApplySavedOptions()
     {
+        ApplyVolumes(world.services.settings);
         if (MusicChosenOn) BGM_ON(); else BGM_OFF();
         if (EffectsChosenOn) SFX_ON(); else SFX_OFF();
     }

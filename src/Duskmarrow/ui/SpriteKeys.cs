@@ -13,6 +13,8 @@ public static class SpriteKeys
 {
     // ---- interface pieces (stretched into their box) ----
     public const string Button = "ui/button";
+    /// <summary>The same button, flat and grey: it cannot be used now.</summary>
+    public const string ButtonOff = "ui/button_off";
     public const string Panel = "ui/panel";
     public const string Pill = "ui/pill";
     public const string Tab = "ui/tab";
@@ -24,6 +26,10 @@ public static class SpriteKeys
     public const string Cover = "ui/cover";
     public const string White = "ui/white";
     public const string Round = "ui/round";
+    /// <summary>A soft rounded rim drawn around a button that is ready to be pressed.</summary>
+    public const string Rim = "ui/rim";
+    /// <summary>A thick ring (the fever countdown is its radial fill).</summary>
+    public const string RingBand = "ui/ring";
 
     // ---- interface pictures ----
     public const string Lock = "ui/lock";
@@ -78,6 +84,8 @@ public static class SpriteKeys
 
     // ---- the field ----
     public const string Shadow = "fx/shadow";
+    /// <summary>The ring on the ground under the hero.</summary>
+    public const string HeroRing = "fx/hero_ring";
     /// <summary>The warm glow behind a critical hit's number.</summary>
     public const string CritGlow = "fx/crit_glow";
     public const string GroundPlain = "bg/field";

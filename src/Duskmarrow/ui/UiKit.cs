@@ -31,7 +31,7 @@ public static class UiKit
     /// <summary>Popups draw above every screen of the scene but under the scene fade.</summary>
     public const int PopupSortOrder = 500;
     public const string PopupLayerName = "PopupCanvas";
-    /// <summary>The scene fade covers everything of the scene (popups included); only the loading screen and the toast are above.</summary>
+    /// <summary>The scene fade covers everything of the scene (popups included); only the loading screen, the toast and the stage-clear banner are above.</summary>
     public const int FadeSortOrder = 800;
     public const string FadeLayerName = "FadeCanvas";
 
@@ -80,6 +80,7 @@ public static class UiKit
     public static readonly Color FeverAuraColor = new(0.9f, 0.3f, 1f, 0.55f);
     /// <summary>The violet rim over the field while fever runs.</summary>
     public static readonly Color FeverRimColor = new(0.7f, 0.1f, 1f, 0.14f);
+    public static readonly Color FeverTimerColor = new(1f, 0.6f, 1f, 0.95f);
     public static readonly Color SkillLockedColor = new(0.03f, 0.02f, 0.05f, 0.9f);
     /// <summary>A heavy outline for texts over busy pictures (counts, prices).</summary>
     public static readonly Color HeavyOutlineColor = new(0, 0, 0, 0.9f);
@@ -88,8 +89,10 @@ public static class UiKit
     public static readonly Color FadeClearColor = new(0, 0, 0, 0);
 
     // Over the monsters: health bars and the combat numbers.
-    public static readonly Color HealthBackColor = new(0.1f, 0.1f, 0.1f, 0.85f);
-    public static readonly Color HealthFillColor = new(0.9f, 0.2f, 0.2f);
+    /// <summary>The trough as drawn (a dark slate with a rim), so the bright fill stands out of it.</summary>
+    public static readonly Color HealthBackColor = new(1f, 1f, 1f, 0.95f);
+    public static readonly Color HealthFillColor = new(1f, 0.3f, 0.25f);
+    public static readonly Color HealthTrailColor = new(1f, 0.95f, 0.75f);
     public static readonly Color MimicHealthColor = new(1f, 0.8f, 0.2f);
     public static readonly Color CritGlowColor = new(1f, 0.45f, 0.1f, 0.55f);
     public static readonly Color NumberOutlineColor = new(0, 0, 0, 0.85f);

@@ -128,4 +128,45 @@ public sealed class CombatTextTests
         t.StepSeconds(0.1f);
         Assert.False(banner.activeSelf);
     }
+
+    private static (Rect rect, int slot) Shown(ObjectPool pool, int i)
+    {
+        var wt = pool.g_Object[i].GetComponent<WorldText>()!;
+        return (wt.label!.GetComponent<Widget>()!.ScreenRect(), wt.stackSlot);
+    }
+
+    [Fact]
+    public void Texts_shown_on_one_spot_stack_in_rows_so_none_covers_another()
+    {
+        var f = Quiet();
+        var pools = ObjectPoolManager.instance!;
+        var pool = pools.TextPool_Basic!;
+        var spot = new Vector3(1, 0, 2);
+        // Two hits on one monster, then the gold and experience of its kill at the hero beside it.
+        int a = pool.iObjectCnt;
+        pools.Pooling_Text(spot, 2f, "860", false);
+        pools.Pooling_Text(spot, 2f, "860", true);
+        pools.Pooling_Text(spot + new Vector3(0.8f, 0, 0), 2f, "+ 8 GOLD", ObjectPoolManager.gold_color, false, 80, 0.5f, 1f);
+        pools.Pooling_Text(spot + new Vector3(0.8f, 0, 0), 1.8f, "+1 EXP", ObjectPoolManager.green_color, false, 75, 0.5f, 0.7f);
+        // A text far away starts its own stack.
+        pools.Pooling_Text(new Vector3(-5, 0, 6), 2f, "99", false);
+        f.t.Step(6); // past the pop
+        var shown = Enumerable.Range(a, 5).Select(i => Shown(pool, i)).ToList();
+        Assert.Equal(new[] { 0, 1, 2, 3, 0 }, shown.Select(s => s.slot));
+        // Each row stands higher than the one before by most of a line of its text.
+        for (int k = 1; k < 4; k++)
+        {
+            float rise = shown[k - 1].rect.center.Y - shown[k].rect.center.Y;
+            float line = pool.g_Text[a + k].fontSize * FieldSceneData.TextBaseScale * FieldSceneData.TextMagnify
+                * f.world.mainCamera!.PixelsPerUnitAt(f.world.mainCamera.WorldToScreen(pool.g_Object[a + k].position).Z);
+            Assert.True(rise > 0.6f * line, $"row {k} is {rise:0} px over row {k - 1}; a line is {line:0} px");
+        }
+
+        // Once the first hit is gone its row is free again.
+        f.t.Step(f.Seconds(0.5f));
+        Assert.False(pool.g_Object[a].activeSelf);
+        int next = pool.iObjectCnt;
+        pools.Pooling_Text(spot, 2f, "860", false);
+        Assert.Equal(0, Shown(pool, next).slot);
+    }
 }

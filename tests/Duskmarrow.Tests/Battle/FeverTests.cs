@@ -84,4 +84,40 @@ public sealed class FeverTests
         f.t.StepSeconds(4.2f);
         Assert.False(f.info.b_fever_01);
     }
+
+    [Fact]
+    public void Fever_tints_the_field_under_the_game_screen_and_its_ring_counts_down_to_the_end()
+    {
+        var f = BattleFixture.Start();
+        f.HoldHero();
+        var level = Level(f);
+        FillGauge(f);
+        var timer = f.t.Get<Duskmarrow.Platform.Image>("Image_FeverTimer");
+        Assert.False(timer.gameObject.activeInHierarchy);
+        f.t.Click("Btn_Fever").Step(1);
+
+        // The tint lies on a layer of its own, under the game screen: the bars and tabs keep their colours.
+        var tint = f.t.Find("Obj_FeverEffect");
+        Assert.True(tint.activeInHierarchy);
+        var layer = f.t.Get<Duskmarrow.Platform.Canvas>(Duskmarrow.Scenes.GrowthHud.FeverTintLayer);
+        var hud = f.t.Get<Duskmarrow.Platform.Canvas>("Canvas_HUD");
+        Assert.Same(layer.gameObject, tint.parent);
+        Assert.True(layer.sortOrder < hud.sortOrder);
+
+        Assert.True(timer.gameObject.activeInHierarchy);
+        var seen = new List<(float fill, string text)>();
+        for (int s = 0; s < 12; s++)
+        {
+            seen.Add((timer.fillAmount, f.t.TextOf("Text_FeverTime")));
+            f.t.StepSeconds(1f);
+        }
+        Assert.Equal(Enumerable.Range(0, 12).Select(k => (12 - k).ToString()), seen.Select(v => v.text));
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second.fill < p.First.fill), "the ring empties as fever runs");
+        Assert.InRange(seen[0].fill, 0.95f, 1f);
+        Assert.InRange(seen[^1].fill, 0f, 1.5f / PlayerLevel.FeverSeconds);
+        f.t.StepSeconds(0.3f);
+        Assert.False(f.info.b_fever_01);
+        Assert.False(timer.gameObject.activeInHierarchy);
+        Assert.False(tint.activeSelf);
+    }
 }

@@ -45,6 +45,10 @@ public class CommandLineTests
     [InlineData("--backend", "http://game.example/")]
     [InlineData("--backend", "file:///tmp/x")]
     [InlineData("--backend", "http://127.0.0.1:5080/", "--simulate", "1h")]
+    [InlineData("--window", "1280")]
+    [InlineData("--window", "1280x")]
+    [InlineData("--window", "100x720")]
+    [InlineData("--window", "-1280x720")]
     [InlineData("--purchase-fail", "--purchase-cancel")]
     public void A_bad_option_or_value_is_an_error(params string[] args)
     {
@@ -72,5 +76,14 @@ public class CommandLineTests
         Assert.True(r.options!.autobuy);
         Assert.False(CommandLine.Parse(new[] { "--simulate", "8h" }).options!.autobuy);
         Assert.Equal("r.html", CommandLine.Parse(new[] { "--simulate", "8h", "--report-html", "r.html" }).options!.reportHtml);
+    }
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1280X720", 1280, 720)]
+    public void A_window_size_is_read_as_width_by_height(string value, int w, int h)
+    {
+        var r = CommandLine.Parse(new[] { "--window", value, "--screenshot", "a.png" });
+        Assert.Equal((w, h), r.options!.window);
     }
 }

@@ -152,4 +152,23 @@ public sealed class AdvancementTests
         f.t.Click("Btn_MergePopupClose").Click("Btn_MergePopup_1").Click("Btn_Merge");
         Assert.Equal((1, 0, 1), (Global.ADVANCEMENT_GEM_01, Global.ADVANCEMENT_GEM_02, Global.ADVANCEMENT_GEM_03));
     }
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void The_promote_button_is_grey_whatever_is_missing(Action save, string _)
+    {
+        var f = BattleFixture.Start(save);
+        f.t.Click("Btn_Advancement").Step();
+        Assert.Equal(ButtonLook.State.Disabled, f.t.Get<ButtonLook>("Btn_Promote").state);
+    }
+
+    [Fact]
+    public void The_promote_button_glows_once_everything_is_there()
+    {
+        var f = BattleFixture.Start(Save(0, 1, 10, 15, 0, "2000"));
+        f.t.Click("Btn_Advancement").Step();
+        var look = f.t.Get<ButtonLook>("Btn_Promote");
+        Assert.Equal(ButtonLook.State.Ready, look.state);
+        Assert.True(look.glow!.gameObject.activeSelf);
+    }
 }

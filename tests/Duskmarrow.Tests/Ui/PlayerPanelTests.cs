@@ -78,4 +78,19 @@ public sealed class PlayerPanelTests
         Assert.Equal(text, info.Text_Rank!.text);
         Assert.Equal("Lv." + Global.PLAYER_level + " 새벽기사", info.Text_Nick!.text);
     }
+
+    [Fact]
+    public void The_hero_card_opens_the_play_statistics()
+    {
+        var f = OpenInfo();
+        f.t.StepSeconds(3);
+        f.t.Click("Btn_PlayerStats").Step(1);
+        Assert.True(f.t.Find("Obj_Stats").activeInHierarchy);
+        int kills = Array.FindIndex(OptionsScreens.StatRows, r => r.key == PlayStats.Kills);
+        Assert.Equal(OptionsScreens.StatText(PlayStats.Kills, PlayStats.Read(PlayStats.Kills)), f.t.TextOf("Stats_Value" + kills));
+        Assert.Equal(OptionsScreens.StatText(PlayStats.PlaySeconds, PlayStats.Read(PlayStats.PlaySeconds)), f.t.TextOf("Stats_Value0"));
+        // The button lives on the hero's card: the skill list does not show it.
+        f.t.Key(Key.Back).Click("Btn_PlayerTab_" + GrowthHud.SkillArea).Step(1);
+        Assert.False(f.t.Find("Btn_PlayerStats").activeInHierarchy);
+    }
 }

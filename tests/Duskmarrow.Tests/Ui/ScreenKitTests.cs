@@ -139,7 +139,11 @@ public sealed class ScreenKitTests
         Assert.True(fadeAt > IndexIn(list, book));
         var toast = GlobalToast.instance!.gameObject;
         var loading = ShowLoading.instance?.gameObject;
-        Assert.All(list.Skip(fadeAt + 1), w => Assert.True(IsUnder(w, toast) || (loading != null && IsUnder(w, loading)), w.gameObject.name + " over the fade"));
+        // The stage-clear banner is meant to show over the fade of a move; it is hidden now.
+        var stageBanner = f.t.Find("Canvas_StageBanner");
+        Assert.False(f.t.Find("Obj_StageClear").activeSelf);
+        Assert.All(list.Skip(fadeAt + 1), w => Assert.True(IsUnder(w, toast) || IsUnder(w, stageBanner) || (loading != null && IsUnder(w, loading)),
+            w.gameObject.name + " over the fade"));
 
         // A stage move with the book open: the fade comes over the book.
         f.WaitForWave();

@@ -124,4 +124,42 @@ public sealed class SoundManagerTests
         Assert.Equal(musicOn, SoundManager.MusicChosenOn);
         Assert.Equal(effectsOn, SoundManager.EffectsChosenOn);
     }
+
+    [Fact]
+    public void The_volumes_from_the_settings_and_the_options_sliders_reach_the_sound_and_the_switches_still_silence()
+    {
+        var t = Support.TestHost.Game(configure: s => s.settings = new PlayerSettings { musicVolume = 0.4f, effectVolume = 0.7f });
+        t.RunUntil(() => UIManager.instance != null && SoundManager.instance != null, 300, "the game screen");
+        var audio = t.world.audio;
+        var settings = t.world.services.settings;
+        Assert.Equal(0.4f, audio.musicVolume, 3);
+        Assert.Equal(0.7f, audio.effectVolume, 3);
+
+        UIManager.instance!.HudButtonClick(ScreenIds.Comforts);
+        t.Step(1);
+        var track = t.Get<Widget>("Slider_OptionsMusic").ScreenRect();
+        t.PressAt(new System.Numerics.Vector2(track.x + track.width * 0.3f, track.center.Y)).Release();
+        Assert.Equal(0.3f, settings.musicVolume, 3);
+        Assert.Equal(0.3f, audio.musicVolume, 3);
+        Assert.Equal("30%", t.TextOf("Options_MusicValue"));
+        t.Click("Btn_OptionsEffectDown").Click("Btn_OptionsEffectDown");
+        Assert.Equal(0.5f, settings.effectVolume, 3);
+        Assert.Equal(0.5f, audio.effectVolume, 3);
+        Assert.Equal(0.5f, t.Get<Slider>("Slider_OptionsEffect").value / 10f, 3);
+
+        // An effect is asked for at the player's volume; switched off it is not sent at all, the volume kept.
+        var sound = SoundManager.instance!;
+        audio.Discard();
+        sound.SoundSfxPlay(Sfx.Click);
+        Assert.Equal(0.5f, Assert.Single(audio.Pending).volume, 3);
+        sound.SetEffectsOn(false);
+        sound.SetMusicOn(false);
+        audio.Discard();
+        t.Step(10); // the channels free again
+        sound.SoundSfxPlay(Sfx.Click);
+        Assert.Empty(audio.Pending);
+        Assert.False(audio.musicOn);
+        Assert.Equal(0.5f, audio.effectVolume, 3);
+        Assert.Equal(0.3f, audio.musicVolume, 3);
+    }
 }
