@@ -7,7 +7,7 @@ namespace Duskmarrow.Desktop;
 
 /// <summary>
 /// Runs a world in a Raylib window: a portrait window of any size shows the 1080 x 1920 frame letterboxed,
-/// laid out at the reference size and drawn straight at the window's own pixels, edges smoothed by multisampling.
+/// laid out at the reference size and drawn straight at the window's own pixels (multisampled where a GPU makes it cheap).
 /// The loop holds 30 frames a second and gives the world the real time that passed.
 /// </summary>
 public static class WindowHost

@@ -110,13 +110,7 @@ public sealed class LocalAdNetwork : IAdNetwork, IFramePumped
                 else _loaded.Add(placement);
             }
         }
-        if (_playing is { } p && (p.closed || p.secondsLeft <= 0f))
-        {
-            _playing = null;
-            var outcome = p.closed && p.secondsLeft > 0f ? AdResult.Skipped : AdResult.Completed;
-            _results.Add(() => p.result(outcome));
-            if (loadsByItself) Load(p.placement);
-        }
+        if (_playing is { } p && (p.closed || p.secondsLeft <= 0f)) EndPlayback(p);
         if (_results.Count == 0) return;
         var ready = _results.ToArray();
         _results.Clear();
@@ -125,5 +119,14 @@ public sealed class LocalAdNetwork : IAdNetwork, IFramePumped
             try { deliver(); }
             catch (Exception e) { _log.Error($"ads {name}: the game's callback failed: {e}"); }
         }
+    }
+
+    // Apart from Pump: the answer's captures would otherwise be allocated on every frame, a video playing or not.
+    private void EndPlayback(Playback p)
+    {
+        _playing = null;
+        var outcome = p.closed && p.secondsLeft > 0f ? AdResult.Skipped : AdResult.Completed;
+        _results.Add(() => p.result(outcome));
+        if (loadsByItself) Load(p.placement);
     }
 }

@@ -131,7 +131,12 @@ public sealed class LocalPurchaseService : IPurchaseService, IFramePumped, IDisp
     public void Pump(float realSeconds)
     {
         _pumped += realSeconds;
-        if (_due.Count == 0) return;
+        if (_due.Count > 0) DeliverDue();
+    }
+
+    // Apart from Pump: the filters' capture would otherwise be allocated on every frame, answers due or not.
+    private void DeliverDue()
+    {
         var now = _pumped;
         // Answers may queue more answers (initialisation hands the pending purchases over): those wait for a later poll.
         var ready = _due.Where(d => d.due <= now).ToList();

@@ -132,14 +132,14 @@ public static partial class Simulation
     }
 
     /// <summary>
-    /// Frames between two points of the timeline: an hour of play for runs of two hours to two days, a day for
+    /// Frames between two points of the timeline: an hour of play for runs of five hours to two days, a day for
     /// longer runs, a tenth of the run for shorter ones.
     /// </summary>
     public static long TimelineStepFrames(long frames)
     {
         const long hour = 3600L * FrameTime.TargetFps;
         if (frames > 48 * hour) return 24 * hour;
-        if (frames >= 2 * hour) return hour;
+        if (frames >= 5 * hour) return hour;
         return Math.Max(1, (frames + 9) / 10);
     }
 

@@ -105,6 +105,16 @@ public sealed class SimulationTests
         Assert.Contains(System.Net.WebUtility.HtmlEncode("숏소드 (1001)"), html);
     }
 
+    [Theory]
+    [InlineData(1, 3)]                  // a second: a tenth, rounded up to whole frames
+    [InlineData(5 * 60, 30 * 30)]       // five minutes: every 30 s
+    [InlineData(2 * 3600, 720 * 30)]    // two hours: every 12 minutes
+    [InlineData(5 * 3600, 3600 * 30)]   // from five hours: every hour
+    [InlineData(8 * 3600, 3600 * 30)]
+    [InlineData(3 * 86400, 86400 * 30)] // beyond two days: every day
+    public void The_timeline_steps_by_hours_on_long_runs_and_by_tenths_on_short_ones(int seconds, long stepFrames) =>
+        Assert.Equal(stepFrames, Simulation.TimelineStepFrames(seconds * 30L));
+
     private static SimulationReport Moves(params long[] movesAtEachHour)
     {
         var r = new SimulationReport { timelineStepSeconds = 3600, simulatedSeconds = 3600 * (movesAtEachHour.Length - 1), stage = 3, chapter = 1 };
