@@ -39,9 +39,7 @@ public static class RankScreen
             var b = UiKit.Button(world, tab == 0 ? "Btn_RankStage" : "Btn_RankDamage", panel, tab == 0 ? StageTabCaption : DamageTabCaption, 44, UiKit.SlotColor, SpriteKeys.Tab);
             UiKit.W(b.gameObject).At(0.5f, 0, tab == 0 ? -260 : 260, 104, 500, 96);
             b.onClick += () => rm.RankUISelect(tab);
-            var focus = UiKit.Picture(world, "Focus", b.gameObject, SpriteKeys.White, UiKit.Gold);
-            focus.widget.At(0.5f, 1, 0, 0, 460, 8);
-            focus.widget.raycastTarget = false;
+            var focus = UiKit.PictureAt(world, "Focus", b.gameObject, SpriteKeys.White, UiKit.Gold, 0.5f, 1, 0, 0, 460, 8);
             var veil = UiKit.Picture(world, "Veil", b.gameObject, SpriteKeys.White, new Color(0, 0, 0, 0.45f));
             veil.widget.Stretch();
             veil.widget.raycastTarget = false;

@@ -26,21 +26,13 @@ public static class AdvancementScreen
         var panel = frame.panel!;
         var info = frame.gameObject.AddComponent<AdvancementInfo>();
 
-        var stage = UiKit.Picture(world, "HeroStage", panel, SpriteKeys.Slot, UiKit.SlotColor);
-        UiKit.W(stage.gameObject).At(0.5f, 0, 0, 130, 560, 520);
-        stage.widget.raycastTarget = false;
-        info.image_uiHero = UiKit.Picture(world, "image_uiHero", stage.gameObject, SpriteKeys.Knight, Color.White);
-        UiKit.W(info.image_uiHero.gameObject).At(0.5f, 0.5f, 0, 0, 420, 470);
-        info.image_uiHero.widget.raycastTarget = false;
+        var stage = UiKit.PictureAt(world, "HeroStage", panel, SpriteKeys.Slot, UiKit.SlotColor, 0.5f, 0, 0, 130, 560, 520);
+        info.image_uiHero = UiKit.PictureAt(world, "image_uiHero", stage.gameObject, SpriteKeys.Knight, Color.White, 0.5f, 0.5f, 0, 0, 420, 470);
 
         for (int i = 0; i < 2; i++)
         {
-            var row = UiKit.Picture(world, "Condition_" + i, panel, SpriteKeys.Button, UiKit.SlotColor);
-            UiKit.W(row.gameObject).At(0.5f, 0, 0, 690 + i * 110, 840, 96);
-            row.widget.raycastTarget = false;
-            var box = UiKit.Picture(world, "CheckBox", row.gameObject, SpriteKeys.Slot, CheckBoxColor);
-            UiKit.W(box.gameObject).At(0, 0.5f, 20, 0, 64, 64);
-            box.widget.raycastTarget = false;
+            var row = UiKit.PictureAt(world, "Condition_" + i, panel, SpriteKeys.Button, UiKit.SlotColor, 0.5f, 0, 0, 690 + i * 110, 840, 96);
+            var box = UiKit.PictureAt(world, "CheckBox", row.gameObject, SpriteKeys.Slot, CheckBoxColor, 0, 0.5f, 20, 0, 64, 64);
             var check = UiKit.Label(world, "obj_conditionCheck_" + i, box.gameObject, "√", 56, CheckColor);
             UiKit.W(check.gameObject).Stretch();
             info.obj_conditionCheck[i] = check.gameObject;
@@ -48,15 +40,11 @@ public static class AdvancementScreen
             UiKit.W(info.text_condition[i]!.gameObject).At(0, 0.5f, 100, 0, 700, 80);
         }
 
-        var stoneIcon = UiKit.Picture(world, "image_stone", panel, SpriteKeys.AdvanGem(1), Color.White);
-        UiKit.W(stoneIcon.gameObject).At(0.5f, 0, -330, 930, 90, 90);
-        stoneIcon.widget.raycastTarget = false;
+        var stoneIcon = UiKit.PictureAt(world, "image_stone", panel, SpriteKeys.AdvanGem(1), Color.White, 0.5f, 0, -330, 930, 90, 90);
         info.image_stone = stoneIcon;
         info.text_stone = UiKit.Label(world, "text_stone", panel, "", 44, AdvancementInfo.EnoughColor, TextAnchor.MiddleLeft);
         UiKit.W(info.text_stone.gameObject).At(0.5f, 0, -160, 930, 240, 90);
-        var coin = UiKit.Picture(world, "Icon_Coin", panel, SpriteKeys.Coin, Color.White);
-        UiKit.W(coin.gameObject).At(0.5f, 0, 90, 930, 90, 90);
-        coin.widget.raycastTarget = false;
+        var coin = UiKit.PictureAt(world, "Icon_Coin", panel, SpriteKeys.Coin, Color.White, 0.5f, 0, 90, 930, 90, 90);
         info.text_price = UiKit.Label(world, "text_price", panel, "", 44, AdvancementInfo.EnoughColor, TextAnchor.MiddleLeft);
         UiKit.W(info.text_price.gameObject).At(0.5f, 0, 270, 930, 260, 90);
 
@@ -88,15 +76,11 @@ public static class AdvancementScreen
     {
         var dim = UiKit.Dimmer(world, layer, "Obj_PromotionLayer_0");
         dim.color = PromotionDimColor;
-        var light = UiKit.Picture(world, "Obj_PromotionLayer_1", layer, SpriteKeys.Round, PromotionLightColor);
-        UiKit.W(light.gameObject).At(0.5f, 0.5f, 0, -330, 900, 900);
-        light.widget.raycastTarget = false;
+        var light = UiKit.PictureAt(world, "Obj_PromotionLayer_1", layer, SpriteKeys.Round, PromotionLightColor, 0.5f, 0.5f, 0, -330, 900, 900);
 
         var heroLayer = UiKit.Box(world, "Obj_PromotionLayer_2", layer);
         UiKit.W(heroLayer).Stretch();
-        info.image_popupHero = UiKit.Picture(world, "image_popupHero", heroLayer, SpriteKeys.KnightRank(1), Color.White);
-        UiKit.W(info.image_popupHero.gameObject).At(0.5f, 0.5f, 0, -330, 460, 520);
-        info.image_popupHero.widget.raycastTarget = false;
+        info.image_popupHero = UiKit.PictureAt(world, "image_popupHero", heroLayer, SpriteKeys.KnightRank(1), Color.White, 0.5f, 0.5f, 0, -330, 460, 520);
         info.text_popupTitle = UiKit.Label(world, "text_popupTitle", heroLayer, "", 80, UiKit.Gold);
         info.text_popupTitle.outlineWidth = 4f;
         info.text_popupTitle.outlineColor = new Color(0.2f, 0.1f, 0, 0.9f);
@@ -106,9 +90,7 @@ public static class AdvancementScreen
         UiKit.W(lines).Stretch();
         for (int i = 0; i < info.obj_popupStat.Length; i++)
         {
-            var row = UiKit.Picture(world, "obj_popupStat_" + i, lines, SpriteKeys.Pill, LineColor);
-            UiKit.W(row.gameObject).At(0.5f, 0.5f, 0, 140 + i * 100, 760, 84);
-            row.widget.raycastTarget = false;
+            var row = UiKit.PictureAt(world, "obj_popupStat_" + i, lines, SpriteKeys.Pill, LineColor, 0.5f, 0.5f, 0, 140 + i * 100, 760, 84);
             info.text_popupStat[i] = UiKit.Label(world, "text_popupStat_" + i, row.gameObject, "", 40, Color.White);
             UiKit.W(info.text_popupStat[i]!.gameObject).Stretch(20, 4, 20, 4);
             info.obj_popupStat[i] = row.gameObject;

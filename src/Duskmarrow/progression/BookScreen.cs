@@ -64,16 +64,12 @@ public static class BookScreen
         UiKit.W(cell).At(0, 0, col * CellWidth, 8 + row * CellHeight, CellWidth - 12, CellHeight - 14);
         var entry = cell.AddComponent<BookItemInfo>();
         entry.itemId = id;
-        var frame = UiKit.Picture(world, key + "_Frame", cell, SpriteKeys.Slot, UiKit.FrameColor);
-        UiKit.W(frame.gameObject).At(0.5f, 0, 0, 0, 170, 170);
-        frame.widget.raycastTarget = false;
+        var frame = UiKit.PictureAt(world, key + "_Frame", cell, SpriteKeys.Slot, UiKit.FrameColor, 0.5f, 0, 0, 0, 170, 170);
         var grade = ItemCatalog.itemgrade(index);
 
         var item = UiKit.Box(world, key + "_Item", cell);
         UiKit.W(item).Stretch();
-        var pic = UiKit.Picture(world, key + "_Image", item, ItemCatalog.Sprite_Item(id) ?? "", Color.White);
-        UiKit.W(pic.gameObject).At(0.5f, 0, 0, 17, 136, 136);
-        pic.widget.raycastTarget = false;
+        var pic = UiKit.PictureAt(world, key + "_Image", item, ItemCatalog.Sprite_Item(id) ?? "", Color.White, 0.5f, 0, 0, 17, 136, 136);
         var name = UiKit.Label(world, key + "_Name", item, ItemCatalog.item_name(id), 28, ItemCatalog.color_equipGrade(grade));
         name.outlineWidth = 2f;
         UiKit.W(name.gameObject).At(0.5f, 1, 0, 0, CellWidth - 16, 52);
@@ -81,12 +77,8 @@ public static class BookScreen
 
         var lockGo = UiKit.Box(world, key + "_Lock", cell);
         UiKit.W(lockGo).Stretch();
-        var shadow = UiKit.Picture(world, key + "_Silhouette", lockGo, ItemCatalog.Sprite_Item(id) ?? "", new Color(0, 0, 0, 0.85f));
-        UiKit.W(shadow.gameObject).At(0.5f, 0, 0, 17, 136, 136);
-        shadow.widget.raycastTarget = false;
-        var lockIcon = UiKit.Picture(world, key + "_LockIcon", lockGo, SpriteKeys.Lock, new Color(0.8f, 0.8f, 0.85f));
-        UiKit.W(lockIcon.gameObject).At(0.5f, 0, 0, 55, 64, 64);
-        lockIcon.widget.raycastTarget = false;
+        var shadow = UiKit.PictureAt(world, key + "_Silhouette", lockGo, ItemCatalog.Sprite_Item(id) ?? "", new Color(0, 0, 0, 0.85f), 0.5f, 0, 0, 17, 136, 136);
+        var lockIcon = UiKit.PictureAt(world, key + "_LockIcon", lockGo, SpriteKeys.Lock, new Color(0.8f, 0.8f, 0.85f), 0.5f, 0, 0, 55, 64, 64);
         var unknown = UiKit.Label(world, key + "_Unknown", lockGo, LockedName, 28, UiKit.DescGrey);
         UiKit.W(unknown.gameObject).At(0.5f, 1, 0, 0, CellWidth - 16, 52);
 

@@ -42,9 +42,7 @@ public static class GachaScreen
             float h = rune ? 300 : 336;
             var box = UiKit.Picture(world, "Gacha_" + Sections[s].name, panel, SpriteKeys.Button, UiKit.SlotColor).gameObject;
             UiKit.W(box).At(0.5f, 0, 0, y, 1040, h);
-            var icon = UiKit.Picture(world, "Icon", box, rune ? SpriteKeys.Rune(3) : s == 0 ? SpriteKeys.Weapon(7) : SpriteKeys.Shield(7), Color.White);
-            UiKit.W(icon.gameObject).At(0, 0, 20, 14, 96, 96);
-            icon.widget.raycastTarget = false;
+            var icon = UiKit.PictureAt(world, "Icon", box, rune ? SpriteKeys.Rune(3) : s == 0 ? SpriteKeys.Weapon(7) : SpriteKeys.Shield(7), Color.White, 0, 0, 20, 14, 96, 96);
             var kind = UiKit.Outlined(UiKit.Label(world, "Text_Kind", box, Sections[s].caption, 44, UiKit.Gold, TextAnchor.MiddleLeft));
             UiKit.W(kind.gameObject).At(0, 0, 130, 14, 300, 56);
             int chart = s;
@@ -56,9 +54,7 @@ public static class GachaScreen
                 var info = box.AddComponent<gachaInfo>();
                 info.text_gachaLevel = UiKit.Label(world, "text_gachaLevel_" + s, box, "", 34, Color.White, TextAnchor.MiddleLeft);
                 UiKit.W(info.text_gachaLevel.gameObject).At(0, 0, 130, 72, 330, 46);
-                var bar = UiKit.Picture(world, "Bar", box, SpriteKeys.BarBack, Color.White);
-                UiKit.W(bar.gameObject).At(0, 0, 460, 78, 340, 36);
-                bar.widget.raycastTarget = false;
+                var bar = UiKit.PictureAt(world, "Bar", box, SpriteKeys.BarBack, Color.White, 0, 0, 460, 78, 340, 36);
                 var fill = UiKit.Picture(world, "image_gachaExperience_" + s, bar.gameObject, SpriteKeys.BarFill, UiKit.ExpFillColor);
                 fill.widget.Stretch(4, 4, 4, 4);
                 fill.widget.raycastTarget = false;
@@ -100,9 +96,7 @@ public static class GachaScreen
         b.onClick += () => mng.gachaRolling(value);
         var caption = UiKit.Outlined(UiKit.Label(world, "Caption", b.gameObject, d.items + "회 뽑기", 40, Color.White));
         UiKit.W(caption.gameObject).At(0.5f, 0, 0, 12, w - 20, 60);
-        var gem = UiKit.Picture(world, "Icon", b.gameObject, SpriteKeys.Gem, Color.White);
-        UiKit.W(gem.gameObject).At(0.5f, 1, -70, -12, 58, 58);
-        gem.widget.raycastTarget = false;
+        var gem = UiKit.PictureAt(world, "Icon", b.gameObject, SpriteKeys.Gem, Color.White, 0.5f, 1, -70, -12, 58, 58);
         var price = UiKit.Label(world, "Price", b.gameObject, Utility.SetComma(d.price), 36, Color.White, TextAnchor.MiddleLeft);
         price.outlineWidth = 3f;
         price.outlineColor = UiKit.PriceOutlineColor;
@@ -137,9 +131,7 @@ public static class GachaScreen
         var again = ResultButton(world, panel, "Btn_GachaAgain", "", UiKit.ButtonGold, 230, 400, () => mng.gachaRolling(gachaManager.Again));
         var caption = UiKit.Outlined(UiKit.Label(world, "Caption", again, AgainCaption, 40, Color.White));
         UiKit.W(caption.gameObject).At(0.5f, 0, 0, 8, 380, 56);
-        var gem = UiKit.Picture(world, "Icon", again, SpriteKeys.Gem, Color.White);
-        UiKit.W(gem.gameObject).At(0.5f, 1, -60, -6, 50, 50);
-        gem.widget.raycastTarget = false;
+        var gem = UiKit.PictureAt(world, "Icon", again, SpriteKeys.Gem, Color.White, 0.5f, 1, -60, -6, 50, 50);
         var price = UiKit.Label(world, "Price", again, Utility.SetComma(2600), 32, Color.White, TextAnchor.MiddleLeft);
         UiKit.W(price.gameObject).At(0.5f, 1, 40, -6, 120, 50);
         mng.obj_again = again;
@@ -177,17 +169,11 @@ public static class GachaScreen
         face.widget.Stretch();
         face.widget.raycastTarget = false;
         info.image_frame = face;
-        var runeBg = UiKit.Picture(world, "image_RuneGradeBg", front, SpriteKeys.Round, Color.White);
-        UiKit.W(runeBg.gameObject).At(0.5f, 0, 0, 26, 118, 118);
-        runeBg.widget.raycastTarget = false;
+        var runeBg = UiKit.PictureAt(world, "image_RuneGradeBg", front, SpriteKeys.Round, Color.White, 0.5f, 0, 0, 26, 118, 118);
         info.image_RuneGradeBg = runeBg;
-        var item = UiKit.Picture(world, "image_item", front, SpriteKeys.White, Color.White);
-        UiKit.W(item.gameObject).At(0.5f, 0, 0, 26, 118, 118);
-        item.widget.raycastTarget = false;
+        var item = UiKit.PictureAt(world, "image_item", front, SpriteKeys.White, Color.White, 0.5f, 0, 0, 26, 118, 118);
         info.image_item = item;
-        var thunder = UiKit.Picture(world, "obj_thunderEffect", front, SpriteKeys.Thunder, Color.White);
-        UiKit.W(thunder.gameObject).At(1, 0, 8, -14, 70, 96);
-        thunder.widget.raycastTarget = false;
+        var thunder = UiKit.PictureAt(world, "obj_thunderEffect", front, SpriteKeys.Thunder, Color.White, 1, 0, 8, -14, 70, 96);
         info.obj_thunderEffect = thunder.gameObject;
         info.text_grade = UiKit.Outlined(UiKit.Label(world, "text_grade", front, "", 28, Color.White, TextAnchor.MiddleLeft));
         UiKit.W(info.text_grade.gameObject).At(0, 0, 10, 6, 90, 34);
@@ -246,9 +232,7 @@ public static class GachaScreen
             var glow = runeManager.color_runeGlow(g);
             var row = UiKit.Picture(world, "RuneChartRow_" + g, panel, SpriteKeys.Button, UiKit.SlotColor).gameObject;
             UiKit.W(row).At(0.5f, 0, 0, 150 + g * 128, 820, 116);
-            var icon = UiKit.Picture(world, "Icon", row, SpriteKeys.Rune(g + 1), Color.White);
-            UiKit.W(icon.gameObject).At(0, 0.5f, 20, 0, 100, 100);
-            icon.widget.raycastTarget = false;
+            var icon = UiKit.PictureAt(world, "Icon", row, SpriteKeys.Rune(g + 1), Color.White, 0, 0.5f, 20, 0, 100, 100);
             UiKit.W(UiKit.Outlined(UiKit.Label(world, "Name", row, runeManager.sRuneGrade(g), 40, glow, TextAnchor.MiddleLeft)).gameObject)
                 .At(0, 0.5f, 140, 0, 300, 60);
             string percent = (GachaTable.RuneChance(g) * 100).ToString("0.###", CultureInfo.InvariantCulture) + "%";

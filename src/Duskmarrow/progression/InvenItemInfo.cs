@@ -70,9 +70,7 @@ public sealed class InvenItemInfo : Behaviour
         slot.text_description = UiKit.Label(world, $"Text_Description_{id}", row, "", 32, UiKit.DescGrey, TextAnchor.MiddleLeft);
         UiKit.W(slot.text_description.gameObject).At(0, 0, 186, 74, 370, 44);
 
-        var bar = UiKit.Picture(world, $"Bar_{id}", row, SpriteKeys.Round, new Color(0.07f, 0.06f, 0.09f));
-        UiKit.W(bar.gameObject).At(0, 0, 186, 126, 330, 38);
-        bar.widget.raycastTarget = false;
+        var bar = UiKit.PictureAt(world, $"Bar_{id}", row, SpriteKeys.Round, new Color(0.07f, 0.06f, 0.09f), 0, 0, 186, 126, 330, 38);
         slot.image_amount = UiKit.Picture(world, $"Image_Amount_{id}", bar.gameObject, SpriteKeys.Round, new Color(0.35f, 0.75f, 0.45f));
         UiKit.W(slot.image_amount.gameObject).Stretch(3, 3, 3, 3);
         slot.image_amount.fillMethod = FillMethod.Horizontal;
@@ -88,9 +86,7 @@ public sealed class InvenItemInfo : Behaviour
         var upTitle = UiKit.Label(world, $"Btn_Upgrade_{id}_Text", up.gameObject, UpgradeCaption, 38, UiKit.TextWhite);
         upTitle.outlineWidth = 2f;
         UiKit.W(upTitle.gameObject).At(0.5f, 0, 0, 12, 150, 52);
-        var coin = UiKit.Picture(world, $"Btn_Upgrade_{id}_Coin", up.gameObject, SpriteKeys.Coin, Color.White);
-        UiKit.W(coin.gameObject).At(0, 1, 10, -20, 34, 34);
-        coin.widget.raycastTarget = false;
+        var coin = UiKit.PictureAt(world, $"Btn_Upgrade_{id}_Coin", up.gameObject, SpriteKeys.Coin, Color.White, 0, 1, 10, -20, 34, 34);
         var price = UiKit.Label(world, $"Text_Price_{id}", up.gameObject, "", 28, UiKit.TextWhite);
         price.outlineWidth = 2f;
         UiKit.W(price.gameObject).At(1, 1, -8, -12, 118, 48);
@@ -127,13 +123,9 @@ public sealed class InvenItemInfo : Behaviour
         // the cover takes every tap on the slot while the item is not owned
         var cover = UiKit.Picture(world, $"Obj_BtnFade_{id}", row, SpriteKeys.Cover, new Color(0.02f, 0.02f, 0.04f, 0.6f));
         UiKit.W(cover.gameObject).Stretch();
-        var lockIcon = UiKit.Picture(world, $"Obj_BtnFade_{id}_Lock", cover.gameObject, SpriteKeys.Lock, new Color(0.85f, 0.85f, 0.9f));
-        UiKit.W(lockIcon.gameObject).At(1, 0.5f, -196, 0, 90, 90);
-        lockIcon.widget.raycastTarget = false;
+        var lockIcon = UiKit.PictureAt(world, $"Obj_BtnFade_{id}_Lock", cover.gameObject, SpriteKeys.Lock, new Color(0.85f, 0.85f, 0.9f), 1, 0.5f, -196, 0, 90, 90);
         // A dark capsule under the caption keeps it readable over the enhance button beneath the cover.
-        var lockBack = UiKit.Picture(world, $"Obj_BtnFade_{id}_Back", cover.gameObject, SpriteKeys.Pill, new Color(0.05f, 0.05f, 0.08f, 0.92f));
-        UiKit.W(lockBack.gameObject).At(1, 0.5f, -26, 0, 158, 64);
-        lockBack.widget.raycastTarget = false;
+        var lockBack = UiKit.PictureAt(world, $"Obj_BtnFade_{id}_Back", cover.gameObject, SpriteKeys.Pill, new Color(0.05f, 0.05f, 0.08f, 0.92f), 1, 0.5f, -26, 0, 158, 64);
         var lockText = UiKit.Label(world, $"Obj_BtnFade_{id}_Text", cover.gameObject, NotOwnedCaption, 36, new Color(0.85f, 0.85f, 0.9f));
         UiKit.W(lockText.gameObject).At(1, 0.5f, -30, 0, 150, 60);
         slot.obj_btnfade = cover.gameObject;

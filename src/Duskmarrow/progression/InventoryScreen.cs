@@ -47,9 +47,7 @@ public static class InventoryScreen
                 captions[n], n, 28, 18, () => mng.WindowTapClick(tab));
             mng.Texts_Tap[n] = title;
             mng.Objs_TapFocus[n] = focus;
-            var badge = UiKit.Picture(world, $"Obj_InvenNotice_{n + 1}", b.gameObject, SpriteKeys.Badge, Color.White);
-            UiKit.W(badge.gameObject).At(1, 0, -8, 8, 38, 38);
-            badge.widget.raycastTarget = false;
+            var badge = UiKit.PictureAt(world, $"Obj_InvenNotice_{n + 1}", b.gameObject, SpriteKeys.Badge, Color.White, 1, 0, -8, 8, 38, 38);
             badge.gameObject.SetActive(false);
             mng.obj_invenNotice[n + 1] = badge.gameObject;
         }
@@ -67,9 +65,7 @@ public static class InventoryScreen
         }
 
         // Solid, framed and flashing: a merge is a reward.
-        var banner = UiKit.Picture(world, "Obj_MergeBg", panel, SpriteKeys.Panel, Color.White);
-        UiKit.W(banner.gameObject).At(0.5f, 0.5f, 0, 40, 800, 150);
-        banner.widget.raycastTarget = false;
+        var banner = UiKit.PictureAt(world, "Obj_MergeBg", panel, SpriteKeys.Panel, Color.White, 0.5f, 0.5f, 0, 40, 800, 150);
         var bannerText = UiKit.Label(world, "Text_MergeBg", banner.gameObject, "", 58, Color.White);
         bannerText.outlineWidth = 3f;
         UiKit.W(bannerText.gameObject).Stretch(24, 12, 24, 12);
@@ -80,9 +76,7 @@ public static class InventoryScreen
 
         if (bottomTabBadge == null)
         {
-            var own = UiKit.Picture(world, "Obj_InvenNotice_0", root, SpriteKeys.Badge, Color.White);
-            UiKit.W(own.gameObject).At(0, 1, 24, -(panelBottom + 24), 38, 38);
-            own.widget.raycastTarget = false;
+            var own = UiKit.PictureAt(world, "Obj_InvenNotice_0", root, SpriteKeys.Badge, Color.White, 0, 1, 24, -(panelBottom + 24), 38, 38);
             bottomTabBadge = own.gameObject;
         }
         bottomTabBadge.SetActive(false);
@@ -99,9 +93,7 @@ public static class InventoryScreen
     {
         var area = UiKit.Picture(world, "Obj_InvenLoading", root, SpriteKeys.Panel, UiKit.PanelColor).gameObject;
         UiKit.W(area).Stretch(0, top, 0, bottom);
-        var spin = UiKit.Picture(world, "Obj_InvenLoading_Spinner", area, SpriteKeys.Spinner, UiKit.Gold);
-        UiKit.W(spin.gameObject).At(0.5f, 0.5f, 0, -40, 150, 150);
-        spin.widget.raycastTarget = false;
+        var spin = UiKit.PictureAt(world, "Obj_InvenLoading_Spinner", area, SpriteKeys.Spinner, UiKit.Gold, 0.5f, 0.5f, 0, -40, 150, 150);
         var go = spin.gameObject;
         world.tweens.Custom(go, 1f, t => go.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * 2 * MathF.PI))
             .SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);

@@ -38,9 +38,7 @@ public static class RelicScreen
         draw.onClick += mng.RelicsGacha;
         var drawCaption = UiKit.Label(world, "Text_RelicGacha", draw.gameObject, DrawCaption, 40, Color.White);
         UiKit.W(drawCaption.gameObject).At(0, 0.5f, 30, 0, 250, 90);
-        var gem = UiKit.Picture(world, "Icon", draw.gameObject, SpriteKeys.Gem, Color.White);
-        UiKit.W(gem.gameObject).At(0, 0.5f, 290, 0, 70, 70);
-        gem.widget.raycastTarget = false;
+        var gem = UiKit.PictureAt(world, "Icon", draw.gameObject, SpriteKeys.Gem, Color.White, 0, 0.5f, 290, 0, 70, 70);
         mng.text_gachaPrice = UiKit.Label(world, "Text_RelicGachaPrice", draw.gameObject, RelicManager.FirstDrawPriceText, 40, Color.White, TextAnchor.MiddleLeft);
         mng.text_gachaPrice.outlineWidth = 3f;
         mng.text_gachaPrice.outlineColor = new Color(0.1f, 0.05f, 0, 0.9f);
@@ -52,12 +50,8 @@ public static class RelicScreen
         max.SetActive(false);
         mng.obj_gachaMax = max;
 
-        var effect = UiKit.Picture(world, "Obj_RelicPickEffect", panel, SpriteKeys.Round, new Color(1f, 0.85f, 0.35f, 0.55f));
-        UiKit.W(effect.gameObject).At(0.5f, 0.5f, 0, 0, 420, 420);
-        effect.widget.raycastTarget = false;
-        var spark = UiKit.Picture(world, "Icon", effect.gameObject, SpriteKeys.IconRelic, Color.White);
-        UiKit.W(spark.gameObject).At(0.5f, 0.5f, 0, 0, 220, 220);
-        spark.widget.raycastTarget = false;
+        var effect = UiKit.PictureAt(world, "Obj_RelicPickEffect", panel, SpriteKeys.Round, new Color(1f, 0.85f, 0.35f, 0.55f), 0.5f, 0.5f, 0, 0, 420, 420);
+        var spark = UiKit.PictureAt(world, "Icon", effect.gameObject, SpriteKeys.IconRelic, Color.White, 0.5f, 0.5f, 0, 0, 220, 220);
         effect.gameObject.SetActive(false);
         mng.obj_pickEffect = effect.gameObject;
 
@@ -80,9 +74,7 @@ public static class RelicScreen
         frame.gameObject.SetActive(false);
         info.obj_getFrame = frame.gameObject;
 
-        var icon = UiKit.Picture(world, "Image_Relic_" + n, slot.gameObject, RelicManager.IconKey(n), RelicManager.LockedIcon);
-        UiKit.W(icon.gameObject).At(0.5f, 0, 0, 12, 128, 128);
-        icon.widget.raycastTarget = false;
+        var icon = UiKit.PictureAt(world, "Image_Relic_" + n, slot.gameObject, RelicManager.IconKey(n), RelicManager.LockedIcon, 0.5f, 0, 0, 12, 128, 128);
         info.image_icon = icon;
         var name = UiKit.Label(world, "Text_RelicName_" + n, slot.gameObject, RelicManager.RelicName(n), 26, UiKit.TextWhite);
         UiKit.W(name.gameObject).At(0.5f, 1, 0, -8, EntrySize - 24, 40);
@@ -92,14 +84,10 @@ public static class RelicScreen
         UiKit.W(level.gameObject).At(1, 0, -10, 104, 120, 40);
         info.text_level = level;
 
-        var locked = UiKit.Picture(world, "obj_lock_" + n, slot.gameObject, SpriteKeys.Lock, new Color(1, 1, 1, 0.8f));
-        UiKit.W(locked.gameObject).At(0.5f, 0, 0, 40, 70, 70);
-        locked.widget.raycastTarget = false;
+        var locked = UiKit.PictureAt(world, "obj_lock_" + n, slot.gameObject, SpriteKeys.Lock, new Color(1, 1, 1, 0.8f), 0.5f, 0, 0, 40, 70, 70);
         info.obj_lock = locked.gameObject;
 
-        var mark = UiKit.Picture(world, "obj_new_" + n, slot.gameObject, SpriteKeys.Pill, new Color(0.9f, 0.2f, 0.2f));
-        UiKit.W(mark.gameObject).At(0, 0, 4, 4, 74, 36);
-        mark.widget.raycastTarget = false;
+        var mark = UiKit.PictureAt(world, "obj_new_" + n, slot.gameObject, SpriteKeys.Pill, new Color(0.9f, 0.2f, 0.2f), 0, 0, 4, 4, 74, 36);
         UiKit.W(UiKit.Label(world, "Text_New", mark.gameObject, "NEW", 24, Color.White).gameObject).Stretch();
         mark.gameObject.SetActive(false);
         info.obj_new = mark.gameObject;
@@ -129,9 +117,7 @@ public static class RelicScreen
         UiKit.W(up.gameObject).At(0.5f, 1, 0, -190, 440, 150);
         var cap = UiKit.Label(world, "Caption", up.gameObject, UpgradeCaption, 42, Color.White);
         UiKit.W(cap.gameObject).At(0.5f, 0, 0, 10, 400, 60);
-        var heart = UiKit.Picture(world, "Icon", up.gameObject, SpriteKeys.RedHeart, Color.White);
-        UiKit.W(heart.gameObject).At(0.5f, 1, -110, -12, 60, 60);
-        heart.widget.raycastTarget = false;
+        var heart = UiKit.PictureAt(world, "Icon", up.gameObject, SpriteKeys.RedHeart, Color.White, 0.5f, 1, -110, -12, 60, 60);
         var price = UiKit.Label(world, "Relic_Price", up.gameObject, "", 38, Color.White);
         price.outlineWidth = 4f;
         price.outlineColor = new Color(0.05f, 0.02f, 0.02f, 0.95f);

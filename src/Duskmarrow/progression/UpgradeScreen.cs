@@ -43,9 +43,7 @@ public static class UpgradeScreen
         slot.upgradeNumber = no;
         bool gold = PlayerUpgradeManager.IsGold(no);
 
-        var badge = UiKit.Picture(world, "Icon", row, gold ? SpriteKeys.Coin : SpriteKeys.Gem, Color.White);
-        UiKit.W(badge.gameObject).At(0, 0.5f, 18, 0, 90, 90);
-        badge.widget.raycastTarget = false;
+        var badge = UiKit.PictureAt(world, "Icon", row, gold ? SpriteKeys.Coin : SpriteKeys.Gem, Color.White, 0, 0.5f, 18, 0, 90, 90);
 
         slot.Text_TitleName = UiKit.Label(world, "Text_TitleName_" + no, row, "", 40, UiKit.Gold, TextAnchor.MiddleLeft);
         UiKit.W(slot.Text_TitleName.gameObject).At(0, 0, 126, 12, 560, 60);
@@ -54,9 +52,7 @@ public static class UpgradeScreen
 
         var buy = UiKit.Button(world, "Btn_Upgrade_" + no, row, "", 0, gold ? UiKit.ButtonGold : UiKit.ButtonColor);
         UiKit.W(buy.gameObject).At(1, 0.5f, -16, 0, 290, 110);
-        var coin = UiKit.Picture(world, "Icon", buy.gameObject, gold ? SpriteKeys.Coin : SpriteKeys.Gem, Color.White);
-        UiKit.W(coin.gameObject).At(0, 0.5f, 8, 0, 64, 64);
-        coin.widget.raycastTarget = false;
+        var coin = UiKit.PictureAt(world, "Icon", buy.gameObject, gold ? SpriteKeys.Coin : SpriteKeys.Gem, Color.White, 0, 0.5f, 8, 0, 64, 64);
         slot.Text_Price = UiKit.Label(world, "Text_Price_" + no, buy.gameObject, "", 36, Color.White);
         UiKit.W(slot.Text_Price.gameObject).Stretch(76, 8, 12, 8);
         // A thick dark outline keeps the greyed (red) price readable on the warm button.

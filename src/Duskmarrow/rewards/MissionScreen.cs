@@ -29,9 +29,7 @@ public static class MissionScreen
         var btn = UiKit.Button(world, "Btn_MissionReward", bar, "", 0, UiKit.ButtonGreen);
         UiKit.W(btn.gameObject).At(1, 0.5f, -12, 0, 226, 92);
         btn.onClick += () => mng.GetReward();
-        var coin = UiKit.Picture(world, "Image_Reward", btn.gameObject, SpriteKeys.Coin, Color.White);
-        UiKit.W(coin.gameObject).At(0, 0.5f, 8, 0, 58, 58);
-        coin.widget.raycastTarget = false;
+        var coin = UiKit.PictureAt(world, "Image_Reward", btn.gameObject, SpriteKeys.Coin, Color.White, 0, 0.5f, 8, 0, 58, 58);
         mng.Image_Reward = coin;
         mng.Text_Reward = UiKit.Label(world, "Text_Reward", btn.gameObject, "", 34, Color.White);
         mng.Text_Reward.outlineWidth = 3f;

@@ -74,9 +74,7 @@ public static class QuestScreen
 
     private static GameObject Dot(World world, GameObject on, string name)
     {
-        var dot = UiKit.Picture(world, name, on, SpriteKeys.Badge, NoticeRed);
-        UiKit.W(dot.gameObject).At(1, 0, 6, -6, 44, 44);
-        dot.widget.raycastTarget = false;
+        var dot = UiKit.PictureAt(world, name, on, SpriteKeys.Badge, NoticeRed, 1, 0, 6, -6, 44, 44);
         dot.gameObject.SetActive(false);
         return dot.gameObject;
     }
@@ -93,9 +91,7 @@ public static class QuestScreen
         info.text_questDescrip = UiKit.Label(world, "Text_QuestDescrip_" + id, row, "", 36, UiKit.TextWhite, TextAnchor.MiddleLeft);
         UiKit.W(info.text_questDescrip.gameObject).At(0, 0, 26, 14, 660, 60);
 
-        var bar = UiKit.Picture(world, "Gauge_" + id, row, SpriteKeys.BarBack, Color.White);
-        UiKit.W(bar.gameObject).At(0, 1, 26, -18, 440, 46);
-        bar.widget.raycastTarget = false;
+        var bar = UiKit.PictureAt(world, "Gauge_" + id, row, SpriteKeys.BarBack, Color.White, 0, 1, 26, -18, 440, 46);
         var fill = UiKit.Picture(world, "Fill", bar.gameObject, SpriteKeys.BarFill, GaugeFill);
         UiKit.W(fill.gameObject).Stretch(4, 4, 4, 4);
         fill.widget.raycastTarget = false;
@@ -107,9 +103,7 @@ public static class QuestScreen
         info.text_gauge.outlineColor = new Color(0, 0, 0, 0.9f);
         UiKit.W(info.text_gauge.gameObject).Stretch(6, 2, 6, 2);
 
-        var icon = UiKit.Picture(world, "Icon", row, tab == QuestManager.TabLoop ? SpriteKeys.RedHeart : SpriteKeys.Gem, Color.White);
-        UiKit.W(icon.gameObject).At(0, 1, 486, -14, 56, 56);
-        icon.widget.raycastTarget = false;
+        var icon = UiKit.PictureAt(world, "Icon", row, tab == QuestManager.TabLoop ? SpriteKeys.RedHeart : SpriteKeys.Gem, Color.White, 0, 1, 486, -14, 56, 56);
         info.text_rewardAmount = UiKit.Label(world, "Text_QuestReward_" + id, row, "", 36, UiKit.TextWhite, TextAnchor.MiddleLeft);
         UiKit.W(info.text_rewardAmount.gameObject).At(0, 1, 548, -14, 150, 56);
 

@@ -188,9 +188,7 @@ public static class GrowthHud
         {
             var row = UiKit.Picture(world, "Skill_" + i, skillArea, SpriteKeys.Button, UiKit.SlotColor).gameObject;
             UiKit.W(row).At(0.5f, 0, 0, 110 + i * 236, 1040, 220);
-            var icon = UiKit.Picture(world, "Icon", row, SpriteKeys.Round, UiKit.SkillColors[i]);
-            UiKit.W(icon.gameObject).At(0, 0.5f, 20, 0, 130, 130);
-            icon.widget.raycastTarget = false;
+            var icon = UiKit.PictureAt(world, "Icon", row, SpriteKeys.Round, UiKit.SkillColors[i], 0, 0.5f, 20, 0, 130, 130);
             info.text_skillName[i] = UiKit.Label(world, "text_skillName_" + i, row, "", 42, UiKit.Gold, TextAnchor.MiddleLeft);
             UiKit.W(info.text_skillName[i]!.gameObject).At(0, 0, 170, 16, 520, 60);
             var desc = UiKit.Label(world, "text_skillDescription_" + i, row, "", 32, UiKit.TextWhite, TextAnchor.UpperLeft);
@@ -202,9 +200,7 @@ public static class GrowthHud
             UiKit.W(up.gameObject).At(1, 0.5f, -18, 0, 290, 150);
             var cap = UiKit.Label(world, "Caption", up.gameObject, UpgradeCaption, 38, Color.White);
             UiKit.W(cap.gameObject).At(0.5f, 0, 0, 10, 270, 60);
-            var stone = UiKit.Picture(world, "Icon", up.gameObject, ItemCatalog.Sprite_Item(11 + 10 * i) ?? SpriteKeys.Gem, Color.White);
-            UiKit.W(stone.gameObject).At(0, 1, 14, -12, 60, 60);
-            stone.widget.raycastTarget = false;
+            var stone = UiKit.PictureAt(world, "Icon", up.gameObject, ItemCatalog.Sprite_Item(11 + 10 * i) ?? SpriteKeys.Gem, Color.White, 0, 1, 14, -12, 60, 60);
             var price = UiKit.Label(world, "text_skillUpgradePrice_" + i, up.gameObject, "", 34, Color.White);
             UiKit.W(price.gameObject).At(0.5f, 1, 30, -12, 200, 60);
             info.text_skillUpgradePrice[i] = price;
@@ -240,15 +236,11 @@ public static class GrowthHud
         var card = UiKit.Picture(world, "Obj_PlayerCard", area, SpriteKeys.Button, UiKit.SlotColor).gameObject;
         UiKit.W(card).At(0.5f, 0, 0, 120, 1040, 220);
 
-        var badge = UiKit.Picture(world, "Objs_RankMedal_0", card, SpriteKeys.IconRank, Color.White);
-        UiKit.W(badge.gameObject).At(0, 0.5f, 28, 0, 140, 140);
-        badge.widget.raycastTarget = false;
+        var badge = UiKit.PictureAt(world, "Objs_RankMedal_0", card, SpriteKeys.IconRank, Color.White, 0, 0.5f, 28, 0, 140, 140);
         info.Objs_RankMedal[0] = badge.gameObject;
         for (int m = 1; m <= 3; m++)
         {
-            var medal = UiKit.Picture(world, "Objs_RankMedal_" + m, card, SpriteKeys.Round, MedalColors[m - 1]);
-            UiKit.W(medal.gameObject).At(0, 0.5f, 33, 0, 130, 130);
-            medal.widget.raycastTarget = false;
+            var medal = UiKit.PictureAt(world, "Objs_RankMedal_" + m, card, SpriteKeys.Round, MedalColors[m - 1], 0, 0.5f, 33, 0, 130, 130);
             var place = UiKit.Label(world, "Text_Place", medal.gameObject, m.ToString(System.Globalization.CultureInfo.InvariantCulture), 70, Color.White);
             UiKit.W(place.gameObject).Stretch();
             place.outlineWidth = 4f;

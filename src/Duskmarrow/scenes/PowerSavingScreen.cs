@@ -34,9 +34,7 @@ public static class PowerSavingScreen
         UiKit.W(title.gameObject).At(0.5f, 0, 0, 60, 600, 70);
 
         // The battery: a frame, its fill by level and the percentage; the network beside it.
-        var frame = UiKit.Picture(world, "Obj_SaveBatteryFrame", screen, SpriteKeys.Button, UiKit.FrameColor);
-        UiKit.W(frame.gameObject).At(1, 0, -60, 60, 130, 64);
-        frame.widget.raycastTarget = false;
+        var frame = UiKit.PictureAt(world, "Obj_SaveBatteryFrame", screen, SpriteKeys.Button, UiKit.FrameColor, 1, 0, -60, 60, 130, 64);
         frame.gameObject.SetActive(false);
         var fill = UiKit.Picture(world, "image_SaveBattery", frame.gameObject, SpriteKeys.White, BatteryFill);
         UiKit.W(fill.gameObject).Stretch(8, 8, 8, 8);

@@ -36,9 +36,7 @@ public sealed class AdVideoOverlay : Behaviour
         var dim = UiKit.Picture(world, "AdVideo_Backdrop", cover, SpriteKeys.White, new Color(0.02f, 0.02f, 0.04f, 0.97f));
         dim.widget.Stretch();
 
-        var screen = UiKit.Picture(world, "AdVideo_Screen", cover, SpriteKeys.Panel, UiKit.PanelColor);
-        screen.widget.At(0.5f, 0.5f, 0, -40, 960, 900);
-        screen.widget.raycastTarget = false;
+        var screen = UiKit.PictureAt(world, "AdVideo_Screen", cover, SpriteKeys.Panel, UiKit.PanelColor, 0.5f, 0.5f, 0, -40, 960, 900);
         var title = UiKit.Outlined(UiKit.Label(world, "Text_AdTitle", screen.gameObject, Title, 96, UiKit.Gold));
         UiKit.W(title.gameObject).At(0.5f, 0, 0, 120, 800, 140);
         var icon = UiKit.PictureAt(world, "AdVideo_Icon", screen.gameObject, SpriteKeys.Gem, Color.White, 0.5f, 0.5f, 0, -20, 220, 220);
