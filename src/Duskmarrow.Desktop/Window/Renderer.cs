@@ -37,7 +37,7 @@ public sealed class Renderer : IDisposable
         surface.Begin();
         _baked.BeginFrame(surface);
         if (surface.texture != null) Raylib.ClearBackground(Backdrop);
-        else Raylib.DrawRectangleRec(new Rectangle(0, 0, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight), Backdrop);
+        else Raylib.DrawRectangleRec(new Rectangle(0, 0, surface.box.canvas.X, surface.box.canvas.Y), Backdrop);
         _world.Draw(world, surface);
         _ui.Draw(world, surface);
         surface.End();

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Duskmarrow.Platform;
 
-/// <summary>A perspective camera that maps world points to reference-screen pixels (1080 x 1920, origin top-left).</summary>
+/// <summary>
+/// A perspective camera that maps world points to the interface canvas's pixels (origin top-left; 1080 x 1920 on a
+/// screen of the reference shape, wider or taller on others: the vertical field of view is kept).
+/// </summary>
 public sealed class Camera : Component
 {
     public float fieldOfView = 40f; // vertical, degrees
@@ -17,7 +20,9 @@ public sealed class Camera : Component
     private Matrix4x4 _view, _projection;
     private int _viewStamp;
     private bool _hasView, _hasProjection;
-    private float _lensFov, _lensNear, _lensFar;
+    private float _lensFov, _lensNear, _lensFar, _lensAspect;
+
+    private Vector2 canvas => gameObjectOrNull?.world.ui.canvasSize ?? new Vector2(UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
 
     public Matrix4x4 ViewMatrix
     {
@@ -41,15 +46,16 @@ public sealed class Camera : Component
     {
         get
         {
-            if (_hasProjection && _lensFov == fieldOfView && _lensNear == nearClip && _lensFar == farClip) return _projection;
-            _projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f,
-                UiSystem.ReferenceWidth / UiSystem.ReferenceHeight, nearClip, farClip);
-            (_lensFov, _lensNear, _lensFar, _hasProjection) = (fieldOfView, nearClip, farClip, true);
+            var c = canvas;
+            float aspect = c.X / c.Y;
+            if (_hasProjection && _lensFov == fieldOfView && _lensNear == nearClip && _lensFar == farClip && _lensAspect == aspect) return _projection;
+            _projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f, aspect, nearClip, farClip);
+            (_lensFov, _lensNear, _lensFar, _lensAspect, _hasProjection) = (fieldOfView, nearClip, farClip, aspect, true);
             return _projection;
         }
     }
 
-    /// <summary>Screen point in reference pixels; Z is the distance in front of the camera (negative: behind).</summary>
+    /// <summary>Screen point in canvas pixels; Z is the distance in front of the camera (negative: behind).</summary>
     public Vector3 WorldToScreen(Vector3 world)
     {
         var view = Vector3.Transform(world, ViewMatrix);
@@ -57,7 +63,8 @@ public sealed class Camera : Component
         float depthAhead = view.Z;
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(float.NaN, float.NaN, depthAhead);
         float nx = clip.X / clip.W, ny = clip.Y / clip.W;
-        return new Vector3((nx + 1) * 0.5f * UiSystem.ReferenceWidth, (1 - ny) * 0.5f * UiSystem.ReferenceHeight, depthAhead);
+        var c = canvas;
+        return new Vector3((nx + 1) * 0.5f * c.X, (1 - ny) * 0.5f * c.Y, depthAhead);
     }
 
     /// <summary>Pixels per world unit at a given distance: sprites scale with it.</summary>
@@ -65,14 +72,15 @@ public sealed class Camera : Component
     {
         if (distance <= nearClip) distance = nearClip;
         float halfHeight = distance * MathF.Tan(fieldOfView * MathF.PI / 360f);
-        return UiSystem.ReferenceHeight / (2 * halfHeight);
+        return canvas.Y / (2 * halfHeight);
     }
 
     /// <summary>The point on the ground plane (y = groundY) under a screen point, or null when the ray misses it.</summary>
     public Vector3? ScreenToGround(System.Numerics.Vector2 screen, float groundY = 0)
     {
-        float nx = screen.X / UiSystem.ReferenceWidth * 2 - 1;
-        float ny = 1 - screen.Y / UiSystem.ReferenceHeight * 2;
+        var c = canvas;
+        float nx = screen.X / c.X * 2 - 1;
+        float ny = 1 - screen.Y / c.Y * 2;
         if (!Matrix4x4.Invert(ViewMatrix * ProjectionMatrix, out var inv)) return null;
         var nearP = Vector4.Transform(new Vector4(nx, ny, 0, 1), inv);
         var farP = Vector4.Transform(new Vector4(nx, ny, 1, 1), inv);
