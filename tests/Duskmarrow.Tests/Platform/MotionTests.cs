@@ -105,6 +105,46 @@ public class MotionTests
         Assert.True(anim.IsInState("Die"));
     }
 
+    [Fact]
+    public void A_parameter_id_drives_the_animator_as_its_name_does_and_one_of_another_controller_goes_by_name()
+    {
+        Animator? anim = null;
+        var shared = HeroController();
+        var t = TestHost.Scene(w =>
+        {
+            anim = w.CreateObject("hero").AddComponent<Animator>();
+            anim.controller = shared;
+        });
+        var run = shared.ParamId("Run");
+        var attack = shared.ParamId("Attack");
+        t.Step();
+        anim!.SetBool(run, true);
+        Assert.True(anim.GetBool("Run"));
+        t.Step();
+        Assert.True(anim.IsInState("Run"));
+        anim.SetTrigger(attack);
+        t.Step();
+        Assert.True(anim.IsInState("Attack"));
+        Assert.False(anim.GetBool(attack)); // used up by the transition, as a trigger set by name
+
+        // A rule added later makes the controller's slots again: values and ids are carried by name.
+        shared.Param("Extra", AnimParamType.Float, 3).Transition(new AnimTransition
+        {
+            from = "Idle", to = "Run", conditions = new[] { new AnimCondition("Extra", ConditionMode.Greater, 5) },
+        });
+        Assert.True(anim.GetBool(run));
+        anim.SetFloat(shared.ParamId("Extra"), 6);
+        Assert.Equal(6f, anim.GetFloat("Extra"));
+
+        // An id of a controller this animator does not play names its parameter by name.
+        var other = new AnimatorController().Param("Run", AnimParamType.Bool);
+        anim.SetBool(other.ParamId("Run"), false);
+        Assert.False(anim.GetBool("Run"));
+        anim.SetBool(other.ParamId("Nope"), true);
+        Assert.False(anim.GetBool("Nope"));
+        anim.SetBool(default(AnimParamId), true); // an empty id names nothing
+    }
+
     private sealed class Touches : Behaviour, IContactReceiver
     {
         public readonly List<string> touched = new();
