@@ -35,14 +35,20 @@ public sealed class AnimTransition
 }
 
 /// <summary>The states, transitions and parameters an animator plays; shared by every animator of a kind.</summary>
-/// <remarks>Build it through <see cref="State"/>, <see cref="Param"/> and <see cref="Transition"/>: the animators
-/// play a form of it with every name resolved to a slot, made again after each of those calls.</remarks>
+/// <remarks>Build it through <see cref="State"/>, <see cref="Param"/>, <see cref="Transition"/> and
+/// <see cref="defaultState"/>: the animators play a form of it with every name resolved to a slot, made again after
+/// each of those calls (not after a change made straight to its collections).</remarks>
 public sealed class AnimatorController
 {
     public readonly Dictionary<string, AnimState> states = new();
     public readonly List<AnimTransition> transitions = new();
     public readonly Dictionary<string, (AnimParamType type, float value)> parameters = new();
-    public string defaultState = "";
+    private string _defaultState = "";
+    public string defaultState
+    {
+        get => _defaultState;
+        set { _defaultState = value; _resolved = null; }
+    }
     private Resolved? _resolved;
 
     public AnimatorController State(AnimState s)
@@ -75,15 +81,10 @@ public sealed class AnimatorController
         return new(this, slot, slot >= 0 ? r.paramNames[slot] : name);
     }
 
-    internal Resolved resolved
-    {
-        get
-        {
-            var r = _resolved;
-            if (r == null || !r.Matches(this)) _resolved = r = new Resolved(this);
-            return r;
-        }
-    }
+    internal Resolved resolved => _resolved ??= new Resolved(this);
+
+    /// <summary>The resolved form as it stands (null once a rule was added since).</summary>
+    internal Resolved? resolvedOrNull => _resolved;
 
     /// <summary>The controller with names turned into slots: parameters and states by index, transitions by index.</summary>
     internal sealed class Resolved
@@ -95,10 +96,10 @@ public sealed class AnimatorController
         public readonly int[] stateSpeedParam;
         public readonly int defaultSlot;
         public readonly Step[] steps;
+        /// <summary>For each state slot, the transitions that can leave it (from it or from any state), in order.</summary>
+        public readonly Step[][] stepsFrom;
         private readonly Dictionary<string, int> _paramSlots = new();
         private readonly Dictionary<string, int> _stateSlots = new();
-        private readonly string _defaultName;
-        private readonly int _transitionCount;
 
         /// <summary>One transition: source and target slot (-1: any source / no such state), conditions by slot.</summary>
         public readonly struct Step
@@ -141,10 +142,8 @@ public sealed class AnimatorController
                 stateSpeedParam[i] = s.speedParameter == null ? -1 : ParamSlot(s.speedParameter);
                 _stateSlots[name] = i++;
             }
-            _defaultName = c.defaultState;
             defaultSlot = StateSlot(c.defaultState);
-            _transitionCount = c.transitions.Count;
-            steps = new Step[_transitionCount];
+            steps = new Step[c.transitions.Count];
             for (int k = 0; k < steps.Length; k++)
             {
                 var t = c.transitions[k];
@@ -161,15 +160,26 @@ public sealed class AnimatorController
                 if (t.from != null && from < 0) from = int.MinValue;
                 steps[k] = new Step(t, from, StateSlot(t.to), conditionParams, anyTrigger);
             }
+            stepsFrom = StepsByState();
+        }
+
+        private Step[][] StepsByState()
+        {
+            var byState = new Step[stateList.Length][];
+            var list = new List<Step>();
+            for (int st = 0; st < byState.Length; st++)
+            {
+                list.Clear();
+                foreach (var t in steps)
+                    if (t.from == -1 || t.from == st) list.Add(t);
+                byState[st] = list.ToArray();
+            }
+            return byState;
         }
 
         public int ParamSlot(string name) => _paramSlots.TryGetValue(name, out var i) ? i : -1;
         public int StateSlot(string name) => _stateSlots.TryGetValue(name, out var i) ? i : -1;
 
-        /// <summary>Still the controller's shape (a rule added or a state replaced since makes a new one).</summary>
-        public bool Matches(AnimatorController c) =>
-            c.defaultState == _defaultName && c.transitions.Count == _transitionCount
-            && c.parameters.Count == paramNames.Length && c.states.Count == stateList.Length;
     }
 }
 
@@ -232,9 +242,12 @@ public sealed class Animator : Component
     {
         get
         {
-            if (_controller == null) return null;
-            var now = _controller.resolved;
-            if (!ReferenceEquals(now, _res)) Rebind(now);
+            var c = _controller;
+            if (c == null) return null;
+            var r = _res;
+            if (r != null && ReferenceEquals(c.resolvedOrNull, r)) return r;
+            var now = c.resolved;
+            Rebind(now);
             return now;
         }
     }
@@ -399,7 +412,8 @@ public sealed class Animator : Component
         if (_transitionLeft > 0) _transitionLeft = MathF.Max(0, _transitionLeft - dt);
 
         // Transitions are checked before the clip advances, so a trigger set this frame starts its state now.
-        var steps = r.steps;
+        // Only the transitions that can leave the current state (a state outside the controller: those from any state).
+        var steps = _stateSlot >= 0 ? r.stepsFrom[_stateSlot] : r.steps;
         for (int i = 0; i < steps.Length; i++)
         {
             ref readonly var t = ref steps[i];

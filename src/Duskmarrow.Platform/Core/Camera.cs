@@ -33,6 +33,7 @@ public sealed class Camera : Component
             _view = Matrix4x4.CreateLookAtLeftHanded(pos, pos + fwd, up);
             _viewStamp = go.transformStamp;
             _hasView = true;
+            _mappingVersion++;
             return _view;
         }
     }
@@ -45,15 +46,48 @@ public sealed class Camera : Component
             _projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f,
                 UiSystem.ReferenceWidth / UiSystem.ReferenceHeight, nearClip, farClip);
             (_lensFov, _lensNear, _lensFar, _hasProjection) = (fieldOfView, nearClip, farClip, true);
+            _mappingVersion++;
             return _projection;
         }
+    }
+
+    // Changes whenever either matrix is worked out again, so a kept screen point knows it is still good.
+    private int _mappingVersion;
+
+    private void EnsureMatrices()
+    {
+        var go = gameObject;
+        if (!_hasView || _viewStamp != go.transformStamp) _ = ViewMatrix;
+        if (!_hasProjection || _lensFov != fieldOfView || _lensNear != nearClip || _lensFar != farClip) _ = ProjectionMatrix;
     }
 
     /// <summary>Screen point in reference pixels; Z is the distance in front of the camera (negative: behind).</summary>
     public Vector3 WorldToScreen(Vector3 world)
     {
-        var view = Vector3.Transform(world, ViewMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1), ProjectionMatrix);
+        EnsureMatrices();
+        return Map(world);
+    }
+
+    /// <summary>
+    /// As <see cref="WorldToScreen(Vector3)"/> for a point held at an offset from an object, kept in
+    /// <paramref name="kept"/> and mapped again only once the object or this camera moved (or the lens changed):
+    /// a bar over a standing figure is mapped once, not every frame.
+    /// </summary>
+    public Vector3 WorldToScreen(GameObject anchor, Vector3 offset, ref KeptScreenPoint kept)
+    {
+        EnsureMatrices();
+        if (ReferenceEquals(kept.camera, this) && ReferenceEquals(kept.anchor, anchor) && kept.anchorStamp == anchor.transformStamp
+            && kept.mappingVersion == _mappingVersion && kept.offset == offset)
+            return kept.point;
+        var p = Map(anchor.position + offset);
+        kept = new KeptScreenPoint(this, anchor, anchor.transformStamp, _mappingVersion, offset, p);
+        return p;
+    }
+
+    private Vector3 Map(Vector3 world)
+    {
+        var view = Vector3.Transform(world, _view);
+        var clip = Vector4.Transform(new Vector4(view, 1), _projection);
         float depthAhead = view.Z;
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(float.NaN, float.NaN, depthAhead);
         float nx = clip.X / clip.W, ny = clip.Y / clip.W;
@@ -83,5 +117,24 @@ public sealed class Camera : Component
         float t = (groundY - a.Y) / d.Y;
         if (t < 0) return null;
         return a + d * t;
+    }
+}
+
+/// <summary>A screen point kept by its owner between frames (see <see cref="Camera.WorldToScreen(GameObject, Vector3, ref KeptScreenPoint)"/>).</summary>
+public struct KeptScreenPoint
+{
+    internal readonly Camera? camera;
+    internal readonly GameObject? anchor;
+    internal readonly int anchorStamp, mappingVersion;
+    internal readonly Vector3 offset, point;
+
+    internal KeptScreenPoint(Camera camera, GameObject anchor, int anchorStamp, int mappingVersion, Vector3 offset, Vector3 point)
+    {
+        this.camera = camera;
+        this.anchor = anchor;
+        this.anchorStamp = anchorStamp;
+        this.mappingVersion = mappingVersion;
+        this.offset = offset;
+        this.point = point;
     }
 }

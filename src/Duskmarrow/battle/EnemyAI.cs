@@ -201,7 +201,7 @@ public sealed class EnemyAI : Behaviour
         var cam = _enemymanager?.uiCamera;
         var w = HealthBarWidget();
         if (cam == null || w == null) return;
-        var p = cam.WorldToScreen(gameObject.position + new Vector3(0, FieldSceneData.HealthBarHeight, 0));
+        var p = cam.WorldToScreen(gameObject, new Vector3(0, FieldSceneData.HealthBarHeight, 0), ref _healthBarPoint);
         if (p.Z <= 0 || float.IsNaN(p.X)) { w.alpha = 0; return; }
         w.alpha = 1;
         w.anchoredPosition = new Vector2(p.X, p.Y);
@@ -209,6 +209,7 @@ public sealed class EnemyAI : Behaviour
 
     private GameObject? _healthBarOf;
     private Widget? _healthBar;
+    private KeptScreenPoint _healthBarPoint;
 
     /// <summary>The bar's widget, looked up once for the bar it belongs to.</summary>
     private Widget? HealthBarWidget()

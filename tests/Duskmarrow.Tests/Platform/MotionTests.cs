@@ -249,4 +249,56 @@ public class MotionTests
         cam.fieldOfView = 20;
         Assert.True(cam.WorldToScreen(new Vector3(1, 0, 0)).X > before.X, "a narrower lens magnifies");
     }
+
+    [Fact]
+    public void A_kept_screen_point_is_the_fresh_mapping_after_the_figure_its_parent_the_camera_or_the_lens_changed()
+    {
+        Camera? cam = null;
+        GameObject? slot = null, figure = null;
+        var t = TestHost.Scene(w =>
+        {
+            var go = w.CreateObject("cam");
+            cam = go.AddComponent<Camera>();
+            go.position = new Vector3(0, 10, -10);
+            go.LookAt(Vector3.Zero, flat: false);
+            slot = w.CreateObject("slot");
+            figure = w.CreateObject("figure", slot);
+        });
+        var offset = new Vector3(0, 2, 0);
+        var kept = new KeptScreenPoint();
+        Vector3 Fresh() => cam!.WorldToScreen(figure!.position + offset);
+        void Same() => Assert.Equal(Fresh(), cam!.WorldToScreen(figure!, offset, ref kept));
+
+        Same();
+        Same();                                                   // kept
+        figure!.localPosition = new Vector3(1, 0, 2); Same();     // the figure moved
+        slot!.SetYaw(40); Same();                                 // the object above it turned
+        cam!.gameObject.position = new Vector3(2, 8, -12); Same(); // the camera moved
+        _ = cam.ViewMatrix;                                       // worked out by someone else first
+        cam.gameObject.LookAt(new Vector3(0, 0, 3), flat: false); _ = cam.ViewMatrix; Same();
+        cam.fieldOfView = 25; Same();                             // the lens
+        Assert.NotEqual(cam.WorldToScreen(figure, offset, ref kept), cam.WorldToScreen(figure, offset * 2, ref kept));
+    }
+
+    [Fact]
+    public void Looking_again_in_the_same_direction_keeps_the_rotation_and_a_turned_parent_is_still_followed()
+    {
+        var t = TestHost.Scene(_ => { });
+        var parent = t.world.CreateObject("p");
+        var looker = t.world.CreateObject("l", parent);
+        looker.localPosition = new Vector3(1, 0, 0);
+        var target = new Vector3(1, 0, 10);
+        looker.LookAt(target);
+        var first = looker.rotation;
+        looker.LookAt(target);
+        Assert.Equal(first, looker.rotation);
+
+        parent.SetYaw(90);                      // the looker now faces elsewhere: looking again must turn it back
+        looker.LookAt(target);
+        var toTarget = Vector3.Normalize(target - looker.position);
+        Assert.True(Vector3.Distance(toTarget, looker.forward) < 1e-4f, $"{looker.forward} faces {toTarget}");
+        looker.localRotation = Quaternion.Identity; // turned by hand
+        looker.LookAt(target);
+        Assert.True(Vector3.Distance(toTarget, looker.forward) < 1e-4f);
+    }
 }
