@@ -38,6 +38,7 @@ public sealed class Camera : Component
             _view = Matrix4x4.CreateLookAtLeftHanded(pos, pos + fwd, up);
             _viewStamp = go.transformStamp;
             _hasView = true;
+            _mappingVersion++;
             return _view;
         }
     }
@@ -51,15 +52,49 @@ public sealed class Camera : Component
             if (_hasProjection && _lensFov == fieldOfView && _lensNear == nearClip && _lensFar == farClip && _lensAspect == aspect) return _projection;
             _projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f, aspect, nearClip, farClip);
             (_lensFov, _lensNear, _lensFar, _lensAspect, _hasProjection) = (fieldOfView, nearClip, farClip, aspect, true);
+            _mappingVersion++;
             return _projection;
         }
+    }
+
+    // Changes whenever either matrix is worked out again (the canvas's shape is part of the lens), so a kept
+    // screen point knows it is still good.
+    private int _mappingVersion;
+
+    // Both getters return what they keep when nothing changed.
+    private void EnsureMatrices()
+    {
+        _ = ViewMatrix;
+        _ = ProjectionMatrix;
     }
 
     /// <summary>Screen point in canvas pixels; Z is the distance in front of the camera (negative: behind).</summary>
     public Vector3 WorldToScreen(Vector3 world)
     {
-        var view = Vector3.Transform(world, ViewMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1), ProjectionMatrix);
+        EnsureMatrices();
+        return Map(world);
+    }
+
+    /// <summary>
+    /// As <see cref="WorldToScreen(Vector3)"/> for a point held at an offset from an object, kept in
+    /// <paramref name="kept"/> and mapped again only once the object or this camera moved (or the lens changed):
+    /// a bar over a standing figure is mapped once, not every frame.
+    /// </summary>
+    public Vector3 WorldToScreen(GameObject anchor, Vector3 offset, ref KeptScreenPoint kept)
+    {
+        EnsureMatrices();
+        if (ReferenceEquals(kept.camera, this) && ReferenceEquals(kept.anchor, anchor) && kept.anchorStamp == anchor.transformStamp
+            && kept.mappingVersion == _mappingVersion && kept.offset == offset)
+            return kept.point;
+        var p = Map(anchor.position + offset);
+        kept = new KeptScreenPoint(this, anchor, anchor.transformStamp, _mappingVersion, offset, p);
+        return p;
+    }
+
+    private Vector3 Map(Vector3 world)
+    {
+        var view = Vector3.Transform(world, _view);
+        var clip = Vector4.Transform(new Vector4(view, 1), _projection);
         float depthAhead = view.Z;
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(float.NaN, float.NaN, depthAhead);
         float nx = clip.X / clip.W, ny = clip.Y / clip.W;
@@ -91,5 +126,24 @@ public sealed class Camera : Component
         float t = (groundY - a.Y) / d.Y;
         if (t < 0) return null;
         return a + d * t;
+    }
+}
+
+/// <summary>A screen point kept by its owner between frames (see <see cref="Camera.WorldToScreen(GameObject, Vector3, ref KeptScreenPoint)"/>).</summary>
+public struct KeptScreenPoint
+{
+    internal readonly Camera? camera;
+    internal readonly GameObject? anchor;
+    internal readonly int anchorStamp, mappingVersion;
+    internal readonly Vector3 offset, point;
+
+    internal KeptScreenPoint(Camera camera, GameObject anchor, int anchorStamp, int mappingVersion, Vector3 offset, Vector3 point)
+    {
+        this.camera = camera;
+        this.anchor = anchor;
+        this.anchorStamp = anchorStamp;
+        this.mappingVersion = mappingVersion;
+        this.offset = offset;
+        this.point = point;
     }
 }
