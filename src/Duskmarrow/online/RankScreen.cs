@@ -23,6 +23,9 @@ public static class RankScreen
     ];
     public static readonly Color OwnRowColor = new(0.32f, 0.24f, 0.1f);
 
+    /// <summary>The light over the chosen tab.</summary>
+    public static readonly Color TabLit = new(1f, 0.86f, 0.45f, 0.22f);
+
     public static RankManager Build(World world, UIManager ui, float top, float bottom)
     {
         var holder = UiKit.Box(world, "RankManager", ui.controlLayer!);
@@ -33,13 +36,24 @@ public static class RankScreen
         panel.AddComponent<RankPanel>().manager = rm;
         rm.obj_panel = panel;
 
+        // The tabs lie side by side, so the marker under the chosen one slides sideways.
+        var bar = panel.AddComponent<PanelRanking>();
+        bar.tabs = new Widget?[2];
+        bar.titles = new Text?[2];
+        bar.focusColor = UiKit.Gold;
+        bar.defaultColor = Color.White;
         for (int i = 0; i < 2; i++)
         {
             int tab = i;
             var b = UiKit.Button(world, tab == 0 ? "Btn_RankStage" : "Btn_RankDamage", panel, tab == 0 ? StageTabCaption : DamageTabCaption, 44, UiKit.SlotColor, SpriteKeys.Tab);
             UiKit.W(b.gameObject).At(0.5f, 0, tab == 0 ? -260 : 260, 104, 500, 96);
             b.onClick += () => rm.RankUISelect(tab);
-            var focus = UiKit.PictureAt(world, "Focus", b.gameObject, SpriteKeys.White, UiKit.Gold, 0.5f, 1, 0, 0, 460, 8);
+            bar.tabs[tab] = b.widget;
+            bar.titles[tab] = b.gameObject.Find(b.gameObject.name + "_Text")?.GetComponent<Text>();
+            // The chosen tab is lit; the other lies under a veil.
+            var focus = UiKit.Picture(world, "Focus", b.gameObject, SpriteKeys.Tab, TabLit);
+            focus.widget.Stretch();
+            focus.widget.raycastTarget = false;
             var veil = UiKit.Picture(world, "Veil", b.gameObject, SpriteKeys.White, new Color(0, 0, 0, 0.45f));
             veil.widget.Stretch();
             veil.widget.raycastTarget = false;
@@ -48,6 +62,9 @@ public static class RankScreen
         }
         rm.obj_slectBtn[1]!.SetActive(false);
         rm.obj_slectBtn[2]!.SetActive(false);
+        bar.focusMarker = UiKit.PictureAt(world, "Obj_RankTabMarker", panel, SpriteKeys.White, UiKit.Gold, 0.5f, 0, 0, 104 + 96 - 8, 460, 8).widget;
+        bar.PlaceMarker(RankManager.StageTab);
+        rm.panelTab = bar;
 
         var (list, content) = UiKit.VerticalList(world, "RankList", panel, 20, 220, 20, 170);
         rm.rankList = list;

@@ -21,6 +21,8 @@ public sealed partial class QuestManager
     public GameObject?[] obj_uiList = new GameObject?[3];
     public GameObject?[] obj_uiTab = new GameObject?[3];
     public Text?[] text_tab = new Text?[3];
+    /// <summary>The tab bar: shows the chosen list, colours the titles and slides the marker (instead of the highlights).</summary>
+    public PanelMission? panelTab;
     /// <summary>The content boxes the rows are laid out in, by tab.</summary>
     public Widget?[] list_content = new Widget?[3];
     /// <summary>The tab notice dots.</summary>
@@ -71,11 +73,12 @@ public sealed partial class QuestManager
         }
         if (_index < 100 && (uint)_index < 3u)
         {
-            ShowTab(tabIndex, false);
+            if (panelTab == null) ShowTab(tabIndex, false);
             tabIndex = _index;
             world.audio.PlayEffect(SoundClick);
         }
-        ShowTab(tabIndex, true);
+        if (panelTab != null) panelTab.Click_Tap(tabIndex);
+        else ShowTab(tabIndex, true);
         StopRoutine(RedrawKind);
         couDrawUI = StartRoutine(RedrawKind, Redraw(tabIndex));
     }
