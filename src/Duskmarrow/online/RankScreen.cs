@@ -24,7 +24,7 @@ public static class RankScreen
     public static readonly Color OwnRowColor = new(0.32f, 0.24f, 0.1f);
 
     /// <summary>The light over the chosen tab.</summary>
-    public static readonly Color TabLit = new(1f, 0.86f, 0.45f, 0.22f);
+    public static readonly Color TabLit = new(1f, 0.86f, 0.45f, 0.1f);
 
     public static RankManager Build(World world, UIManager ui, float top, float bottom)
     {

@@ -160,6 +160,7 @@ public sealed partial class QuestManager
             Show(row.obj_rewardBtn, false);
             Show(row.obj_maxBtn, true);
             Show(row.obj_disableBtn, false);
+            row.rewardLook?.Set(ButtonLook.State.Enabled);
             if (row.text_gauge != null) { row.text_gauge.text = "MAX"; row.text_gauge.color = Color.White; }
             if (row.slider_gauge != null) row.slider_gauge.fillAmount = 1f;
             if (row.text_rewardAmount != null) row.text_rewardAmount.color = RewardGrey;
@@ -177,6 +178,7 @@ public sealed partial class QuestManager
         if (row.text_gauge != null) row.text_gauge.text = "[" + have.ToString(CultureInfo.InvariantCulture) + "/" + need.ToString(CultureInfo.InvariantCulture) + "]";
         bool met = p >= target;
         Show(row.obj_disableBtn, !met);
+        row.rewardLook?.Set(met ? ButtonLook.State.Ready : ButtonLook.State.Enabled);
         if (row.text_gauge != null) row.text_gauge.color = met ? GaugeReady : Color.White;
         if (row.text_rewardAmount != null) row.text_rewardAmount.color = met ? Color.White : RewardGrey;
     }

@@ -139,6 +139,8 @@ public static class QuestScreen
         cover.widget.raycastTarget = true;
         UiKit.W(UiKit.Label(world, "Text_Cover", cover.gameObject, InProgressCaption, 36, UiKit.TabGrey).gameObject).Stretch();
         info.obj_disableBtn = cover.gameObject;
+        // Like the mission bar's reward, a claim that waits glows.
+        info.rewardLook = ButtonLook.Attach(world, claim.gameObject, canBeReady: true);
 
         var max = UiKit.Picture(world, "Obj_QuestMax_" + id, row, SpriteKeys.Button, new Color(0.25f, 0.25f, 0.28f)).gameObject;
         UiKit.W(max).At(1, 0.5f, -18, 0, 220, 116);

@@ -205,6 +205,33 @@ public sealed class GameWidgetTests
     }
 
     [Fact]
+    public void The_free_relic_draw_and_a_quest_claim_that_waits_glow_and_stop_once_taken()
+    {
+        var f = BattleFixture.Start();
+        f.HoldHero();
+        // The check-in quest is met from the start; the kill quest beside it is not.
+        f.t.Click("Btn_Quest").Step();
+        Assert.True(f.t.Find("Popup_Quest").activeInHierarchy);
+        Assert.Equal(ButtonLook.State.Ready, f.t.Get<ButtonLook>("Btn_QuestReward_0_1").state);
+        Assert.Equal(ButtonLook.State.Enabled, f.t.Get<ButtonLook>("Btn_QuestReward_0_0").state);
+        // Inside the list the glow keeps within the list's edge.
+        var glow = f.t.Get<Image>("Btn_QuestReward_0_1_Glow");
+        f.t.Step();
+        Assert.Equal(f.t.Get<Widget>("List_Quest_0").ScreenRect(), glow.clipRect);
+        f.t.Click("Btn_QuestReward_0_1").Step();
+        Assert.NotEqual(ButtonLook.State.Ready, f.t.Get<ButtonLook>("Btn_QuestReward_0_1").state);
+        f.t.Click("Btn_RewardConfirm").Click("Btn_QuestClose");
+
+        f.t.Click("Tab_" + ScreenIds.Relic).Step();
+        var draw = f.t.Get<ButtonLook>("Btn_RelicGacha");
+        Assert.Equal(ButtonLook.State.Ready, draw.state);
+        Assert.True(f.t.Find("Btn_RelicGacha_Glow").activeSelf);
+        f.t.Click("Btn_RelicGacha").Step(f.Seconds(Duskmarrow.Progression.RelicManager.PickSeconds + 0.6f));
+        Assert.Equal(ButtonLook.State.Enabled, draw.state);
+        Assert.False(f.t.Find("Btn_RelicGacha_Glow").activeSelf);
+    }
+
+    [Fact]
     public void The_top_bar_can_hide_and_show_its_gold_and_gem_indicators()
     {
         var f = BattleFixture.Start();
