@@ -209,8 +209,9 @@ public sealed class RankManager : Behaviour
         }
         else if (p <= 3)
         {
+            // The medal carries the place itself; a reused row must not keep the number it showed before.
             SetShown(_rankInfo.obj_rankMedal[p], true);
-            if (_rankInfo.text_ranking != null) _rankInfo.text_ranking.text = p.ToString(CultureInfo.InvariantCulture);
+            if (_rankInfo.text_ranking != null) _rankInfo.text_ranking.text = "";
         }
         else
         {

@@ -17,10 +17,14 @@ public static class RankScreen
     public const string NowCaption = "현재 순위";
     public const string EmptyCaption = "아직 순위가 없습니다.";
     public const float RowHeight = 112, RowGap = 8;
-    public static readonly Color[] MedalColors =
-    [
-        new(0.32f, 0.3f, 0.38f), new(1f, 0.8f, 0.25f), new(0.78f, 0.8f, 0.86f), new(0.8f, 0.5f, 0.28f),
-    ];
+    /// <summary>The plain badge under a place past the medals.</summary>
+    public static readonly Color BadgeColor = new(0.32f, 0.3f, 0.38f);
+
+    /// <summary>The badge (0) or the medal of place 1..3.</summary>
+    private static Image Medal(World world, GameObject parent, string name, int m, float ax, float ay, float x, float y, float size) =>
+        m == 0
+            ? UiKit.PictureAt(world, name, parent, SpriteKeys.Round, BadgeColor, ax, ay, x, y, size, size)
+            : UiKit.PictureAt(world, name, parent, SpriteKeys.Medal(m), Color.White, ax, ay, x, y, size, size);
     public static readonly Color OwnRowColor = new(0.32f, 0.24f, 0.1f);
 
     /// <summary>The light over the chosen tab.</summary>
@@ -98,7 +102,7 @@ public static class RankScreen
         var info = go.AddComponent<RankInfo>();
         for (int m = 0; m < 4; m++)
         {
-            var medal = UiKit.PictureAt(world, "Medal_" + m, go, m == 0 ? SpriteKeys.Round : SpriteKeys.Round, MedalColors[m], 0, 0.5f, 20, 0, 84, 84);
+            var medal = Medal(world, go, "Medal_" + m, m, 0, 0.5f, 20, 0, 84);
             medal.gameObject.SetActive(m == 0);
             info.obj_rankMedal[m] = medal.gameObject;
         }
@@ -132,7 +136,7 @@ public static class RankScreen
     {
         for (int m = 0; m < 4; m++)
         {
-            var medal = UiKit.PictureAt(world, "Objs_RankMedal_" + m, panel, SpriteKeys.Round, MedalColors[m], 1, 0, -400, 30, 52, 52);
+            var medal = Medal(world, panel, "Objs_RankMedal_" + m, m, 1, 0, -400, 30, 52);
             medal.gameObject.SetActive(m == 0);
             info.Objs_RankMedal[m] = medal.gameObject;
         }
