@@ -43,6 +43,16 @@ public sealed class Renderer : IDisposable
         surface.End();
     }
 
+    /// <summary>The world through its camera alone (no UI) over a background of the caller's choice, onto a texture surface.</summary>
+    public void DrawView(World world, FrameSurface surface, Raylib_cs.Color background)
+    {
+        surface.Begin();
+        _baked.BeginFrame(surface);
+        Raylib.ClearBackground(background);
+        _world.Draw(world, surface);
+        surface.End();
+    }
+
     public void Dispose()
     {
         _ui.Dispose();

@@ -125,6 +125,8 @@ public static class WindowHost
                     surface.DrawBars(Bars);
                 }
                 Raylib.EndDrawing();
+                // Pictures the developer tools asked for this frame, off-screen.
+                if (!minimised && CaptureQueue.Count > 0) CaptureWriter.TakePending(renderer, world, (int)box.windowWidth, (int)box.windowHeight);
 
                 if (lastFrame is { } n && frames >= n)
                 {

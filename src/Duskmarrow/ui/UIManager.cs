@@ -276,6 +276,13 @@ public sealed partial class UIManager : Behaviour
         else screen.Open();
     }
 
+    /// <summary>A tab screen closed by itself: the game screen is back home, with no bottom tab chosen.</summary>
+    public void ReturnHome(GameObject closed)
+    {
+        if (BottomTabIndex >= 0 && _tabScreens.TryGetValue(BottomTabIndex, out var screen) && screen.root == closed)
+            BottomTabIndex = -1;
+    }
+
     // One tab screen at a time: the one open before closes.
     private void CloseTabScreens(GameScreen keep)
     {

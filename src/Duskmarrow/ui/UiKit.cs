@@ -213,10 +213,11 @@ public static class UiKit
         W(t.gameObject).At(0.5f, 0, 0, 14, 500, 76);
         var close = Button(world, closeName, panel, "X", 48, ButtonColor);
         W(close.gameObject).At(1, 0, -20, 12, 90, 80);
+        var frame = panel.AddComponent<PanelBase>();
         close.onClick += () =>
         {
             world.audio.PlayEffect(Sfx.Click);
-            panel.SetActive(false);
+            frame.Close();
         };
         return panel;
     }
