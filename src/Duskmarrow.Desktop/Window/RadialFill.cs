@@ -37,7 +37,7 @@ public sealed class RadialFill : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.Scalef(k, k, 1);
         pen.alpha = 1;
-        _art.DrawInRect(piece, pen, new Rect(0, 0, rect.width, rect.height));
+        _art.DrawInRect(piece, pen, new Rect(0, 0, rect.width, rect.height), keep: false);
         Raylib.EndTextureMode();
         _frame.Resume();
         if (clip is { } c) _frame.Scissor(c);

@@ -39,12 +39,12 @@ public sealed class UiPainter : IDisposable
 
     private readonly BakedPieces? _baked;
 
-    public UiPainter(ArtLibrary art, GlyphAtlas font, BakedPieces? baked = null)
+    public UiPainter(ArtLibrary art, GlyphAtlas font, BakedPieces? baked = null, PictureCache? stills = null)
     {
         _art = art;
         _baked = baked;
         _font = font;
-        _text = new TextRenderer(font);
+        _text = new TextRenderer(font) { stills = stills };
         _radial = new RadialFill(art);
     }
 
