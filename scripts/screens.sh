@@ -37,6 +37,10 @@ shots=(
   "dungeon-rune-panel|FIELD_Forest|90|Btn_Dungeon@30 Btn_RuneDungeon@50"
   "dungeon-advance|FIELD_Forest|330|Btn_Dungeon@30 Btn_AdvanDungeon@50 Btn_AdvanEnter@70"
   "dungeon-rune|FIELD_Forest|330|Btn_Dungeon@30 Btn_RuneDungeon@50 Btn_RuneEnter@70"
+  "power-saving|FIELD_Forest|90|Btn_PowerSaving@40"
+  "relic-draw|FIELD_Forest|120|Tab_6@30 Btn_RelicGacha@60"
+  "options-more|FIELD_Forest|90|Btn_MenuOption@30 Btn_OptionMore@50"
+  "coupon|FIELD_Forest|90|Btn_MenuOption@30 Btn_Coupon@50"
 )
 pids=()
 for size in 540x960 1280x720; do

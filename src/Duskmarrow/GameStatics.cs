@@ -73,5 +73,6 @@ public static class GameStatics
         SingleInstance<LevelPassManager>.ResetInstance();
         SingleInstance<RestManager>.ResetInstance();
         SingleInstance<mailboxManager>.ResetInstance();
+        SingleInstance<MeshContainer>.ResetInstance();
     }
 }

@@ -30,7 +30,7 @@ public static class DevScene
 
     // ---- texts ----
     public const string TitleText = "황혼의 기사 — 개발 장면";
-    public const string HintText = "땅을 누르면 기사가 그곳으로 걸어갑니다";
+    public const string HintText = "땅을 누르면 기사가 그곳으로 걸어갑니다 · F 따라가기 · Q/E 회전";
     public const string ButtonText = "눌러 보세요";
     public static string CounterText(int n) => $"누른 횟수 {n}";
     public static string SpeedText(float speed) => $"기사 속도 {speed:0.0}";
@@ -126,6 +126,7 @@ public static class DevScene
         }
 
         var knight = world.CreateObject(KnightName);
+        knight.tag = CameraController.TargetTag;
         AddShadow(world, knight, ShadowSize);
         var body = knight.AddComponent<Sprite>();
         body.key = SpriteKeys.Knight;
@@ -135,6 +136,13 @@ public static class DevScene
         agent.updateRotation = false;
         var walker = knight.AddComponent<KnightWalker>();
         walker.slimes = slimes;
+
+        // The free camera follows the knight: F lets him go, Q / E turn round him. It is on him from the start.
+        var free = cam.AddComponent<CameraController>();
+        free.offsetHeight = CameraPosition.Y;
+        free.offsetDistance = -CameraPosition.Z;
+        free.target = knight;
+        free.Aim();
 
         BuildUi(world, agent);
         world.audio.PlayMusic(FieldMusic);

@@ -9,8 +9,9 @@ public static class DevScenes
     public const string Equipment = EquipmentDevScene.Name;
     public const string ArtGallery = ArtGalleryScene.GalleryName;
     public const string ArtBattle = ArtGalleryScene.BattleName;
+    public const string Capture = CaptureDevScene.Name;
 
-    public static readonly string[] Names = [Dev, Equipment, ArtGallery, ArtBattle];
+    public static readonly string[] Names = [Dev, Equipment, ArtGallery, ArtBattle, Capture];
 
     public static void Register(World world)
     {
@@ -18,5 +19,6 @@ public static class DevScenes
         world.scenes.Register(Equipment, EquipmentDevScene.Build);
         world.scenes.Register(ArtGallery, ArtGalleryScene.Build);
         world.scenes.Register(ArtBattle, ArtGalleryScene.BuildBattle);
+        world.scenes.Register(Capture, CaptureDevScene.Build);
     }
 }

@@ -1,5 +1,6 @@
+using Duskmarrow.Platform;
+using System.Text.Json.Nodes;
 using System.Diagnostics;
-using System.Text.Json;
 
 namespace Duskmarrow.Desktop;
 
@@ -18,7 +19,6 @@ public sealed record FontChoice(string? path, FontSource? source, byte[]? fontDa
 public static class FontLocator
 {
     public const string EnvironmentVariable = "DUSKMARROW_FONT";
-    public const string SettingsFile = "settings.json";
     /// <summary>The syllable a font must have to count as Korean.</summary>
     public const int ProbeCodepoint = 0xAC00; // 가
     public static readonly TimeSpan FontconfigTimeout = TimeSpan.FromSeconds(3);
@@ -27,7 +27,7 @@ public static class FontLocator
         "duskmarrow: no font with Korean letters was found, so Korean text cannot be shown.\n" +
         "  Debian/Ubuntu: sudo apt-get install fonts-nanum\n" +
         $"  or point {EnvironmentVariable} at a .ttf/.otf/.ttc font with Hangul, e.g. {EnvironmentVariable}=/path/to/NanumGothic.ttf\n" +
-        $"  or put {{\"font\": \"/path/to/font.ttf\"}} in {SettingsFile} in the data folder.";
+        $"  or put {{\"font\": \"/path/to/font.ttf\"}} in {SettingsFile.FileName} in the data folder.";
 
     // Rounded and bold faces first: they read best over the field at small sizes.
     public static readonly string[] SystemPaths =
@@ -105,22 +105,9 @@ public static class FontLocator
     /// <summary>The "font" entry of settings.json; a relative path is taken from the data folder.</summary>
     public static string? ReadSettingsFont(string? dataDir)
     {
-        if (string.IsNullOrEmpty(dataDir)) return null;
-        var file = Path.Combine(dataDir, SettingsFile);
-        try
-        {
-            if (!File.Exists(file)) return null;
-            using var doc = JsonDocument.Parse(File.ReadAllText(file));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
-            if (!doc.RootElement.TryGetProperty("font", out var v) || v.ValueKind != JsonValueKind.String) return null;
-            var path = v.GetString();
-            if (string.IsNullOrWhiteSpace(path)) return null;
-            return Path.IsPathRooted(path) ? path : Path.Combine(dataDir, path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            return null;
-        }
+        if (SettingsFile.Read(dataDir) is not { } root || root["font"] is not JsonValue v || !v.TryGetValue(out string? path)) return null;
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        return Path.IsPathRooted(path) ? path : Path.Combine(dataDir!, path);
     }
 
     private static IEnumerable<string> NotoFiles()

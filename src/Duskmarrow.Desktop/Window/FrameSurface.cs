@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Duskmarrow.Desktop;
 
 /// <summary>
-/// Where a frame is drawn: the window itself (the 1080 x 1920 layout scaled and centred at draw time, so every
+/// Where a frame is drawn: the window itself (the layout canvas scaled and centred at draw time, so every
 /// shape and letter is drawn at the window's own pixels) or an off-screen texture (a screenshot at reference size).
 /// Painters draw in reference pixels under the surface's transform; clips and spare passes go through it.
 /// </summary>
@@ -18,9 +18,9 @@ public sealed class FrameSurface
     /// <summary>The window, letterboxed.</summary>
     public static FrameSurface Window(Letterbox box) => new() { box = box };
 
-    /// <summary>A texture of its own size: the reference frame when it is 1080 x 1920.</summary>
-    public static FrameSurface Texture(RenderTexture2D target) =>
-        new() { box = new Letterbox(target.Texture.Width, target.Texture.Height), texture = target };
+    /// <summary>A texture showing the canvas (the reference frame unless given), fitted to the texture's size.</summary>
+    public static FrameSurface Texture(RenderTexture2D target, Vector2? canvas = null) =>
+        new() { box = canvas is { } c ? new Letterbox(target.Texture.Width, target.Texture.Height, c) : new Letterbox(target.Texture.Width, target.Texture.Height), texture = target };
 
     public void Reset(Letterbox b)
     {

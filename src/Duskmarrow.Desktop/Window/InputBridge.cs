@@ -37,6 +37,7 @@ public static class InputBridge
         (KeyboardKey.Kp4, Key.Digit4), (KeyboardKey.Kp5, Key.Digit5), (KeyboardKey.Kp6, Key.Digit6),
         (KeyboardKey.Kp7, Key.Digit7), (KeyboardKey.Kp8, Key.Digit8),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Q, Key.Q), (KeyboardKey.W, Key.W), (KeyboardKey.E, Key.E),
+        (KeyboardKey.F, Key.F),
     };
 
     /// <param name="clicks">Clicks the system reported that the window library may have missed; null without them.</param>
@@ -52,7 +53,11 @@ public static class InputBridge
         foreach (var (key, gameKey) in Keys)
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.PressKey(gameKey);
         foreach (var (key, gameKey) in Shortcuts)
+        {
             if (Raylib.IsKeyPressed(key) && !input.KeyPressed(gameKey)) input.PressKey(gameKey);
+            if (Raylib.IsKeyDown(key)) input.HoldKey(gameKey);
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Right)) input.secondaryReleased = true;
 
         for (int cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
         {

@@ -42,9 +42,19 @@ public sealed class Renderer : IDisposable
         surface.Begin();
         _baked.BeginFrame(surface);
         if (surface.texture != null) Raylib.ClearBackground(Backdrop);
-        else Raylib.DrawRectangleRec(new Rectangle(0, 0, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight), Backdrop);
+        else Raylib.DrawRectangleRec(new Rectangle(0, 0, surface.box.canvas.X, surface.box.canvas.Y), Backdrop);
         _world.Draw(world, surface);
         _ui.Draw(world, surface);
+        surface.End();
+    }
+
+    /// <summary>The world through its camera alone (no UI) over a background of the caller's choice, onto a texture surface.</summary>
+    public void DrawView(World world, FrameSurface surface, Raylib_cs.Color background)
+    {
+        surface.Begin();
+        _baked.BeginFrame(surface);
+        Raylib.ClearBackground(background);
+        _world.Draw(world, surface);
         surface.End();
     }
 

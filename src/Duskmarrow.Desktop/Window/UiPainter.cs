@@ -81,13 +81,14 @@ public sealed class UiPainter : IDisposable
             if (!w.isActiveAndEnabled) continue;
             float alpha = w.EffectiveAlpha();
             if (alpha <= 0.002f) continue;
+            var go = w.gameObject;
+            var image = go.GetComponent<Image>();
             var clip = ClipFor(w);
+            if (image?.clipRect is { } own) clip = clip is { } c ? Intersect(c, own) : own;
             if (clip is { width: <= 0 } or { height: <= 0 }) continue;
             SetClip(clip);
 
-            var go = w.gameObject;
             var state = StateOf(w, out var rect, out float scale);
-            var image = go.GetComponent<Image>();
             if (image != null && image.isActiveAndEnabled) DrawImage(image, rect, alpha, state, time);
             var slider = go.GetComponent<Slider>();
             if (slider != null && slider.isActiveAndEnabled) DrawSlider(slider, rect, alpha, state);

@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace Duskmarrow.Desktop;
 
 /// <summary>
-/// Runs a world in a Raylib window: a portrait window of any size shows the 1080 x 1920 frame letterboxed,
-/// laid out at the reference size and drawn straight at the window's own pixels (multisampled where a GPU makes it cheap).
+/// Runs a world in a Raylib window: the interface is laid out on a canvas of the window's shape (1080 x 1920 for a
+/// portrait window of the reference shape, wider or taller otherwise) and drawn straight at the window's own pixels
+/// (multisampled where a GPU makes it cheap).
 /// The loop holds 30 frames a second and gives the world the real time that passed.
 /// </summary>
 public static class WindowHost
@@ -97,7 +98,10 @@ public static class WindowHost
                 float dt = (float)(now - last);
                 last = now;
 
-                var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // The device reports the window's size; the interface canvas follows its shape.
+                int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
+                if (world.services.device is SystemDevice device) (device.screenWidth, device.screenHeight) = (windowWidth, windowHeight);
+                var box = new Letterbox(windowWidth, windowHeight, world.ui.canvasSize);
                 buttonWatcher?.Drain(clicks, Raylib.IsCursorOnScreen());
                 if (minimised) clicks.Clear();
                 if (!minimised)
@@ -115,11 +119,14 @@ public static class WindowHost
                 Raylib.ClearBackground(Bars);
                 if (!minimised)
                 {
-                    surface.Reset(box);
+                    // The frame may have changed the canvas (a new fit, a restarted world).
+                    surface.Reset(new Letterbox(windowWidth, windowHeight, world.ui.canvasSize));
                     renderer.DrawFrame(world, surface);
                     surface.DrawBars(Bars);
                 }
                 Raylib.EndDrawing();
+                // Pictures the developer tools asked for this frame, off-screen.
+                if (!minimised && CaptureQueue.Count > 0) CaptureWriter.TakePending(renderer, world, (int)box.windowWidth, (int)box.windowHeight);
 
                 if (lastFrame is { } n && frames >= n)
                 {
@@ -177,7 +184,7 @@ public static class WindowHost
         return ok;
     }
 
-    /// <summary>The last frame drawn once more, off-screen at the reference size (1080 x 1920), into a PNG.</summary>
+    /// <summary>The last frame drawn once more, off-screen at the canvas's own size (1080 x 1920 for the reference shape), into a PNG.</summary>
     private static bool SaveScreenshot(Renderer renderer, World world, string path)
     {
         var log = world.log;
@@ -191,8 +198,9 @@ public static class WindowHost
             log.Error($"screenshot folder cannot be made for {path}: {e.Message}");
             return false;
         }
-        var target = Raylib.LoadRenderTexture((int)UiSystem.ReferenceWidth, (int)UiSystem.ReferenceHeight);
-        renderer.DrawFrame(world, FrameSurface.Texture(target));
+        var canvas = world.ui.canvasSize;
+        var target = Raylib.LoadRenderTexture((int)MathF.Round(canvas.X), (int)MathF.Round(canvas.Y));
+        renderer.DrawFrame(world, FrameSurface.Texture(target, canvas));
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);
         Raylib.ImageFlipVertical(ref image);

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Duskmarrow.Platform;
 using System.Text.Json.Nodes;
 
 namespace Duskmarrow.Desktop;
@@ -15,19 +15,15 @@ public sealed record WindowSettings(int width, int height, int? x, int? y, bool 
 
     public static readonly WindowSettings Default = new(WindowHost.DefaultWidth, WindowHost.DefaultHeight, null, null, false);
 
-    private static string? FileIn(string? dataDir) => string.IsNullOrEmpty(dataDir) ? null : Path.Combine(dataDir, FontLocator.SettingsFile);
-
     public static WindowSettings Read(string? dataDir)
     {
-        var file = FileIn(dataDir);
+        if (SettingsFile.Read(dataDir) is not { } root || root[Key] is not JsonObject w) return Default;
         try
         {
-            if (file == null || !File.Exists(file)) return Default;
-            if (JsonNode.Parse(File.ReadAllText(file)) is not JsonObject root || root[Key] is not JsonObject w) return Default;
             int width = Side(w["width"], Default.width, MinWidth), height = Side(w["height"], Default.height, MinHeight);
             return new WindowSettings(width, height, Place(w["x"]), Place(w["y"]), w["fullscreen"] is JsonValue f && f.TryGetValue(out bool on) && on);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        catch (InvalidOperationException)
         {
             return Default;
         }
@@ -39,33 +35,11 @@ public sealed record WindowSettings(int width, int height, int? x, int? y, bool 
     private static int? Place(JsonNode? n) => n is JsonValue v && v.TryGetValue(out int i) && Math.Abs(i) <= MaxSide ? i : null;
 
     /// <summary>Writes the "window" entry, keeping every other entry; false when the file could not be written (or is not ours to rewrite).</summary>
-    public bool Write(string? dataDir)
+    public bool Write(string? dataDir) => SettingsFile.Update(dataDir, root =>
     {
-        var file = FileIn(dataDir);
-        if (file == null) return false;
-        try
-        {
-            JsonObject root;
-            if (File.Exists(file))
-            {
-                // A file we cannot read as an object is the player's: leave it alone.
-                if (JsonNode.Parse(File.ReadAllText(file)) is not JsonObject existing) return false;
-                root = existing;
-            }
-            else root = new JsonObject();
-            var w = new JsonObject { ["width"] = width, ["height"] = height, ["fullscreen"] = fullscreen };
-            if (x is { } px) w["x"] = px;
-            if (y is { } py) w["y"] = py;
-            root[Key] = w;
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            var temp = file + ".tmp";
-            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, file, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            return false;
-        }
-    }
+        var w = new JsonObject { ["width"] = width, ["height"] = height, ["fullscreen"] = fullscreen };
+        if (x is { } px) w["x"] = px;
+        if (y is { } py) w["y"] = py;
+        root[Key] = w;
+    });
 }

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Duskmarrow.Platform;
 
-/// <summary>A perspective camera that maps world points to reference-screen pixels (1080 x 1920, origin top-left).</summary>
+/// <summary>
+/// A perspective camera that maps world points to the interface canvas's pixels (origin top-left; 1080 x 1920 on a
+/// screen of the reference shape, wider or taller on others: the vertical field of view is kept).
+/// </summary>
 public sealed class Camera : Component
 {
     public float fieldOfView = 40f; // vertical, degrees
@@ -17,7 +20,9 @@ public sealed class Camera : Component
     private Matrix4x4 _view, _projection;
     private int _viewStamp;
     private bool _hasView, _hasProjection;
-    private float _lensFov, _lensNear, _lensFar;
+    private float _lensFov, _lensNear, _lensFar, _lensAspect;
+
+    private Vector2 canvas => gameObjectOrNull?.world.ui.canvasSize ?? new Vector2(UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
 
     public Matrix4x4 ViewMatrix
     {
@@ -33,6 +38,7 @@ public sealed class Camera : Component
             _view = Matrix4x4.CreateLookAtLeftHanded(pos, pos + fwd, up);
             _viewStamp = go.transformStamp;
             _hasView = true;
+            _mappingVersion++;
             return _view;
         }
     }
@@ -41,23 +47,59 @@ public sealed class Camera : Component
     {
         get
         {
-            if (_hasProjection && _lensFov == fieldOfView && _lensNear == nearClip && _lensFar == farClip) return _projection;
-            _projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f,
-                UiSystem.ReferenceWidth / UiSystem.ReferenceHeight, nearClip, farClip);
-            (_lensFov, _lensNear, _lensFar, _hasProjection) = (fieldOfView, nearClip, farClip, true);
+            var c = canvas;
+            float aspect = c.X / c.Y;
+            if (_hasProjection && _lensFov == fieldOfView && _lensNear == nearClip && _lensFar == farClip && _lensAspect == aspect) return _projection;
+            _projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f, aspect, nearClip, farClip);
+            (_lensFov, _lensNear, _lensFar, _lensAspect, _hasProjection) = (fieldOfView, nearClip, farClip, aspect, true);
+            _mappingVersion++;
             return _projection;
         }
     }
 
-    /// <summary>Screen point in reference pixels; Z is the distance in front of the camera (negative: behind).</summary>
+    // Changes whenever either matrix is worked out again (the canvas's shape is part of the lens), so a kept
+    // screen point knows it is still good.
+    private int _mappingVersion;
+
+    // Both getters return what they keep when nothing changed.
+    private void EnsureMatrices()
+    {
+        _ = ViewMatrix;
+        _ = ProjectionMatrix;
+    }
+
+    /// <summary>Screen point in canvas pixels; Z is the distance in front of the camera (negative: behind).</summary>
     public Vector3 WorldToScreen(Vector3 world)
     {
-        var view = Vector3.Transform(world, ViewMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1), ProjectionMatrix);
+        EnsureMatrices();
+        return Map(world);
+    }
+
+    /// <summary>
+    /// As <see cref="WorldToScreen(Vector3)"/> for a point held at an offset from an object, kept in
+    /// <paramref name="kept"/> and mapped again only once the object or this camera moved (or the lens changed):
+    /// a bar over a standing figure is mapped once, not every frame.
+    /// </summary>
+    public Vector3 WorldToScreen(GameObject anchor, Vector3 offset, ref KeptScreenPoint kept)
+    {
+        EnsureMatrices();
+        if (ReferenceEquals(kept.camera, this) && ReferenceEquals(kept.anchor, anchor) && kept.anchorStamp == anchor.transformStamp
+            && kept.mappingVersion == _mappingVersion && kept.offset == offset)
+            return kept.point;
+        var p = Map(anchor.position + offset);
+        kept = new KeptScreenPoint(this, anchor, anchor.transformStamp, _mappingVersion, offset, p);
+        return p;
+    }
+
+    private Vector3 Map(Vector3 world)
+    {
+        var view = Vector3.Transform(world, _view);
+        var clip = Vector4.Transform(new Vector4(view, 1), _projection);
         float depthAhead = view.Z;
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(float.NaN, float.NaN, depthAhead);
         float nx = clip.X / clip.W, ny = clip.Y / clip.W;
-        return new Vector3((nx + 1) * 0.5f * UiSystem.ReferenceWidth, (1 - ny) * 0.5f * UiSystem.ReferenceHeight, depthAhead);
+        var c = canvas;
+        return new Vector3((nx + 1) * 0.5f * c.X, (1 - ny) * 0.5f * c.Y, depthAhead);
     }
 
     /// <summary>Pixels per world unit at a given distance: sprites scale with it.</summary>
@@ -65,14 +107,15 @@ public sealed class Camera : Component
     {
         if (distance <= nearClip) distance = nearClip;
         float halfHeight = distance * MathF.Tan(fieldOfView * MathF.PI / 360f);
-        return UiSystem.ReferenceHeight / (2 * halfHeight);
+        return canvas.Y / (2 * halfHeight);
     }
 
     /// <summary>The point on the ground plane (y = groundY) under a screen point, or null when the ray misses it.</summary>
     public Vector3? ScreenToGround(System.Numerics.Vector2 screen, float groundY = 0)
     {
-        float nx = screen.X / UiSystem.ReferenceWidth * 2 - 1;
-        float ny = 1 - screen.Y / UiSystem.ReferenceHeight * 2;
+        var c = canvas;
+        float nx = screen.X / c.X * 2 - 1;
+        float ny = 1 - screen.Y / c.Y * 2;
         if (!Matrix4x4.Invert(ViewMatrix * ProjectionMatrix, out var inv)) return null;
         var nearP = Vector4.Transform(new Vector4(nx, ny, 0, 1), inv);
         var farP = Vector4.Transform(new Vector4(nx, ny, 1, 1), inv);
@@ -83,5 +126,24 @@ public sealed class Camera : Component
         float t = (groundY - a.Y) / d.Y;
         if (t < 0) return null;
         return a + d * t;
+    }
+}
+
+/// <summary>A screen point kept by its owner between frames (see <see cref="Camera.WorldToScreen(GameObject, Vector3, ref KeptScreenPoint)"/>).</summary>
+public struct KeptScreenPoint
+{
+    internal readonly Camera? camera;
+    internal readonly GameObject? anchor;
+    internal readonly int anchorStamp, mappingVersion;
+    internal readonly Vector3 offset, point;
+
+    internal KeptScreenPoint(Camera camera, GameObject anchor, int anchorStamp, int mappingVersion, Vector3 offset, Vector3 point)
+    {
+        this.camera = camera;
+        this.anchor = anchor;
+        this.anchorStamp = anchorStamp;
+        this.mappingVersion = mappingVersion;
+        this.offset = offset;
+        this.point = point;
     }
 }

@@ -237,6 +237,10 @@ public sealed class GameObject
         var dir = target - position;
         if (flat) dir.Y = 0;
         if (dir.LengthSquared() < 1e-10f) return;
+        // The same look as last time and nothing turned since (this object or one above it): the rotation it would
+        // set is the one it has, to the last bit.
+        if (_lookKept && _lookStamp == rotationStamp && _lookFlat == flat && _lookDir == dir) return;
+        var raw = dir;
         dir = Vector3.Normalize(dir);
         if (flat || MathF.Abs(dir.Y) < 0.999f)
         {
@@ -248,7 +252,12 @@ public sealed class GameObject
         {
             rotation = Quaternion.CreateFromYawPitchRoll(0, dir.Y > 0 ? -MathF.PI / 2 : MathF.PI / 2, 0);
         }
+        (_lookKept, _lookStamp, _lookFlat, _lookDir) = (true, rotationStamp, flat, raw);
     }
+
+    private bool _lookKept, _lookFlat;
+    private int _lookStamp;
+    private Vector3 _lookDir;
 
     public void SetYaw(float degrees) => rotation = Quaternion.CreateFromYawPitchRoll(degrees * MathF.PI / 180f, 0, 0);
 

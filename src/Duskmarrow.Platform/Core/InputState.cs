@@ -5,7 +5,7 @@ namespace Duskmarrow.Platform;
 public enum Key
 {
     None, Back, Enter, Backspace, Delete, Left, Right, Home, End, Tab, Space,
-    Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Q, W, E,
+    Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Q, W, E, F,
 }
 
 /// <summary>
@@ -24,7 +24,10 @@ public sealed class InputState
     /// </summary>
     public bool releasedBeforePress { get; private set; }
     public float wheel;
+    /// <summary>The second (right) mouse button was let go this frame.</summary>
+    public bool secondaryReleased;
     private readonly List<Key> _keys = new();
+    private readonly List<Key> _held = new();
     private readonly System.Text.StringBuilder _typed = new();
 
     public IReadOnlyList<Key> keysPressed => _keys;
@@ -34,6 +37,9 @@ public sealed class InputState
 
     public bool KeyPressed(Key k) => _keys.Contains(k);
     public void PressKey(Key k) => _keys.Add(k);
+    /// <summary>The key is down this frame (pressed now or held from before).</summary>
+    public bool KeyHeld(Key k) => _held.Contains(k);
+    public void HoldKey(Key k) { if (!_held.Contains(k)) _held.Add(k); }
     public void Type(string s) => _typed.Append(s);
     public void Type(char c) => _typed.Append(c);
 
@@ -63,7 +69,9 @@ public sealed class InputState
         pointerReleased = false;
         releasedBeforePress = false;
         wheel = 0;
+        secondaryReleased = false;
         _keys.Clear();
+        _held.Clear();
         _typed.Clear();
     }
 }

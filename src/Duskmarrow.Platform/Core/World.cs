@@ -34,6 +34,7 @@ public sealed class World
     internal const int WalkUpdate = 1, WalkLateUpdate = 2, WalkAgents = 4, WalkVolumes = 8, WalkAnimators = 16;
     private long _joined;
     private readonly List<Behaviour> _toStart = new();
+    private bool _startDue;
     private readonly List<GameObject> _toDestroy = new();
     private int _liveObjects;
     private int _destroyedSoFar;
@@ -246,7 +247,11 @@ public sealed class World
         {
             c.enabledCalled = true;
             Safe(c, static x => x.CallOnEnable());
-            if (c is Behaviour b && !b.started && !_toStart.Contains(b)) _toStart.Add(b);
+            if (c is Behaviour b && !b.started)
+            {
+                if (!_toStart.Contains(b)) _toStart.Add(b);
+                _startDue = true;
+            }
         }
         if (c.isActiveAndEnabled) JoinWalks(c);
     }
@@ -313,8 +318,11 @@ public sealed class World
         services.PumpOutsideServices(realSeconds);
         scenes.Tick();
 
-        if (_toStart.Count > 0)
+        // A behaviour waiting for its start that was switched off stays in the list, in its place; the list is only
+        // walked again once something was switched on (a pool holds many that were never started).
+        if (_startDue)
         {
+            _startDue = false;
             for (int i = 0; i < _toStart.Count; i++)
             {
                 var b = _toStart[i];

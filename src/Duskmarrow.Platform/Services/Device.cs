@@ -23,4 +23,6 @@ public sealed class FixedDevice : IDevice
     public bool isCharging { get; set; } = true;
     public NetworkReachability reachability { get; set; } = NetworkReachability.ViaLocalAreaNetwork;
     public string model { get; set; } = "headless";
+
+    public void SetScreen(int width, int height) => (screenWidth, screenHeight) = (width, height);
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Duskmarrow.Platform;
@@ -10,7 +9,7 @@ namespace Duskmarrow.Platform;
 /// </summary>
 public sealed class PlayerSettings
 {
-    public const string FileName = "settings.json";
+    public const string FileName = SettingsFile.FileName;
     public static readonly int[] FrameRateCaps = [30, 60, 0];
     public const int DefaultBackgroundFps = 10;
 
@@ -22,8 +21,7 @@ public sealed class PlayerSettings
     public static PlayerSettings Load(string? dataDir)
     {
         var s = new PlayerSettings();
-        if (dataDir == null) return s;
-        var o = ReadObject(Path.Combine(dataDir, FileName));
+        var o = SettingsFile.Read(dataDir);
         if (o == null) return s;
         if (Int(o, "frameRateCap") is { } cap && FrameRateCaps.Contains(cap)) s.frameRateCap = cap;
         if (Int(o, "backgroundFps") is { } bg && bg is >= 1 and <= 60) s.backgroundFps = bg;
@@ -32,34 +30,14 @@ public sealed class PlayerSettings
         return s;
     }
 
-    /// <summary>Writes the settings (through a temporary file), keeping every other entry of the file. False when it could not.</summary>
-    public bool Save(string? dataDir, ILog log)
+    /// <summary>Writes the settings, keeping every other entry of the file. False when it could not.</summary>
+    public bool Save(string? dataDir, ILog log) => SettingsFile.Update(dataDir, o =>
     {
-        if (dataDir == null) return false;
-        var path = Path.Combine(dataDir, FileName);
-        var o = ReadObject(path) ?? new JsonObject();
         o["frameRateCap"] = frameRateCap;
         o["backgroundFps"] = backgroundFps;
         o["musicVolume"] = MathF.Round(musicVolume, 2);
         o["effectVolume"] = MathF.Round(effectVolume, 2);
-        try
-        {
-            File.WriteAllText(path + ".partial", o.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(path + ".partial", path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"settings: {path} could not be written: {e.Message}");
-            return false;
-        }
-    }
-
-    private static JsonObject? ReadObject(string path)
-    {
-        try { return File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path)) as JsonObject : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { return null; }
-    }
+    }, log);
 
     private static int? Int(JsonObject o, string name) =>
         o[name] is JsonValue v && v.TryGetValue<int>(out var i) ? i : null;

@@ -38,6 +38,8 @@ public sealed class Image : UiElement
     public float fillAmount { get => _fill; set => _fill = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f); }
     /// <summary>Horizontal fills grow from the left (false: from the right); radial fills run clockwise from the top.</summary>
     public bool fillFromStart = true;
+    /// <summary>A box (screen rectangle of the reference layout) the picture is drawn inside, on top of its lists' clips.</summary>
+    public Rect? clipRect;
 
     // Set when the image is added, not when it wakes: an image built under a switched-off parent wakes later,
     // and would otherwise undo a builder's "takes no taps".

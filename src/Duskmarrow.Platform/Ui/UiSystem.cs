@@ -33,6 +33,41 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => _world = world;
 
+    /// <summary>How the interface follows the screen's shape (the game sets its match factor).</summary>
+    public CanvasScaler scaler { get; } = new();
+    private Vector2 _canvasSize = new(ReferenceWidth, ReferenceHeight);
+    private float _scaleFactor = 1f, _fitWidth = ReferenceWidth, _fitHeight = ReferenceHeight, _fitMatch;
+    private Vector2 _fitReference = new(ReferenceWidth, ReferenceHeight);
+
+    /// <summary>The device's screen measured in layout pixels: the box the interface is laid out in.</summary>
+    public Vector2 canvasSize
+    {
+        get
+        {
+            Refit();
+            return _canvasSize;
+        }
+    }
+
+    /// <summary>Screen pixels per layout pixel.</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            Refit();
+            return _scaleFactor;
+        }
+    }
+
+    private void Refit()
+    {
+        var device = _world.services.device;
+        float w = device.screenWidth, h = device.screenHeight;
+        if (w == _fitWidth && h == _fitHeight && scaler.matchWidthOrHeight == _fitMatch && scaler.referenceResolution == _fitReference) return;
+        (_scaleFactor, _canvasSize) = scaler.Fit(w, h);
+        (_fitWidth, _fitHeight, _fitMatch, _fitReference) = (w, h, scaler.matchWidthOrHeight, scaler.referenceResolution);
+    }
+
     private int _passCounter;
     /// <summary>The running layout pass, or 0 when none runs (then every box is worked out afresh).</summary>
     public int layoutPass { get; private set; }

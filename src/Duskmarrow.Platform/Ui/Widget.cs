@@ -61,13 +61,21 @@ public sealed class Widget : Component
     private Rect ComputeLayoutRect()
     {
         var p = parentWidget;
-        Rect pr = p != null ? p.LayoutRect() : new Rect(0, 0, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
+        Rect pr = p != null ? p.LayoutRect() : RootRect();
         float ax0 = pr.x + anchorMin.X * pr.width, ax1 = pr.x + anchorMax.X * pr.width;
         float ay0 = pr.y + anchorMin.Y * pr.height, ay1 = pr.y + anchorMax.Y * pr.height;
         float w = ax1 - ax0 + sizeDelta.X, h = ay1 - ay0 + sizeDelta.Y;
         float px = ax0 + (ax1 - ax0) * pivot.X + anchoredPosition.X;
         float py = ay0 + (ay1 - ay0) * pivot.Y + anchoredPosition.Y;
         return new Rect(px - w * pivot.X, py - h * pivot.Y, w, h);
+    }
+
+    private Rect RootRect()
+    {
+        var world = gameObjectOrNull?.world;
+        if (world == null) return new Rect(0, 0, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
+        var c = world.ui.canvasSize;
+        return new Rect(0, 0, c.X, c.Y);
     }
 
     private Vector2 PivotPoint(Rect r) => new(r.x + r.width * pivot.X, r.y + r.height * pivot.Y);
@@ -159,6 +167,20 @@ public sealed class Widget : Component
         pivot = new Vector2(0.5f, 0.5f);
         sizeDelta = new Vector2(-(left + right), -(top + bottom));
         anchoredPosition = new Vector2((left - right) / 2, (top - bottom) / 2);
+        return this;
+    }
+
+    /// <summary>
+    /// A column of a fixed width, centred, stretched between the given margins top and bottom: a panel made for the
+    /// reference width that stays that wide on a wider canvas.
+    /// </summary>
+    public Widget Column(float width, float top = 0, float bottom = 0)
+    {
+        anchorMin = new Vector2(0.5f, 0);
+        anchorMax = new Vector2(0.5f, 1);
+        pivot = new Vector2(0.5f, 0.5f);
+        sizeDelta = new Vector2(width, -(top + bottom));
+        anchoredPosition = new Vector2(0, (top - bottom) / 2);
         return this;
     }
 }

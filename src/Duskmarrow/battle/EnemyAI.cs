@@ -23,6 +23,10 @@ public sealed class EnemyAI : Behaviour
     public const float WaitDistance = 5f;
     public const float AttackDistance = 2f;
     public const float StealDistance = 4f;
+    // The monster animator's parameters, resolved once: they are set on every frame of every monster.
+    private static readonly AnimParamId MoveForwardParam = FieldScene.MonsterController.ParamId("Move Forward");
+    private static readonly AnimParamId DieParam = FieldScene.MonsterController.ParamId("Die");
+    private static readonly AnimParamId AttackParam = FieldScene.MonsterController.ParamId("Melee Attack");
 
     /// <summary>Raised at the first instant of every death (true for the golden mimic).</summary>
     public static event Action<bool>? onEnemyDeath;
@@ -89,7 +93,7 @@ public sealed class EnemyAI : Behaviour
         if (obj_effect != null) obj_effect.SetActive(true);
         gameObject.localPosition = Vector3.Zero;
         gameObject.localRotation = Quaternion.Identity;
-        Anim_Enemy.SetBool("Move Forward", false);
+        Anim_Enemy.SetBool(MoveForwardParam, false);
         Anim_Enemy.Play("Idle");
         Col_Enemy.enabled = true;
         agent_enemy.enabled = true;
@@ -195,27 +199,44 @@ public sealed class EnemyAI : Behaviour
     {
         if (Slider_Health == null || !Slider_Health.activeSelf) return;
         var cam = _enemymanager?.uiCamera;
-        var w = Slider_Health.GetComponent<Widget>();
+        var w = HealthBarWidget();
         if (cam == null || w == null) return;
-        var p = cam.WorldToScreen(gameObject.position + new Vector3(0, FieldSceneData.HealthBarHeight, 0));
+        var p = cam.WorldToScreen(gameObject, new Vector3(0, FieldSceneData.HealthBarHeight, 0), ref _healthBarPoint);
         if (p.Z <= 0 || float.IsNaN(p.X)) { w.alpha = 0; return; }
         w.alpha = 1;
         w.anchoredPosition = new Vector2(p.X, p.Y);
     }
 
+    private GameObject? _healthBarOf;
+    private Widget? _healthBar;
+    private KeptScreenPoint _healthBarPoint;
+
+    /// <summary>The bar's widget, looked up once for the bar it belongs to.</summary>
+    private Widget? HealthBarWidget()
+    {
+        if (_healthBarOf != Slider_Health || _healthBar == null || _healthBar.isDestroyed)
+        {
+            _healthBarOf = Slider_Health;
+            _healthBar = Slider_Health?.GetComponent<Widget>();
+        }
+        return _healthBar;
+    }
+
     // ---- animation rules ----
     public void SetAnimation(string p)
     {
-        if (p != "Move Forward") Anim_Enemy.SetBool("Move Forward", false);
-        if (p != "Die") Anim_Enemy.SetBool("Die", false);
-        if (p == "Die" || p == "Melee Attack") Anim_Enemy.SetTrigger(p);
+        if (p != "Move Forward") Anim_Enemy.SetBool(MoveForwardParam, false);
+        if (p != "Die") Anim_Enemy.SetBool(DieParam, false);
+        if (p == "Die") Anim_Enemy.SetTrigger(DieParam);
+        else if (p == "Melee Attack") Anim_Enemy.SetTrigger(AttackParam);
+        else if (p == "Move Forward") Anim_Enemy.SetBool(MoveForwardParam, true);
         else Anim_Enemy.SetBool(p, true);
     }
 
     public void ClearAnimation()
     {
-        Anim_Enemy.SetBool("Move Forward", false);
-        Anim_Enemy.SetBool("Die", false);
+        Anim_Enemy.SetBool(MoveForwardParam, false);
+        Anim_Enemy.SetBool(DieParam, false);
     }
 
     // ---- damage ----

@@ -51,9 +51,20 @@ public sealed class FieldItemInfo : Behaviour
         iteminfo.ItemID = id;
         iteminfo.itemType = kind;
         iteminfo.Upgrade = 0;
-        iteminfo.itemImage = kind switch
+        iteminfo.itemImage = Model(kind, n);
+    }
+
+    /// <summary>
+    /// The model of a dropped weapon or shield, read from the run's model tables by index − 1 (the keys are made
+    /// once, so a drop builds no text); the catalogue's own pictures when no table is there.
+    /// </summary>
+    private static string? Model(ITEM_TYPE kind, int n)
+    {
+        var tables = MeshContainer.instance;
+        return kind switch
         {
-            // The keys are made once, so a drop builds no text.
+            ITEM_TYPE.WEAPON when tables != null && n >= 1 && n <= tables.Mesh_1HandSword.Length => tables.Mesh_1HandSword[n - 1],
+            ITEM_TYPE.SHIELD when tables != null && n >= 1 && n <= tables.Mesh_Shield.Length => tables.Mesh_Shield[n - 1],
             ITEM_TYPE.WEAPON when n >= 1 && n <= Global.WeaponCount => SpriteKeys.Weapon(n),
             ITEM_TYPE.SHIELD when n >= 1 && n <= Global.ShieldCount => SpriteKeys.Shield(n),
             _ => null,

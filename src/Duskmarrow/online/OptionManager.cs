@@ -22,8 +22,8 @@ public sealed class OptionManager : Behaviour
     /// <summary>The buttons of the panel.</summary>
     public const int CouponButton = 1, MusicButton = 2, EffectsButton = 3, SupportButton = 4;
 
-    /// <summary>The two switches' states: index 0 shows "on", index 1 "off".</summary>
-    public GameObject?[] Objs_BgmBtn = new GameObject?[2], Objs_SfxBtn = new GameObject?[2];
+    /// <summary>The music and sound-effect switches (on while the sound plays).</summary>
+    public Switch? switch_Bgm, switch_Sfx;
     public PopupFrame? obj_couponPopUp;
     public InputField? input_coupon;
     public Text? Text_NickName, Text_UserCode, Text_Version;
@@ -37,8 +37,8 @@ public sealed class OptionManager : Behaviour
     public void optionChk()
     {
         ApplySaved(world);
-        ShowSwitch(Objs_BgmBtn, Global.BGM_CHK == 1);
-        ShowSwitch(Objs_SfxBtn, Global.SFX_CHK == 1);
+        ShowSwitch(switch_Bgm, Global.BGM_CHK == 1);
+        ShowSwitch(switch_Sfx, Global.SFX_CHK == 1);
     }
 
     /// <summary>The saved switches on the world's audio (the login scene applies them too).</summary>
@@ -48,11 +48,7 @@ public sealed class OptionManager : Behaviour
         if (Global.SFX_CHK == 1) world.audio.effectsOn = false;
     }
 
-    private static void ShowSwitch(GameObject?[] states, bool off)
-    {
-        if (states[0] is { } on && on.activeSelf == off) on.SetActive(!off);
-        if (states[1] is { } offState && offState.activeSelf != off) offState.SetActive(off);
-    }
+    private static void ShowSwitch(Switch? sw, bool off) => sw?.toggle?.SetIsOnWithoutNotify(!off);
 
     /// <summary>Fills the account texts each time the panel opens.</summary>
     public void ShowPanel()
@@ -79,13 +75,13 @@ public sealed class OptionManager : Behaviour
                 {
                     Global.BGM_CHK = 0;
                     world.audio.musicOn = true;
-                    ShowSwitch(Objs_BgmBtn, false);
+                    ShowSwitch(switch_Bgm, false);
                 }
                 else
                 {
                     world.audio.musicOn = false;
                     Global.BGM_CHK = 1;
-                    ShowSwitch(Objs_BgmBtn, true);
+                    ShowSwitch(switch_Bgm, true);
                 }
                 break;
             case EffectsButton:
@@ -93,13 +89,13 @@ public sealed class OptionManager : Behaviour
                 {
                     Global.SFX_CHK = 0;
                     world.audio.effectsOn = true;
-                    ShowSwitch(Objs_SfxBtn, false);
+                    ShowSwitch(switch_Sfx, false);
                 }
                 else
                 {
                     world.audio.effectsOn = false;
                     Global.SFX_CHK = 1;
-                    ShowSwitch(Objs_SfxBtn, true);
+                    ShowSwitch(switch_Sfx, true);
                 }
                 break;
             case SupportButton:

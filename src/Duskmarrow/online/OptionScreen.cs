@@ -31,8 +31,8 @@ public static class OptionScreen
         om.Text_UserCode = UiKit.CaptionAt(world, "Text_UserCode", panel, "", 34, UiKit.CaptionGrey, 0.5f, 0, 0, 220, 820, 56, TextAnchor.MiddleLeft);
         om.Text_Version = UiKit.CaptionAt(world, "Text_Version", panel, "", 34, UiKit.CaptionGrey, 0.5f, 0, 0, 282, 820, 56, TextAnchor.MiddleLeft);
 
-        Switch(world, panel, "Btn_Bgm", MusicCaption, 380, om.Objs_BgmBtn, () => om.OptionBtnClick(OptionManager.MusicButton));
-        Switch(world, panel, "Btn_Sfx", EffectsCaption, 520, om.Objs_SfxBtn, () => om.OptionBtnClick(OptionManager.EffectsButton));
+        om.switch_Bgm = SwitchRow(world, panel, "Btn_Bgm", MusicCaption, 380, () => om.OptionBtnClick(OptionManager.MusicButton));
+        om.switch_Sfx = SwitchRow(world, panel, "Btn_Sfx", EffectsCaption, 520, () => om.OptionBtnClick(OptionManager.EffectsButton));
         var coupon = UiKit.Button(world, "Btn_Coupon", panel, CouponCaption, 46, UiKit.ButtonGold);
         UiKit.W(coupon.gameObject).At(0.5f, 0, -210, 680, 380, 130);
         coupon.onClick += () => om.OptionBtnClick(OptionManager.CouponButton);
@@ -50,23 +50,15 @@ public static class OptionScreen
         return om;
     }
 
-    /// <summary>A switch row: its caption, and a button whose two states say on (index 0) and off (index 1).</summary>
-    private static void Switch(World world, GameObject panel, string name, string caption, float top, GameObject?[] states, Action click)
+    /// <summary>A switch row: its caption and an on/off switch, on while the sound plays.</summary>
+    private static Switch SwitchRow(World world, GameObject panel, string name, string caption, float top, Action click)
     {
         UiKit.CaptionAt(world, name + "_Caption", panel, caption, 44, UiKit.TextWhite, 0.5f, 0, -200, top, 380, 110, TextAnchor.MiddleLeft);
-        var b = UiKit.Button(world, name, panel, "", 0, UiKit.SlotColor);
-        UiKit.W(b.gameObject).At(0.5f, 0, 200, top, 300, 110);
-        b.onClick += click;
-        for (int i = 0; i < 2; i++)
-        {
-            bool on = i == 0;
-            var state = UiKit.Picture(world, name + (on ? "_On" : "_Off"), b.gameObject, SpriteKeys.Button, on ? UiKit.ButtonGreen : UiKit.ButtonGrey);
-            state.widget.Stretch();
-            state.widget.raycastTarget = false;
-            UiKit.Caption(world, "Caption", state.gameObject, on ? OnCaption : OffCaption, 42, UiKit.TextWhite);
-            state.gameObject.SetActive(on);
-            states[i] = state.gameObject;
-        }
+        var sw = Switch.Create(world, name, panel, OnCaption, OffCaption, 1.1f);
+        UiKit.W(sw.gameObject).At(0.5f, 0, 200, top + 7, 200, 96);
+        sw.toggle!.SetIsOnWithoutNotify(true);
+        sw.toggle.onValueChanged += _ => click();
+        return sw;
     }
 
     private static PopupFrame CouponPopup(World world, OptionManager om)

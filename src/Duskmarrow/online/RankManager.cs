@@ -26,6 +26,8 @@ public sealed class RankManager : Behaviour
     public readonly List<RankData> StageRankData = new(), DamageRankData = new();
     /// <summary>The tab buttons' states: 0 stage chosen, 1 stage not chosen, 2 damage chosen, 3 damage not chosen.</summary>
     public GameObject?[] obj_slectBtn = new GameObject?[4];
+    /// <summary>The tab bar: title colours and the sliding marker.</summary>
+    public PanelRanking? panelTab;
     public int iRankUIIndex;
     public bool bStageTab, bDamageTab;
     public Routine? couRankLoading;
@@ -157,6 +159,7 @@ public sealed class RankManager : Behaviour
         SetShown(obj_slectBtn[3], stage);
         SetShown(obj_slectBtn[1], !stage);
         SetShown(obj_slectBtn[2], !stage);
+        panelTab?.Click_Tap(iRankUIIndex);
         if (stage ? bStageTab : bDamageTab) RankUISet();
         else StartLoading(false);
     }
@@ -206,8 +209,9 @@ public sealed class RankManager : Behaviour
         }
         else if (p <= 3)
         {
+            // The medal carries the place itself; a reused row must not keep the number it showed before.
             SetShown(_rankInfo.obj_rankMedal[p], true);
-            if (_rankInfo.text_ranking != null) _rankInfo.text_ranking.text = p.ToString(CultureInfo.InvariantCulture);
+            if (_rankInfo.text_ranking != null) _rankInfo.text_ranking.text = "";
         }
         else
         {

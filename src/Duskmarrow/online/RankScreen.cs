@@ -17,11 +17,18 @@ public static class RankScreen
     public const string NowCaption = "현재 순위";
     public const string EmptyCaption = "아직 순위가 없습니다.";
     public const float RowHeight = 112, RowGap = 8;
-    public static readonly Color[] MedalColors =
-    [
-        new(0.32f, 0.3f, 0.38f), new(1f, 0.8f, 0.25f), new(0.78f, 0.8f, 0.86f), new(0.8f, 0.5f, 0.28f),
-    ];
+    /// <summary>The plain badge under a place past the medals.</summary>
+    public static readonly Color BadgeColor = new(0.32f, 0.3f, 0.38f);
+
+    /// <summary>The badge (0) or the medal of place 1..3.</summary>
+    private static Image Medal(World world, GameObject parent, string name, int m, float ax, float ay, float x, float y, float size) =>
+        m == 0
+            ? UiKit.PictureAt(world, name, parent, SpriteKeys.Round, BadgeColor, ax, ay, x, y, size, size)
+            : UiKit.PictureAt(world, name, parent, SpriteKeys.Medal(m), Color.White, ax, ay, x, y, size, size);
     public static readonly Color OwnRowColor = new(0.32f, 0.24f, 0.1f);
+
+    /// <summary>The light over the chosen tab.</summary>
+    public static readonly Color TabLit = new(1f, 0.86f, 0.45f, 0.1f);
 
     public static RankManager Build(World world, UIManager ui, float top, float bottom)
     {
@@ -33,13 +40,24 @@ public static class RankScreen
         panel.AddComponent<RankPanel>().manager = rm;
         rm.obj_panel = panel;
 
+        // The tabs lie side by side, so the marker under the chosen one slides sideways.
+        var bar = panel.AddComponent<PanelRanking>();
+        bar.tabs = new Widget?[2];
+        bar.titles = new Text?[2];
+        bar.focusColor = UiKit.Gold;
+        bar.defaultColor = Color.White;
         for (int i = 0; i < 2; i++)
         {
             int tab = i;
             var b = UiKit.Button(world, tab == 0 ? "Btn_RankStage" : "Btn_RankDamage", panel, tab == 0 ? StageTabCaption : DamageTabCaption, 44, UiKit.SlotColor, SpriteKeys.Tab);
             UiKit.W(b.gameObject).At(0.5f, 0, tab == 0 ? -260 : 260, 104, 500, 96);
             b.onClick += () => rm.RankUISelect(tab);
-            var focus = UiKit.PictureAt(world, "Focus", b.gameObject, SpriteKeys.White, UiKit.Gold, 0.5f, 1, 0, 0, 460, 8);
+            bar.tabs[tab] = b.widget;
+            bar.titles[tab] = b.gameObject.Find(b.gameObject.name + "_Text")?.GetComponent<Text>();
+            // The chosen tab is lit; the other lies under a veil.
+            var focus = UiKit.Picture(world, "Focus", b.gameObject, SpriteKeys.Tab, TabLit);
+            focus.widget.Stretch();
+            focus.widget.raycastTarget = false;
             var veil = UiKit.Picture(world, "Veil", b.gameObject, SpriteKeys.White, new Color(0, 0, 0, 0.45f));
             veil.widget.Stretch();
             veil.widget.raycastTarget = false;
@@ -48,6 +66,9 @@ public static class RankScreen
         }
         rm.obj_slectBtn[1]!.SetActive(false);
         rm.obj_slectBtn[2]!.SetActive(false);
+        bar.focusMarker = UiKit.PictureAt(world, "Obj_RankTabMarker", panel, SpriteKeys.White, UiKit.Gold, 0.5f, 0, 0, 104 + 96 - 8, 460, 8).widget;
+        bar.PlaceMarker(RankManager.StageTab);
+        rm.panelTab = bar;
 
         var (list, content) = UiKit.VerticalList(world, "RankList", panel, 20, 220, 20, 170);
         rm.rankList = list;
@@ -81,7 +102,7 @@ public static class RankScreen
         var info = go.AddComponent<RankInfo>();
         for (int m = 0; m < 4; m++)
         {
-            var medal = UiKit.PictureAt(world, "Medal_" + m, go, m == 0 ? SpriteKeys.Round : SpriteKeys.Round, MedalColors[m], 0, 0.5f, 20, 0, 84, 84);
+            var medal = Medal(world, go, "Medal_" + m, m, 0, 0.5f, 20, 0, 84);
             medal.gameObject.SetActive(m == 0);
             info.obj_rankMedal[m] = medal.gameObject;
         }
@@ -115,7 +136,7 @@ public static class RankScreen
     {
         for (int m = 0; m < 4; m++)
         {
-            var medal = UiKit.PictureAt(world, "Objs_RankMedal_" + m, panel, SpriteKeys.Round, MedalColors[m], 1, 0, -400, 30, 52, 52);
+            var medal = Medal(world, panel, "Objs_RankMedal_" + m, m, 1, 0, -400, 30, 52);
             medal.gameObject.SetActive(m == 0);
             info.Objs_RankMedal[m] = medal.gameObject;
         }

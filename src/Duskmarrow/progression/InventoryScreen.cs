@@ -36,7 +36,7 @@ public static class InventoryScreen
         mng.inventory.inventoryManager = mng;
 
         var panel = UiKit.Picture(world, "Obj_Inventory", root, SpriteKeys.Panel, UiKit.PanelColor).gameObject;
-        UiKit.W(panel).Stretch(0, panelTop, 0, panelBottom);
+        UiKit.W(panel).Column(UiSystem.ReferenceWidth, panelTop, panelBottom);
         mng.obj_panel = panel;
 
         string[] captions = [WeaponTabCaption, ShieldTabCaption];
@@ -92,7 +92,7 @@ public static class InventoryScreen
     private static GameObject BuildSpinner(World world, GameObject root, float top, float bottom)
     {
         var area = UiKit.Picture(world, "Obj_InvenLoading", root, SpriteKeys.Panel, UiKit.PanelColor).gameObject;
-        UiKit.W(area).Stretch(0, top, 0, bottom);
+        UiKit.W(area).Column(UiSystem.ReferenceWidth, top, bottom);
         var spin = UiKit.PictureAt(world, "Obj_InvenLoading_Spinner", area, SpriteKeys.Spinner, UiKit.Gold, 0.5f, 0.5f, 0, -40, 150, 150);
         var go = spin.gameObject;
         world.tweens.Custom(go, 1f, t => go.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * 2 * MathF.PI))

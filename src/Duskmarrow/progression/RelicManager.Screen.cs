@@ -20,6 +20,8 @@ public sealed partial class RelicManager
     public PopupItemInfo? relicPopup;
     public ButtonCustom? btn_upgrade;
     public GameObject? obj_gachaBtn, obj_gachaMax;
+    /// <summary>The draw button's look: it glows while the draw is free.</summary>
+    public ButtonLook? gachaLook;
     public GameObject? obj_pickEffect;
     public GameObject? obj_newRelicPopup, obj_newRelicPanel;
     public Image? image_newRelic;
@@ -66,6 +68,7 @@ public sealed partial class RelicManager
     {
         for (int i = 0; i < RelicMaxValue; i++) RelicUISet(i);
         if (text_gachaPrice != null) text_gachaPrice.text = Global.RELIC_OPEN > 0 ? DrawPriceText : FirstDrawPriceText;
+        gachaLook?.Set(Global.RELIC_OPEN > 0 ? ButtonLook.State.Enabled : ButtonLook.State.Ready);
         bool all = AllOpen;
         if (obj_gachaBtn != null && obj_gachaBtn.activeSelf == all) obj_gachaBtn.SetActive(!all);
         if (obj_gachaMax != null && obj_gachaMax.activeSelf != all) obj_gachaMax.SetActive(all);

@@ -44,6 +44,8 @@ public static class RelicScreen
         mng.text_gachaPrice.outlineColor = new Color(0.1f, 0.05f, 0, 0.9f);
         UiKit.W(mng.text_gachaPrice.gameObject).At(0, 0.5f, 366, 0, 140, 90);
         mng.obj_gachaBtn = draw.gameObject;
+        // The free first draw glows like a reward waiting.
+        mng.gachaLook = ButtonLook.Attach(world, draw.gameObject, canBeReady: true);
         var max = UiKit.Picture(world, "Obj_RelicGachaMax", panel, SpriteKeys.Button, new Color(0.25f, 0.25f, 0.28f)).gameObject;
         UiKit.W(max).At(0.5f, 1, 0, -14, 520, 104);
         UiKit.W(UiKit.Label(world, "Text_Max", max, AllOpenCaption, 42, UiKit.Gold).gameObject).Stretch();

@@ -21,6 +21,8 @@ public sealed partial class QuestManager
     public GameObject?[] obj_uiList = new GameObject?[3];
     public GameObject?[] obj_uiTab = new GameObject?[3];
     public Text?[] text_tab = new Text?[3];
+    /// <summary>The tab bar: shows the chosen list, colours the titles and slides the marker (instead of the highlights).</summary>
+    public PanelMission? panelTab;
     /// <summary>The content boxes the rows are laid out in, by tab.</summary>
     public Widget?[] list_content = new Widget?[3];
     /// <summary>The tab notice dots.</summary>
@@ -71,11 +73,12 @@ public sealed partial class QuestManager
         }
         if (_index < 100 && (uint)_index < 3u)
         {
-            ShowTab(tabIndex, false);
+            if (panelTab == null) ShowTab(tabIndex, false);
             tabIndex = _index;
             world.audio.PlayEffect(SoundClick);
         }
-        ShowTab(tabIndex, true);
+        if (panelTab != null) panelTab.Click_Tap(tabIndex);
+        else ShowTab(tabIndex, true);
         StopRoutine(RedrawKind);
         couDrawUI = StartRoutine(RedrawKind, Redraw(tabIndex));
     }
@@ -157,6 +160,7 @@ public sealed partial class QuestManager
             Show(row.obj_rewardBtn, false);
             Show(row.obj_maxBtn, true);
             Show(row.obj_disableBtn, false);
+            row.rewardLook?.Set(ButtonLook.State.Enabled);
             if (row.text_gauge != null) { row.text_gauge.text = "MAX"; row.text_gauge.color = Color.White; }
             if (row.slider_gauge != null) row.slider_gauge.fillAmount = 1f;
             if (row.text_rewardAmount != null) row.text_rewardAmount.color = RewardGrey;
@@ -174,6 +178,7 @@ public sealed partial class QuestManager
         if (row.text_gauge != null) row.text_gauge.text = "[" + have.ToString(CultureInfo.InvariantCulture) + "/" + need.ToString(CultureInfo.InvariantCulture) + "]";
         bool met = p >= target;
         Show(row.obj_disableBtn, !met);
+        row.rewardLook?.Set(met ? ButtonLook.State.Ready : ButtonLook.State.Enabled);
         if (row.text_gauge != null) row.text_gauge.color = met ? GaugeReady : Color.White;
         if (row.text_rewardAmount != null) row.text_rewardAmount.color = met ? Color.White : RewardGrey;
     }

@@ -34,13 +34,20 @@ public static class QuestScreen
         popup.closeButton.onClick += quest.popupClose;
 
         float left = (PanelWidth - (2 * 316 + 300)) / 2;
+        // One marker slides under the chosen tab (the tabs lie side by side, so it slides sideways).
+        var bar = panel.AddComponent<PanelMission>();
+        bar.scrollViews = new GameObject?[3];
+        bar.tabs = new Widget?[3];
+        bar.titles = new Text?[3];
         for (int t = 0; t < 3; t++)
         {
             int tab = t;
             var (button, text, focus) = UiKit.Tab(world, "Btn_QuestTab_" + t, "Text_QuestTab_" + t, "Obj_QuestTabFocus_" + t,
                 panel, TabCaptions[t], t, left, 124, () => quest.popupTabClick(tab));
-            quest.obj_uiTab[t] = focus;
+            world.Destroy(focus);
             quest.text_tab[t] = text;
+            bar.tabs[t] = button.widget;
+            bar.titles[t] = text;
             quest.obj_questNotice[t] = Dot(world, button.gameObject, "Obj_QuestNotice_" + t);
 
             var listPanel = UiKit.Box(world, "Obj_QuestList_" + t, panel);
@@ -48,6 +55,7 @@ public static class QuestScreen
             var (_, content) = UiKit.VerticalList(world, "List_Quest_" + t, listPanel, 0, 0, 0, 0);
             quest.list_content[t] = content;
             quest.obj_uiList[t] = listPanel;
+            bar.scrollViews[t] = listPanel;
             listPanel.SetActive(t == 0);
 
             var rows = new questInfo[QuestManager.RowCount(t)];
@@ -56,6 +64,9 @@ public static class QuestScreen
             else if (t == QuestManager.TabLoop) quest.loopInfo = rows;
             else quest.achieveInfo = rows;
         }
+        bar.focusMarker = UiKit.PictureAt(world, "Obj_QuestTabMarker", panel, SpriteKeys.White, UiKit.Gold, 0, 0, left + 20, 124 + 92, 260, 8).widget;
+        bar.PlaceMarker(0);
+        quest.panelTab = bar;
         quest.obj_UI = root;
         quest.ApplyNotices();
         return popup;
@@ -128,6 +139,8 @@ public static class QuestScreen
         cover.widget.raycastTarget = true;
         UiKit.W(UiKit.Label(world, "Text_Cover", cover.gameObject, InProgressCaption, 36, UiKit.TabGrey).gameObject).Stretch();
         info.obj_disableBtn = cover.gameObject;
+        // Like the mission bar's reward, a claim that waits glows.
+        info.rewardLook = ButtonLook.Attach(world, claim.gameObject, canBeReady: true);
 
         var max = UiKit.Picture(world, "Obj_QuestMax_" + id, row, SpriteKeys.Button, new Color(0.25f, 0.25f, 0.28f)).gameObject;
         UiKit.W(max).At(1, 0.5f, -18, 0, 220, 116);

@@ -15,6 +15,8 @@ public sealed class questInfo : Behaviour
     public Image? image_rewardBtn;
     /// <summary>The claim button (hold-to-repeat).</summary>
     public GameObject? obj_rewardBtn;
+    /// <summary>The claim button's look: it glows while the reward waits.</summary>
+    public ButtonLook? rewardLook;
     /// <summary>The cover over the claim button while the target is not met.</summary>
     public GameObject? obj_disableBtn;
     /// <summary>Shown instead of the claim button once the quest is finished.</summary>

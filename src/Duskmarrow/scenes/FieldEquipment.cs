@@ -51,6 +51,8 @@ public static class FieldEquipment
     private static void BuildFieldItemPool(World world)
     {
         var container = ItemContainer.instance;
+        // The drops take their models from the run's tables.
+        MeshContainer.Ensure(world);
         var root = world.CreateObject("FieldItemPool");
         var pool = new FieldItemInfo[FieldSceneData.FieldItemPoolSize];
         for (int i = 0; i < pool.Length; i++)

@@ -368,6 +368,7 @@ public static class FieldScene
         moneyGo.SetActive(false);
         UiKit.W(moneyGo).Stretch();
         var money = moneyGo.AddComponent<MoneyInfo>();
+        var status = bar.AddComponent<StatusBar>();
         (string icon, string name)[] chips = { (SpriteKeys.Coin, "Gold"), (SpriteKeys.RedHeart, "RedHeart"), (SpriteKeys.Gem, "Gem") };
         for (int i = 0; i < 3; i++)
         {
@@ -380,6 +381,8 @@ public static class FieldScene
             var t = UiKit.Label(world, "Text_Money", chip, "0", 40, Color.White, TextAnchor.MiddleRight);
             UiKit.W(t.gameObject).Stretch(84, 4, 18, 4);
             money.text_money[i] = t;
+            if (i == 0) status.obj_gold = chip;
+            else if (i == 2) status.obj_gem = chip;
         }
         moneyGo.SetActive(true);
     }
@@ -417,16 +420,12 @@ public static class FieldScene
 
         UiKit.HudButton(world, "Btn_Chapter", head, SpriteKeys.IconChapter, 0, 0.5f, 18, 0, 150, 150, ui.StageTabClick);
 
-        // The switch is twice as wide as it is tall, its caption beneath: on while the hero stays on the stage.
-        var toggleImg = UiKit.PictureAt(world, "Toggle_AutoGo", head, SpriteKeys.ToggleOff, Color.White, 1, 0.5f, -30, -24, 140, 70, taps: true);
-        var toggleGo = toggleImg.gameObject;
-        var toggle = toggleGo.AddComponent<Toggle>();
-        toggle.onValueChanged += _ => stage.StageGoAuto();
-        UiKit.CaptionAt(world, "Caption", toggleGo, StayCaption, 28, Color.White, 0.5f, 1, 0, 48, 200, 40);
-        var look = toggleGo.AddComponent<ToggleLook>();
-        look.toggle = toggle;
-        look.image = toggleImg;
-        stage.toggle_autoGo = toggle;
+        // The switch, its caption beneath: on while the hero stays on the stage.
+        var sw = Switch.Create(world, "Toggle_AutoGo", head, Online.OptionScreen.OnCaption, Online.OptionScreen.OffCaption, 0.72f);
+        UiKit.W(sw.gameObject).At(1, 0.5f, -10, -24, 200, 96);
+        sw.toggle!.onValueChanged += _ => stage.StageGoAuto();
+        UiKit.CaptionAt(world, "Toggle_AutoGo_Caption", head, StayCaption, 28, Color.White, 1, 0.5f, 0, 24, 200, 40);
+        stage.toggle_autoGo = sw.toggle;
     }
 
     public const float MissionBarTop = FieldSceneData.StageMovesTop + 100f, SideButtonSize = 132f;

@@ -34,8 +34,6 @@ public static class GrowthHud
     [
         (0, "공격력"), (3, "치명타 확률"), (4, "치명타 피해"), (5, "골드 추가 획득"), (6, "이동 속도 증가"), (7, "공격 속도 증가"),
     ];
-    /// <summary>Medals of places 1 to 3: gold, silver, bronze.</summary>
-    public static readonly Color[] MedalColors = [new(0.98f, 0.78f, 0.22f), new(0.78f, 0.8f, 0.86f), new(0.8f, 0.5f, 0.28f)];
 
     /// <summary>The buttons go on the game screen's control layer, the two panels on its panel layer, under their tabs.</summary>
     public static void Build(World world, UIManager ui, PlayerLevel? level)
@@ -240,11 +238,7 @@ public static class GrowthHud
         info.Objs_RankMedal[0] = badge.gameObject;
         for (int m = 1; m <= 3; m++)
         {
-            var medal = UiKit.PictureAt(world, "Objs_RankMedal_" + m, card, SpriteKeys.Round, MedalColors[m - 1], 0, 0.5f, 33, 0, 130, 130);
-            var place = UiKit.Label(world, "Text_Place", medal.gameObject, m.ToString(System.Globalization.CultureInfo.InvariantCulture), 70, Color.White);
-            UiKit.W(place.gameObject).Stretch();
-            place.outlineWidth = 4f;
-            place.outlineColor = UiKit.HeavyOutlineColor;
+            var medal = UiKit.PictureAt(world, "Objs_RankMedal_" + m, card, SpriteKeys.Medal(m), Color.White, 0, 0.5f, 28, 0, 140, 140);
             medal.gameObject.SetActive(false);
             info.Objs_RankMedal[m] = medal.gameObject;
         }

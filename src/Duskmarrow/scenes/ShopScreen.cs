@@ -50,18 +50,29 @@ public static class ShopScreen
         ShopManager.Register(shop);
         ui.shopManager = shop;
 
+        var bar = panel.AddComponent<PanelShop>();
+        bar.scrollViews = new GameObject?[UIManager.ShopTabCount];
+        bar.tabs = new Widget?[UIManager.ShopTabCount];
+        bar.titles = new Text?[UIManager.ShopTabCount];
         for (int n = 0; n < UIManager.ShopTabCount; n++)
         {
             int tab = n;
-            var (_, title, focus) = UiKit.Tab(world, "Btn_ShopTab_" + n, "Text_ShopTab_" + n, "Obj_ShopTabFocus_" + n, panel,
+            var (button, title, focus) = UiKit.Tab(world, "Btn_ShopTab_" + n, "Text_ShopTab_" + n, "Obj_ShopTabFocus_" + n, panel,
                 UIManager.ShopTabTitles[n], n, 74, 100, () => ui.ShopTabClick(tab));
+            // One marker slides under the chosen tab instead of a highlight per tab.
+            world.Destroy(focus);
             ui.Texts_ShopTab[n] = title;
-            ui.Objs_ShopTabFocus[n] = focus;
             var content = UiKit.Box(world, "Obj_Shop_" + n, panel);
             UiKit.W(content).Stretch(16, 216, 16, 16);
             content.SetActive(n == 0);
             ui.Objs_Shop[n] = content;
+            bar.scrollViews[n] = content;
+            bar.tabs[n] = button.widget;
+            bar.titles[n] = title;
         }
+        bar.focusMarker = UiKit.PictureAt(world, "Obj_ShopTabMarker", panel, SpriteKeys.White, UiKit.Gold, 0, 0, 74 + 20, 100 + 92, 260, 8).widget;
+        bar.PlaceMarker(0);
+        ui.shopTabs = bar;
         ui.ShopTabIndex = 0;
 
         BuildPackages(world, shop, ui.Objs_Shop[0]!);

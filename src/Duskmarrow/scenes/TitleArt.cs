@@ -15,10 +15,12 @@ public static class TitleArt
     public static GameObject Build(World world, string layerName, int sortOrder)
     {
         var layer = UiKit.Layer(world, layerName, sortOrder);
+        layer.AddComponent<CanvasSizeMaker>();
         var ground = UiKit.Picture(world, "Title_Ground", layer, SpriteKeys.GroundDark, Color.White);
-        // The ground is drawn square: as tall as the screen, wider than it, so no edge of it shows.
+        // The ground is drawn square, as long as the screen's longer side, so no edge of it shows.
         ground.widget.At(0.5f, 0.5f, 0, 0, GroundSide, GroundSide);
         ground.widget.raycastTarget = false;
+        ground.gameObject.AddComponent<SquareCover>();
         var veil = UiKit.Picture(world, "Title_Veil", layer, SpriteKeys.White, Veil);
         UiKit.W(veil.gameObject).Stretch();
         veil.widget.raycastTarget = false;
@@ -28,5 +30,17 @@ public static class TitleArt
         UiKit.CaptionAt(world, "Title_Name", layer, Title, 132, UiKit.Gold, 0.5f, 0, 0, 300, 1000, 170);
         UiKit.CaptionAt(world, "Title_Subtitle", layer, Subtitle, 60, UiKit.TextWhite, 0.5f, 0, 0, 470, 800, 90);
         return layer;
+    }
+}
+
+/// <summary>Keeps a square picture as large as the longer side of the canvas (at least the reference height).</summary>
+public sealed class SquareCover : Behaviour
+{
+    protected override void Update()
+    {
+        var c = world.ui.canvasSize;
+        float side = MathF.Max(TitleArt.GroundSide, MathF.Max(c.X, c.Y));
+        var w = gameObject.GetComponent<Widget>();
+        if (w != null && w.sizeDelta.X != side) w.sizeDelta = new System.Numerics.Vector2(side, side);
     }
 }

@@ -49,6 +49,8 @@ public sealed class ButtonLook : Behaviour
             rim.widget.Stretch(-14, -14, -14, -14);
             rim.widget.raycastTarget = false;
             rim.gameObject.SetActive(false);
+            // Inside a list the glow stays within the list's edge.
+            if (button.GetComponentInParent<ScrollList>() != null) rim.gameObject.AddComponent<ParticleMask>();
             look.glow = rim;
         }
         return look;

@@ -37,12 +37,10 @@ public sealed class GetRewardInfo : Behaviour
         r.image_rewardMoney = icon;
         r.text_rewardAmount = amount;
         r.obj_panel = panel;
+        // The panel pops in from a little smaller each time the popup appears.
+        var pop = TweenPlayer.Add(panel, TweenChannel.Scale, new Vector3(0.85f, 0.85f, 1), Vector3.One, 0.25f, Ease.OutBack);
+        root.AddComponent<TweenReset>().ts = pop;
         return r;
-    }
-
-    protected override void OnEnable()
-    {
-        if (obj_panel != null) UiKit.PopIn(world, obj_panel);
     }
 
     /// <summary>An integer amount, with thousands separators.</summary>

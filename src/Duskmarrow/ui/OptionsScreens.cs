@@ -118,37 +118,43 @@ public static class OptionsScreens
     }
 
     /// <summary>
-    /// A volume in tenths: its name, its value, a slider of ten steps, and - / + beside it. Each change reaches the
-    /// sound at once and is saved.
+    /// A volume in percent: its name, its value, a slider, and - / + beside it that step by ten. Each change
+    /// reaches the sound at once and is saved.
     /// </summary>
     private static void VolumeRow(World world, GameObject panel, string name, string caption, float top, Func<float> get, Action<float> set)
     {
         UiKit.CaptionAt(world, "Options_" + name + "Caption", panel, caption, 36, Color.White, 0, 0, 80, top, 220, RowHeight, TextAnchor.MiddleLeft);
-        var value = UiKit.CaptionAt(world, "Options_" + name + "Value", panel, "", 36, UiKit.Gold, 0, 0, 300, top, 100, RowHeight);
+        var value = UiKit.CaptionAt(world, "Options_" + name + "Value", panel, "", 36, UiKit.Gold, 0, 0, 300, top, 110, RowHeight);
         var track = UiKit.Box(world, "Slider_Options" + name, panel);
         UiKit.W(track).At(0, 0, 436, top, 214, RowHeight);
         var slider = track.AddComponent<Slider>();
         slider.minValue = 0;
-        slider.maxValue = 10;
+        slider.maxValue = VolumeSteps;
         slider.wholeNumbers = true;
-        static int Tenths(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 10);
-        void Show() => value.text = (Tenths(get()) * 10).ToString(CultureInfo.InvariantCulture) + "%";
-        slider.value = Tenths(get());
+        static float Percent(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * VolumeSteps);
+        slider.value = Percent(get());
+        SliderBar.Attach(slider, value, "{0}%");
         slider.onValueChanged += v =>
         {
-            set(v / 10f);
-            Show();
+            set(v / VolumeSteps);
             SoundManager.GetInstance(world).ApplyVolumes(world.services.settings);
             world.services.settings.Save(world.services.dataDir, world.log);
         };
         var minus = UiKit.Button(world, "Btn_Options" + name + "Down", panel, "-", 56, UiKit.ButtonColor);
         UiKit.W(minus.gameObject).At(0, 0, 700, top, 80, RowHeight);
-        minus.onClick += () => slider.value = Tenths(get()) - 1;
+        minus.onClick += () => slider.value = Step(slider.value, -1);
         var plus = UiKit.Button(world, "Btn_Options" + name + "Up", panel, "+", 56, UiKit.ButtonColor);
         UiKit.W(plus.gameObject).At(0, 0, 800, top, 80, RowHeight);
-        plus.onClick += () => slider.value = Tenths(get()) + 1;
-        Show();
+        plus.onClick += () => slider.value = Step(slider.value, 1);
     }
+
+    /// <summary>The slider's whole range in percent, and the step of the - / + buttons.</summary>
+    public const float VolumeSteps = 100, VolumeButtonStep = 10;
+
+    /// <summary>To the next multiple of ten in the direction pressed (37 goes down to 30, up to 40).</summary>
+    private static float Step(float v, int dir) => dir < 0
+        ? MathF.Ceiling(v / VolumeButtonStep - 1) * VolumeButtonStep
+        : MathF.Floor(v / VolumeButtonStep + 1) * VolumeButtonStep;
 
     public static readonly (string key, string caption)[] StatRows =
     [

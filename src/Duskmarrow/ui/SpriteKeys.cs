@@ -34,6 +34,8 @@ public static class SpriteKeys
     // ---- interface pictures ----
     public const string Lock = "ui/lock";
     public const string Badge = "ui/badge";
+    /// <summary>The medals of ranking places 1 to 3.</summary>
+    public const string MedalGold = "ui/medal_1", MedalSilver = "ui/medal_2", MedalBronze = "ui/medal_3";
     public const string Spinner = "ui/spinner";
 
     // ---- the gacha ----
@@ -141,6 +143,15 @@ public static class SpriteKeys
     public static string Monster(int n) => Pick(_monsters, n);
     /// <summary>The icon of relic number 0..12 (keys relic/01..relic/13).</summary>
     public static string Relic(int n) => Pick(_relics, n + 1);
+
+    /// <summary>The medal of ranking place 1..3.</summary>
+    public static string Medal(int place) => place switch
+    {
+        1 => MedalGold,
+        2 => MedalSilver,
+        3 => MedalBronze,
+        _ => throw new ArgumentOutOfRangeException(nameof(place), place, "1..3"),
+    };
 
     /// <summary>Every key above, the numbered families in full: what the art library must draw.</summary>
     public static IReadOnlyList<string> All => _all.Value;

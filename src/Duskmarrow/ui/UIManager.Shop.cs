@@ -14,6 +14,8 @@ public sealed partial class UIManager
     public GameObject?[] Objs_ShopTabFocus = new GameObject?[ShopTabCount];
     public Text?[] Texts_ShopTab = new Text?[ShopTabCount];
     public int ShopTabIndex;
+    /// <summary>The shop's tab bar: shows the chosen tab, colours the titles and slides the marker.</summary>
+    public PanelShop? shopTabs;
     public ShopManager? shopManager;
     /// <summary>The notice dot on the shop's bottom tab: today's free gems are waiting.</summary>
     public GameObject? obj_shopNotice;
@@ -29,17 +31,22 @@ public sealed partial class UIManager
             shop.Open();
         }
         int old = ShopTabIndex;
+        ShopTabIndex = n;
+        world.audio.PlayEffect(Sfx.Click);
+        if (shopTabs != null)
+        {
+            shopTabs.Click_Tap(n);
+            return;
+        }
         if (old is >= 0 and < ShopTabCount)
         {
             Objs_ShopTabFocus[old]?.SetActive(false);
             Objs_Shop[old]?.SetActive(false);
             if (Texts_ShopTab[old] is { } t) t.color = UiKit.TabGrey;
         }
-        ShopTabIndex = n;
         Objs_ShopTabFocus[n]?.SetActive(true);
         Objs_Shop[n]?.SetActive(true);
         if (Texts_ShopTab[n] is { } title) title.color = UiKit.Gold;
-        world.audio.PlayEffect(Sfx.Click);
     }
 
     /// <summary>The shop's close button.</summary>

@@ -86,8 +86,29 @@ public sealed partial class UIManager : Behaviour
         Global.dayChangeReset += DungeonTicketChargeSet;
     }
 
+    /// <summary>The interface's scaler; its match factor chooses between fitting the width and the height.</summary>
+    public CanvasScaler UICanvasScaler => world.ui.scaler;
+    /// <summary>The screen width at the last fit.</summary>
+    public int startWidth;
+
+    /// <summary>Fits the interface to the screen: the width on a screen up to 1.4 times as wide as tall, else the height.</summary>
+    public void ScreenFit()
+    {
+        var device = world.services.device;
+        startWidth = device.screenWidth;
+        UICanvasScaler.matchWidthOrHeight = MatchFor(device.screenWidth, device.screenHeight);
+    }
+
+    /// <summary>0 (fit width) while width / height is 1.4 or less, otherwise the ratio itself (fit height).</summary>
+    public static float MatchFor(float width, float height)
+    {
+        float r = width / MathF.Max(1, height);
+        return r <= 1.4f ? 0f : r;
+    }
+
     protected override void Start()
     {
+        ScreenFit();
         RestoreBuffs();
         ShopStart();
         SoundManager.GetInstance(world).ApplySavedOptions();
@@ -133,6 +154,7 @@ public sealed partial class UIManager : Behaviour
     {
         BuffTimers(Time.deltaTime);
         if (bPowerSaving) PowerSavingDisplay();
+        if (world.services.device.screenWidth != startWidth) ScreenFit();
         Global.ChargeRuneKeys(Time.deltaTime);
     }
 
@@ -252,6 +274,13 @@ public sealed partial class UIManager : Behaviour
         }
         if (screen.isOpen) screen.Close();
         else screen.Open();
+    }
+
+    /// <summary>A tab screen closed by itself: the game screen is back home, with no bottom tab chosen.</summary>
+    public void ReturnHome(GameObject closed)
+    {
+        if (BottomTabIndex >= 0 && _tabScreens.TryGetValue(BottomTabIndex, out var screen) && screen.root == closed)
+            BottomTabIndex = -1;
     }
 
     // One tab screen at a time: the one open before closes.

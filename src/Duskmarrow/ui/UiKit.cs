@@ -208,15 +208,16 @@ public static class UiKit
         closeName ??= name + "_Close";
         var panel = Picture(world, name, layer, SpriteKeys.Panel, PanelColor).gameObject;
         panel.SetActive(false);
-        W(panel).Stretch(0, top, 0, bottom);
+        W(panel).Column(UiSystem.ReferenceWidth, top, bottom);
         var t = Label(world, titleName, panel, title, 50, Gold);
         W(t.gameObject).At(0.5f, 0, 0, 14, 500, 76);
         var close = Button(world, closeName, panel, "X", 48, ButtonColor);
         W(close.gameObject).At(1, 0, -20, 12, 90, 80);
+        var frame = panel.AddComponent<PanelBase>();
         close.onClick += () =>
         {
             world.audio.PlayEffect(Sfx.Click);
-            panel.SetActive(false);
+            frame.Close();
         };
         return panel;
     }

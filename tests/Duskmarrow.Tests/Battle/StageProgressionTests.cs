@@ -76,17 +76,15 @@ public sealed class StageProgressionTests
     {
         var f = BattleFixture.Start(Position(0, 2, 0, stay: stay));
         var toggle = f.stage.toggle_autoGo!;
-        var look = f.t.Get<ToggleLook>("Toggle_AutoGo");
-        var caption = f.t.Find("Toggle_AutoGo").Find("Caption")!.GetComponent<Text>()!;
+        var handle = f.t.Get<Widget>("Toggle_AutoGo_Handle");
         Assert.Equal(on, toggle.isOn);
-        Assert.Equal(on ? SpriteKeys.ToggleOn : SpriteKeys.ToggleOff, look.image!.sprite);
-        Assert.Equal("스테이지 반복", caption.text);
+        Assert.Equal(on ? Switch.HandleX : -Switch.HandleX, handle.anchoredPosition.X);
+        Assert.Equal("스테이지 반복", f.t.TextOf("Toggle_AutoGo_Caption"));
 
-        f.t.Click("Toggle_AutoGo").Step();
+        f.t.Click("Toggle_AutoGo").Step(6);
         Assert.Equal(!on, toggle.isOn);
         Assert.Equal(on ? 0 : 1, Global.STAGE_auto_go);
-        Assert.Equal(on ? SpriteKeys.ToggleOff : SpriteKeys.ToggleOn, look.image!.sprite);
-        Assert.Equal("스테이지 반복", caption.text);
+        Assert.Equal(on ? -Switch.HandleX : Switch.HandleX, handle.anchoredPosition.X);
     }
 
     [Theory]

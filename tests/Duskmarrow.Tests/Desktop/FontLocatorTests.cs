@@ -1,3 +1,4 @@
+using Duskmarrow.Platform;
 using System.Buffers.Binary;
 using Duskmarrow.Desktop;
 
@@ -156,11 +157,11 @@ public class FontLocatorTests
         {
             Assert.Null(FontLocator.ReadSettingsFont(dir)); // no file
             Assert.Null(FontLocator.ReadSettingsFont(null));
-            File.WriteAllText(Path.Combine(dir, FontLocator.SettingsFile), """{ "font": "fonts/ko.ttf", "other": 1 }""");
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), """{ "font": "fonts/ko.ttf", "other": 1 }""");
             Assert.Equal(Path.Combine(dir, "fonts/ko.ttf"), FontLocator.ReadSettingsFont(dir));
-            File.WriteAllText(Path.Combine(dir, FontLocator.SettingsFile), """{ "font": "/abs/ko.ttf" }""");
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), """{ "font": "/abs/ko.ttf" }""");
             Assert.Equal("/abs/ko.ttf", FontLocator.ReadSettingsFont(dir));
-            File.WriteAllText(Path.Combine(dir, FontLocator.SettingsFile), "{ not json");
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), "{ not json");
             Assert.Null(FontLocator.ReadSettingsFont(dir));
         }
         finally { Directory.Delete(dir, true); }

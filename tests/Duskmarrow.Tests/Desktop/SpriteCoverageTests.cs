@@ -94,10 +94,6 @@ public sealed class SpriteCoverageTests
                     Add(pictures, s.held);
                     Add(pictures, s.heldSecondary);
                     break;
-                case ToggleLook look:
-                    Add(pictures, look.spriteOn);
-                    Add(pictures, look.spriteOff);
-                    break;
                 case StageManager stage:
                     Add(pictures, stage.sprite_barComplete);
                     Add(pictures, stage.sprite_barEmpty);

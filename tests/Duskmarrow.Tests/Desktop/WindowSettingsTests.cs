@@ -1,3 +1,4 @@
+using Duskmarrow.Platform;
 using Duskmarrow.Desktop;
 
 namespace Duskmarrow.Tests.Desktop;
@@ -6,7 +7,7 @@ namespace Duskmarrow.Tests.Desktop;
 public sealed class WindowSettingsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("duskmarrow-window-").FullName;
-    private string File_ => Path.Combine(_dir, FontLocator.SettingsFile);
+    private string File_ => Path.Combine(_dir, SettingsFile.FileName);
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -40,5 +41,30 @@ public sealed class WindowSettingsTests : IDisposable
         File.WriteAllText(File_, "[1, 2]");
         Assert.False(WindowSettings.Default.Write(_dir));
         Assert.Equal("[1, 2]", File.ReadAllText(File_));
+    }
+
+    [Fact]
+    public void The_comfort_settings_the_window_and_the_font_share_the_file()
+    {
+        File.WriteAllText(File_, """{"font": "my.ttf"}""");
+        Assert.True(new WindowSettings(800, 900, null, null, false).Write(_dir));
+        var comfort = new PlayerSettings { frameRateCap = 60, musicVolume = 0.25f };
+        Assert.True(comfort.Save(_dir, new Log(echoErrorsToStderr: false)));
+
+        Assert.Equal(new WindowSettings(800, 900, null, null, false), WindowSettings.Read(_dir));
+        Assert.Equal(Path.Combine(_dir, "my.ttf"), FontLocator.ReadSettingsFont(_dir));
+        var back = PlayerSettings.Load(_dir);
+        Assert.Equal(60, back.frameRateCap);
+        Assert.Equal(0.25f, back.musicVolume);
+    }
+
+    [Fact]
+    public void A_broken_file_is_kept_by_every_owner()
+    {
+        File.WriteAllText(File_, "{ not json");
+        Assert.False(new PlayerSettings { frameRateCap = 60 }.Save(_dir, new Log(echoErrorsToStderr: false)));
+        Assert.False(WindowSettings.Default.Write(_dir));
+        Assert.Equal("{ not json", File.ReadAllText(File_));
+        Assert.Equal(30, PlayerSettings.Load(_dir).frameRateCap);
     }
 }

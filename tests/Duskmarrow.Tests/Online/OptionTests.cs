@@ -59,23 +59,26 @@ public sealed class OptionTests : IDisposable
         bool music = what == "music";
         var t = Play();
         OpenOptions(t);
-        Assert.True(t.Find(button + "_On").activeSelf);
+        Assert.True(t.Get<Switch>(button).isOn);
         t.Click(button);
         Assert.Equal(1, music ? Global.BGM_CHK : Global.SFX_CHK);
         Assert.False(music ? t.world.audio.musicOn : t.world.audio.effectsOn);
-        Assert.True(t.Find(button + "_Off").activeSelf);
-        Assert.False(t.Find(button + "_On").activeSelf);
+        Assert.False(t.Get<Switch>(button).isOn);
 
         var again = _f.Start(Field);
         again.Step(3);
         Assert.False(music ? again.world.audio.musicOn : again.world.audio.effectsOn);
-        Assert.True(again.Find(button + "_Off").activeSelf);
         Assert.True(music ? again.world.audio.effectsOn : again.world.audio.musicOn);
         OpenOptions(again);
+        again.Step();
+        // Shown at once in its saved place: off, the handle on the left, the "off" text showing.
+        Assert.False(again.Get<Switch>(button).isOn);
+        Assert.Equal(-Switch.HandleX, again.Get<Widget>(button + "_Handle").anchoredPosition.X);
+        Assert.Equal(1f, again.Get<Widget>(button + "_Off").alpha);
         again.Click(button);
         Assert.Equal(0, music ? Global.BGM_CHK : Global.SFX_CHK);
         Assert.True(music ? again.world.audio.musicOn : again.world.audio.effectsOn);
-        Assert.True(again.Find(button + "_On").activeSelf);
+        Assert.True(again.Get<Switch>(button).isOn);
     }
 
     [Fact]

@@ -76,7 +76,8 @@ public sealed class RankingTests : IDisposable
         var shown = Ranks.rankInfo.Where(r => r.gameObject.activeSelf).ToList();
         Assert.Equal(new[] { "일등기사", "나의기사", "삼등기사" }, shown.Select(r => r.text_rankName!.text));
         Assert.Equal(new[] { "CHAPTER 4-5", "CHAPTER 2-7", "CHAPTER 1-2" }, shown.Select(r => r.text_rankChapter!.text));
-        Assert.Equal(new[] { "1", "2", "3" }, shown.Select(r => r.text_ranking!.text));
+        // The medals carry the places: no number over them.
+        Assert.Equal(new[] { "", "", "" }, shown.Select(r => r.text_ranking!.text));
         Assert.True(shown[0].obj_rankMedal[1]!.activeSelf);
         Assert.False(shown[0].obj_rankMedal[0]!.activeSelf);
         Assert.True(shown[2].obj_rankMedal[3]!.activeSelf);

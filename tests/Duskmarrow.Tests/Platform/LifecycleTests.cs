@@ -54,6 +54,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_behaviour_switched_off_before_its_first_frame_starts_when_it_is_switched_on_again_frames_later()
+    {
+        Recorder? first = null, second = null;
+        var t = TestHost.Scene(w =>
+        {
+            first = w.CreateObject("a").AddComponent<Recorder>();
+            second = w.CreateObject("b").AddComponent<Recorder>();
+            first.gameObject.SetActive(false);
+        });
+        t.Step(5);
+        Assert.Equal(new[] { "created", "enabled", "disabled" }, first!.calls);
+        second!.calls.Clear();
+        first.gameObject.SetActive(true);
+        second.gameObject.SetActive(false);
+        t.Step();
+        Assert.Equal(new[] { "created", "enabled", "disabled", "enabled", "started", "update" }, first.calls);
+        Assert.Equal(new[] { "disabled" }, second.calls);
+        second.gameObject.SetActive(true);
+        t.Step();
+        Assert.Equal(new[] { "disabled", "enabled", "update" }, second.calls); // started once only
+    }
+
+    [Fact]
     public void Destroying_a_parent_destroys_its_children()
     {
         Recorder? child = null;

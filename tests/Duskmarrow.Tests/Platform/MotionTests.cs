@@ -105,6 +105,46 @@ public class MotionTests
         Assert.True(anim.IsInState("Die"));
     }
 
+    [Fact]
+    public void A_parameter_id_drives_the_animator_as_its_name_does_and_one_of_another_controller_goes_by_name()
+    {
+        Animator? anim = null;
+        var shared = HeroController();
+        var t = TestHost.Scene(w =>
+        {
+            anim = w.CreateObject("hero").AddComponent<Animator>();
+            anim.controller = shared;
+        });
+        var run = shared.ParamId("Run");
+        var attack = shared.ParamId("Attack");
+        t.Step();
+        anim!.SetBool(run, true);
+        Assert.True(anim.GetBool("Run"));
+        t.Step();
+        Assert.True(anim.IsInState("Run"));
+        anim.SetTrigger(attack);
+        t.Step();
+        Assert.True(anim.IsInState("Attack"));
+        Assert.False(anim.GetBool(attack)); // used up by the transition, as a trigger set by name
+
+        // A rule added later makes the controller's slots again: values and ids are carried by name.
+        shared.Param("Extra", AnimParamType.Float, 3).Transition(new AnimTransition
+        {
+            from = "Idle", to = "Run", conditions = new[] { new AnimCondition("Extra", ConditionMode.Greater, 5) },
+        });
+        Assert.True(anim.GetBool(run));
+        anim.SetFloat(shared.ParamId("Extra"), 6);
+        Assert.Equal(6f, anim.GetFloat("Extra"));
+
+        // An id of a controller this animator does not play names its parameter by name.
+        var other = new AnimatorController().Param("Run", AnimParamType.Bool);
+        anim.SetBool(other.ParamId("Run"), false);
+        Assert.False(anim.GetBool("Run"));
+        anim.SetBool(other.ParamId("Nope"), true);
+        Assert.False(anim.GetBool("Nope"));
+        anim.SetBool(default(AnimParamId), true); // an empty id names nothing
+    }
+
     private sealed class Touches : Behaviour, IContactReceiver
     {
         public readonly List<string> touched = new();
@@ -208,5 +248,57 @@ public class MotionTests
         var before = cam.WorldToScreen(new Vector3(1, 0, 0));
         cam.fieldOfView = 20;
         Assert.True(cam.WorldToScreen(new Vector3(1, 0, 0)).X > before.X, "a narrower lens magnifies");
+    }
+
+    [Fact]
+    public void A_kept_screen_point_is_the_fresh_mapping_after_the_figure_its_parent_the_camera_or_the_lens_changed()
+    {
+        Camera? cam = null;
+        GameObject? slot = null, figure = null;
+        var t = TestHost.Scene(w =>
+        {
+            var go = w.CreateObject("cam");
+            cam = go.AddComponent<Camera>();
+            go.position = new Vector3(0, 10, -10);
+            go.LookAt(Vector3.Zero, flat: false);
+            slot = w.CreateObject("slot");
+            figure = w.CreateObject("figure", slot);
+        });
+        var offset = new Vector3(0, 2, 0);
+        var kept = new KeptScreenPoint();
+        Vector3 Fresh() => cam!.WorldToScreen(figure!.position + offset);
+        void Same() => Assert.Equal(Fresh(), cam!.WorldToScreen(figure!, offset, ref kept));
+
+        Same();
+        Same();                                                   // kept
+        figure!.localPosition = new Vector3(1, 0, 2); Same();     // the figure moved
+        slot!.SetYaw(40); Same();                                 // the object above it turned
+        cam!.gameObject.position = new Vector3(2, 8, -12); Same(); // the camera moved
+        _ = cam.ViewMatrix;                                       // worked out by someone else first
+        cam.gameObject.LookAt(new Vector3(0, 0, 3), flat: false); _ = cam.ViewMatrix; Same();
+        cam.fieldOfView = 25; Same();                             // the lens
+        Assert.NotEqual(cam.WorldToScreen(figure, offset, ref kept), cam.WorldToScreen(figure, offset * 2, ref kept));
+    }
+
+    [Fact]
+    public void Looking_again_in_the_same_direction_keeps_the_rotation_and_a_turned_parent_is_still_followed()
+    {
+        var t = TestHost.Scene(_ => { });
+        var parent = t.world.CreateObject("p");
+        var looker = t.world.CreateObject("l", parent);
+        looker.localPosition = new Vector3(1, 0, 0);
+        var target = new Vector3(1, 0, 10);
+        looker.LookAt(target);
+        var first = looker.rotation;
+        looker.LookAt(target);
+        Assert.Equal(first, looker.rotation);
+
+        parent.SetYaw(90);                      // the looker now faces elsewhere: looking again must turn it back
+        looker.LookAt(target);
+        var toTarget = Vector3.Normalize(target - looker.position);
+        Assert.True(Vector3.Distance(toTarget, looker.forward) < 1e-4f, $"{looker.forward} faces {toTarget}");
+        looker.localRotation = Quaternion.Identity; // turned by hand
+        looker.LookAt(target);
+        Assert.True(Vector3.Distance(toTarget, looker.forward) < 1e-4f);
     }
 }

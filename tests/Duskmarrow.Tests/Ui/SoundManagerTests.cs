@@ -145,7 +145,7 @@ public sealed class SoundManagerTests
         t.Click("Btn_OptionsEffectDown").Click("Btn_OptionsEffectDown");
         Assert.Equal(0.5f, settings.effectVolume, 3);
         Assert.Equal(0.5f, audio.effectVolume, 3);
-        Assert.Equal(0.5f, t.Get<Slider>("Slider_OptionsEffect").value / 10f, 3);
+        Assert.Equal(50f, t.Get<Slider>("Slider_OptionsEffect").value);
 
         // An effect is asked for at the player's volume; switched off it is not sent at all, the volume kept.
         var sound = SoundManager.instance!;
