@@ -83,6 +83,8 @@ public sealed class Pen
 
     public RColor C(Color c)
     {
+        // Every shape asks for its colour first: the ordinary blending comes back here after baked quads.
+        PictureCache.UsePlain();
         float r = c.r, g = c.g, b = c.b;
         switch (tintMode)
         {

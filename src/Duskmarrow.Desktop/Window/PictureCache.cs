@@ -40,7 +40,16 @@ public sealed class PictureCache : IDisposable
     private FrameSurface _surface = null!;
 
     private readonly record struct PictureKey(int piece, float w, float h, Color tint, string? held, string? heldSecondary, float ppu);
-    private readonly record struct TextKey(string line, float size, RColor fill, RColor outline, float outlineWidth, float scale, float fx, float fy);
+    // The window library's colour has no equality of its own (comparing it would box it on every look-up): the
+    // key holds the colours packed.
+    private readonly record struct TextKey(string line, float size, uint fillRgba, uint outlineRgba, float outlineWidth, float scale, float fx, float fy)
+    {
+        public RColor fill => Unpack(fillRgba);
+        public RColor outline => Unpack(outlineRgba);
+    }
+
+    private static uint Pack(RColor c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+    private static RColor Unpack(uint v) => new((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
 
     /// <summary>Where a kept picture lies in the shared texture and which local box it covers.</summary>
     private struct Entry
@@ -93,6 +102,7 @@ public sealed class PictureCache : IDisposable
         _frame++;
         if (_pendingPictures.Count == 0 && _pendingTexts.Count == 0) return;
         if (!_ready && !Open()) { ClearPending(); return; }
+        UsePlain();
         var outputScale = Pen.OutputScale;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_atlas);
@@ -176,7 +186,7 @@ public sealed class PictureCache : IDisposable
         float s = _surface.scale;
         var screen = at * s + _surface.box.offset;
         float fx = screen.X - MathF.Floor(screen.X), fy = screen.Y - MathF.Floor(screen.Y);
-        var key = new TextKey(line, size, fill, outline, outline.A > 0 ? outlineWidth : 0, s, fx, fy);
+        var key = new TextKey(line, size, Pack(fill), Pack(outline), outline.A > 0 ? outlineWidth : 0, s, fx, fy);
         if (_texts.TryGetValue(key, out var e))
         {
             if (e.live) return false;
@@ -343,7 +353,7 @@ public sealed class PictureCache : IDisposable
         float u0 = tx / n, u1 = (tx + tw) / n;
         // Texture passes are stored upside down.
         float vTop = 1 - ty / n, vBottom = 1 - (ty + th) / n;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        UsePremultiplied();
         Rlgl.Begin(DrawMode.Quads);
         // The texture is set after Begin: starting a new kind of primitive resets it to the plain one.
         Rlgl.SetTexture(_atlas.Texture.Id);
@@ -354,7 +364,28 @@ public sealed class PictureCache : IDisposable
         Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(x1, y0);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static bool _premultiplied;
+
+    /// <summary>
+    /// Baked pictures blend premultiplied. The mode is left on from one baked quad to the next, so that a run of
+    /// them goes out in one draw call (a change of blend mode sends everything drawn so far); anything drawn live
+    /// calls <see cref="UsePlain"/> first.
+    /// </summary>
+    public static void UsePremultiplied()
+    {
+        if (_premultiplied) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _premultiplied = true;
+    }
+
+    /// <summary>Back to the ordinary blending of shapes and letters (cheap when it is already on).</summary>
+    public static void UsePlain()
+    {
+        if (!_premultiplied) return;
         Raylib.EndBlendMode();
+        _premultiplied = false;
     }
 
     public void Dispose()
