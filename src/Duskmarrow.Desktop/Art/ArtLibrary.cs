@@ -10,7 +10,13 @@ namespace Duskmarrow.Desktop;
 /// units, origin at the foot: x from -width/2 to width/2, y from -height to 0) and scaled uniformly; a stretched piece
 /// (panels, buttons) is drawn in pixels into whatever box it gets (origin top-left, <see cref="Pen.w"/> x <see cref="Pen.h"/>).
 /// </summary>
-public sealed record ArtPiece(Action<Pen> draw, float width, float height, bool stretch);
+public sealed record ArtPiece(Action<Pen> draw, float width, float height, bool stretch)
+{
+    private static int _made;
+
+    /// <summary>A number of its own, so that kept pictures are found by it without hashing the drawing.</summary>
+    public int id { get; } = Interlocked.Increment(ref _made);
+}
 
 /// <summary>Draws one particle burst; the last argument runs from 0 to 1 over the burst's lifetime.</summary>
 public delegate void EffectDraw(Pen pen, in ParticleBurst burst, float t);
@@ -247,8 +253,23 @@ public sealed class ArtLibrary
         return _pen;
     }
 
+    /// <summary>Where pictures that hold still are kept between frames (the window's); null draws everything live.</summary>
+    public PictureCache? stills;
+
+    /// <summary>Draws a piece under the current drawing matrix: from its kept picture when it holds still.</summary>
+    /// <param name="exactSize">Its size on screen is steady (an interface box), so its picture is kept at exactly that size.</param>
+    public void Paint(ArtPiece piece, Pen pen, bool exactSize)
+    {
+        if (stills != null) stills.Draw(piece, pen, exactSize);
+        else piece.draw(pen);
+    }
+
     /// <summary>Draws a piece into a screen box: stretched pieces fill it, pictures keep their shape, centred.</summary>
-    public void DrawInRect(ArtPiece piece, Pen pen, Rect r)
+    /// <param name="keep">False draws it live (into a pass of its own that composites differently).</param>
+    public void DrawInRect(ArtPiece piece, Pen pen, Rect r, bool keep = true) => DrawInRect(piece, pen, r, keep ? true : null);
+
+    /// <param name="exactSize">As for <see cref="Paint"/>; null draws it live.</param>
+    private void DrawInRect(ArtPiece piece, Pen pen, Rect r, bool? exactSize)
     {
         if (r.width <= 0 || r.height <= 0) return;
         Rlgl.PushMatrix();
@@ -265,7 +286,8 @@ public sealed class ArtLibrary
             Rlgl.Translatef(r.x + r.width / 2, r.y + r.height / 2 + piece.height * k / 2, 0);
             Rlgl.Scalef(k, k, 1);
         }
-        piece.draw(pen);
+        if (exactSize is { } exact) Paint(piece, pen, exact);
+        else piece.draw(pen);
         Rlgl.PopMatrix();
     }
 
@@ -275,7 +297,7 @@ public sealed class ArtLibrary
         if (piece.stretch)
         {
             float w = pixelHeight;
-            DrawInRect(piece, pen, new Rect(foot.X - w / 2, foot.Y - pixelHeight, w, pixelHeight));
+            DrawInRect(piece, pen, new Rect(foot.X - w / 2, foot.Y - pixelHeight, w, pixelHeight), exactSize: false);
             return;
         }
         float k = pixelHeight / piece.height;
@@ -283,7 +305,7 @@ public sealed class ArtLibrary
         Rlgl.PushMatrix();
         Rlgl.Translatef(foot.X, foot.Y, 0);
         Rlgl.Scalef((flipX ? -k : k) * widthScale, k, 1);
-        piece.draw(pen);
+        Paint(piece, pen, exactSize: false);
         Rlgl.PopMatrix();
     }
 }

@@ -38,7 +38,18 @@ public static class MonsterArt
         }
         float sx = 1 + wobble + squash, sy = 1 - wobble - squash;
         p.Push(lean, -lift, lean * 0.6f, sx, sy);
+        // Blink now and then.
+        bool blink = (p.time + p.seed * 0.37f) % 3.1f < 0.12f;
+        p.Part(blink ? SlimeBlinking : SlimeLooking);
+        p.Pop();
+    }
 
+    /// <summary>The slime as it stands, eyes open or shut: a still picture that the pose squashes and leans.</summary>
+    private static readonly ArtPiece SlimeLooking = new(p => SlimeBody(p, false), SlimeWidth, SlimeHeight, false);
+    private static readonly ArtPiece SlimeBlinking = new(p => SlimeBody(p, true), SlimeWidth, SlimeHeight, false);
+
+    private static void SlimeBody(Pen p, bool blink)
+    {
         p.tintMode = TintMode.Hue;
         p.hueReference = SlimeHue;
         p.Ellipse(0, -34, 49, 39, Outline);
@@ -51,14 +62,11 @@ public static class MonsterArt
         p.tintMode = TintMode.None;
         p.Ellipse(-20, -56, 11, 7, Shine);
         p.Circle(-6, -62, 3.5f, Shine);
-        // Blink now and then.
-        bool blink = (p.time + p.seed * 0.37f) % 3.1f < 0.12f;
         Eye(p, -13, -38, blink);
         Eye(p, 11, -38, blink);
         p.Ellipse(-24, -28, 6, 3.5f, Cheek);
         p.Ellipse(22, -28, 6, 3.5f, Cheek);
         p.tintMode = TintMode.Multiply;
-        p.Pop();
     }
 
     private static void Eye(Pen p, float x, float y, bool blink)

@@ -35,13 +35,21 @@ public sealed class Pen
     /// <summary>0..1: how far colours are pushed to white (hit flash).</summary>
     public float flash;
     /// <summary>Free number of the sprite (walk phase, swing progress); see each drawing.</summary>
-    public float pose;
+    public float pose { get { movedBy = true; return _pose; } set => _pose = value; }
     /// <summary>0..1, a looping animation phase the game may drive; drawings fall back on <see cref="time"/> at 0.</summary>
-    public float phase;
+    public float phase { get { movedBy = true; return _phase; } set => _phase = value; }
     /// <summary>Seconds, for idle motion.</summary>
-    public float time;
+    public float time { get { movedBy = true; return _time; } set => _time = value; }
     /// <summary>Per-object number so that idle motions of a crowd do not move in step.</summary>
-    public int seed;
+    public int seed { get { movedBy = true; return _seed; } set => _seed = value; }
+    private float _pose, _phase, _time;
+    private int _seed;
+
+    /// <summary>
+    /// Set when a drawing read its pose, phase, time or seed: a drawing that never does looks the same on every
+    /// frame for the same box, colours and held pieces, and can be kept as a picture.
+    /// </summary>
+    public bool movedBy;
     /// <summary>Screen pixels per local unit (set by whoever places the drawing): round shapes get as many segments as they need, no more.</summary>
     public float pixelsPerUnit = 1f;
     /// <summary>Sprite keys of what the figure holds (weapon, shield); null for its own.</summary>
@@ -64,7 +72,8 @@ public sealed class Pen
     public void Reset(float width, float height)
     {
         w = width; h = height;
-        tint = Color.White; alpha = 1; flash = 0; pose = 0; phase = 0; time = 0; seed = 0; pixelsPerUnit = 1;
+        tint = Color.White; alpha = 1; flash = 0; _pose = 0; _phase = 0; _time = 0; _seed = 0; pixelsPerUnit = 1;
+        movedBy = false;
         held = null; heldSecondary = null;
         tintMode = TintMode.Multiply; hueReference = 0;
     }
@@ -74,6 +83,8 @@ public sealed class Pen
 
     public RColor C(Color c)
     {
+        // Every shape asks for its colour first: the ordinary blending comes back here after baked quads.
+        PictureCache.UsePlain();
         float r = c.r, g = c.g, b = c.b;
         switch (tintMode)
         {
@@ -179,7 +190,12 @@ public sealed class Pen
     {
         if (rx <= 0 || ry <= 0) return;
         // A glow fades to nothing at its edge: it is measured by where it still shows.
-        if (probe != null) { probe.Box(x - rx * GlowVisible, y - ry * GlowVisible, x + rx * GlowVisible, y + ry * GlowVisible); return; }
+        if (probe != null)
+        {
+            float v = probe.wholeGlows ? 1 : GlowVisible;
+            probe.Box(x - rx * v, y - ry * v, x + rx * v, y + ry * v);
+            return;
+        }
         Rlgl.PushMatrix();
         Rlgl.Translatef(x, y, 0);
         Rlgl.Scalef(rx / 64f, ry / 64f, 1);
@@ -336,6 +352,21 @@ public sealed class Pen
             pts[i] = new Vector2(x + MathF.Cos(a) * r, y + MathF.Sin(a) * r);
         }
         Poly(c, pts);
+    }
+
+    /// <summary>
+    /// Draws a still part of a figure that moves (its body under the pose's squash and lean): where the window keeps
+    /// pictures, as one kept picture, so a crowd costs a layer a figure. The part sets its own tint mode; the
+    /// pen's is as it was afterwards.
+    /// </summary>
+    public void Part(ArtPiece part)
+    {
+        var mode = tintMode;
+        float hue = hueReference;
+        if (probe == null && library?.stills is { } stills) stills.Draw(part, this, exactSize: false);
+        else part.draw(this);
+        tintMode = mode;
+        hueReference = hue;
     }
 
     // ---- local transforms, for limbs and swinging swords ----

@@ -13,6 +13,8 @@ internal sealed class PenProbe
     private int _depth;
     private Matrix3x2 _m = Matrix3x2.Identity;
 
+    /// <summary>Glows are measured to their faded edge (what a picture of them must hold), not to where they still show.</summary>
+    public bool wholeGlows;
     public int shapes { get; private set; }
     public bool nonFinite { get; private set; }
     /// <summary>Pushes not popped at the end (or popped too often, below 0).</summary>

@@ -69,6 +69,7 @@ public sealed class GlyphAtlas : IDisposable
     public void Draw(string text, Vector2 position, float size, RColor color)
     {
         if (text.Length == 0 || color.A == 0) return;
+        PictureCache.UsePlain();
         Raylib.DrawTextEx(_font, text, position, size, Spacing(size), color);
     }
 

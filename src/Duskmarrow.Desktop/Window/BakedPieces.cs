@@ -179,6 +179,7 @@ public sealed class BakedPieces : IDisposable
     private void Bake(RenderTexture2D tex, Action draw)
     {
         var outputScale = Pen.OutputScale;
+        PictureCache.UsePlain();
         Rlgl.DrawRenderBatchActive();
         if (_surface.texture != null) Raylib.EndTextureMode();
         Raylib.BeginTextureMode(tex);
@@ -202,7 +203,7 @@ public sealed class BakedPieces : IDisposable
     private static void Quad(Texture2D t, float x, float y, float w, float h, float alpha)
     {
         byte a = (byte)(alpha * 255 + 0.5f);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        PictureCache.UsePremultiplied();
         Rlgl.Begin(DrawMode.Quads);
         // The texture is set after Begin: starting a new kind of primitive resets it to the plain one.
         Rlgl.SetTexture(t.Id);
@@ -214,7 +215,6 @@ public sealed class BakedPieces : IDisposable
         Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(x + w, y);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Raylib.EndBlendMode();
     }
 
     private void ClearPanels()

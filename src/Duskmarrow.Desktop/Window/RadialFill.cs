@@ -29,6 +29,7 @@ public sealed class RadialFill : IDisposable
         var target = Target(tw, th);
 
         // Paint the whole picture into the spare texture at full strength; the frame gets the alpha.
+        PictureCache.UsePlain();
         if (clip != null) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         if (_frame.texture != null) Raylib.EndTextureMode();
@@ -37,7 +38,7 @@ public sealed class RadialFill : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.Scalef(k, k, 1);
         pen.alpha = 1;
-        _art.DrawInRect(piece, pen, new Rect(0, 0, rect.width, rect.height));
+        _art.DrawInRect(piece, pen, new Rect(0, 0, rect.width, rect.height), keep: false);
         Raylib.EndTextureMode();
         _frame.Resume();
         if (clip is { } c) _frame.Scissor(c);

@@ -14,14 +14,17 @@ public sealed class Renderer : IDisposable
     private readonly WorldPainter _world;
     private readonly UiPainter _ui;
     private readonly BakedPieces _baked;
+    private readonly PictureCache _stills;
 
     public Renderer(ArtLibrary art, GlyphAtlas font)
     {
         this.art = art;
         this.font = font;
         _baked = new BakedPieces(art);
+        _stills = new PictureCache(font);
+        art.stills = _stills;
         _world = new WorldPainter(art, _baked);
-        _ui = new UiPainter(art, font, _baked);
+        _ui = new UiPainter(art, font, _baked, _stills);
     }
 
     /// <summary>
@@ -34,6 +37,8 @@ public sealed class Renderer : IDisposable
         _ui.CollectText(world);
         font.RebuildIfNeeded();
 
+        // Pictures asked for on the last frames are baked before the frame's own pass begins.
+        _stills.BeginFrame(surface);
         surface.Begin();
         _baked.BeginFrame(surface);
         if (surface.texture != null) Raylib.ClearBackground(Backdrop);
@@ -57,6 +62,8 @@ public sealed class Renderer : IDisposable
     {
         _ui.Dispose();
         _baked.Dispose();
+        art.stills = null;
+        _stills.Dispose();
         font.Dispose();
     }
 }

@@ -51,8 +51,8 @@ public sealed class TextRenderer
                 _ => box.xMax - lw,
             };
             var at = new Vector2(x, y + (lineHeight - layout.size) / 2 + layout.size * BaselineNudge);
-            if (ow > 0.25f && outline.A > 0) DrawOutline(line, at, layout.size, ow, outline);
-            _font.Draw(line, at, layout.size, fill);
+            if (stills == null || !stills.DrawText(line, at, layout.size, fill, outline, ow))
+                DrawLine(_font, line, at, layout.size, fill, outline, ow, outputScale);
             y += lineHeight;
         }
     }
@@ -60,16 +60,24 @@ public sealed class TextRenderer
     /// <summary>Output pixels per reference pixel of the surface (an outline's ring of copies is counted in output pixels).</summary>
     public float outputScale = 1f;
 
-    private void DrawOutline(string line, Vector2 at, float size, float width, RColor color)
+    /// <summary>Where lines that hold still are kept between frames (the window's); null draws every line live.</summary>
+    public PictureCache? stills;
+
+    /// <summary>One line: its outline (a ring of copies, when it has one), then its letters.</summary>
+    internal static void DrawLine(GlyphAtlas font, string line, Vector2 at, float size, RColor fill, RColor outline, float width, float outputScale)
     {
-        // Each copy costs a whole text: a thin ring on the window needs fewer of them than the same ring at full size.
-        float px = width * outputScale;
-        int steps = px > 3 ? 16 : px > 1.5f ? 8 : 6;
-        for (int i = 0; i < steps; i++)
+        if (width > 0.25f && outline.A > 0)
         {
-            float a = i * MathF.Tau / steps;
-            _font.Draw(line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * width, size, color);
+            // Each copy costs a whole text: a thin ring on the window needs fewer of them than the same ring at full size.
+            float px = width * outputScale;
+            int steps = px > 3 ? 16 : px > 1.5f ? 8 : 6;
+            for (int i = 0; i < steps; i++)
+            {
+                float a = i * MathF.Tau / steps;
+                font.Draw(line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * width, size, outline);
+            }
         }
+        font.Draw(line, at, size, fill);
     }
 
     private TextLayout.Result Layout(string text, Rect box, float size, bool wrap, bool shrink)

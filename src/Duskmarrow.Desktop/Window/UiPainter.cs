@@ -39,12 +39,12 @@ public sealed class UiPainter : IDisposable
 
     private readonly BakedPieces? _baked;
 
-    public UiPainter(ArtLibrary art, GlyphAtlas font, BakedPieces? baked = null)
+    public UiPainter(ArtLibrary art, GlyphAtlas font, BakedPieces? baked = null, PictureCache? stills = null)
     {
         _art = art;
         _baked = baked;
         _font = font;
-        _text = new TextRenderer(font);
+        _text = new TextRenderer(font) { stills = stills };
         _radial = new RadialFill(art);
     }
 
@@ -312,6 +312,7 @@ public sealed class UiPainter : IDisposable
         WithClip(inner, () =>
         {
             _font.Draw(shown, new Vector2(inner.x, y), size, Pen.ToRaylib(color.WithAlpha(color.a * alpha)));
+            PictureCache.UsePlain();
             if (f.isFocused && time % (2 * CaretBlinkSeconds) < CaretBlinkSeconds)
                 Raylib.DrawRectangleRec(new Rectangle(inner.x + width + 2, y, MathF.Max(2, size * 0.08f), size),
                     Pen.ToRaylib(f.color.WithAlpha(alpha)));

@@ -127,7 +127,7 @@ public sealed class WorldPainter
                 * Matrix4x4.CreateTranslation(obj.position);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
-            if (s.flash > 0 || !useBaked || !_baked!.DrawGround(s.key, s.color)) piece.draw(pen);
+            if (s.flash > 0 || !useBaked || !_baked!.DrawGround(s.key, s.color)) _art.Paint(piece, pen, exactSize: false);
             Rlgl.PopMatrix();
         }
         Rlgl.PopMatrix();
