@@ -17,6 +17,7 @@ public sealed class InvenItemInfo : Behaviour
     public const string MergeCaption = "합성";
     public const string UpgradeCaption = "강화";
     public const string NotOwnedCaption = "미획득";
+    private static readonly Color CoverPlate = new(0.05f, 0.05f, 0.08f, 0.94f);
 
     public int itemId;
     public ButtonCustom? btn_upgrade;
@@ -123,11 +124,13 @@ public sealed class InvenItemInfo : Behaviour
         // the cover takes every tap on the slot while the item is not owned
         var cover = UiKit.Picture(world, $"Obj_BtnFade_{id}", row, SpriteKeys.Cover, new Color(0.02f, 0.02f, 0.04f, 0.6f));
         UiKit.W(cover.gameObject).Stretch();
-        var lockIcon = UiKit.PictureAt(world, $"Obj_BtnFade_{id}_Lock", cover.gameObject, SpriteKeys.Lock, new Color(0.85f, 0.85f, 0.9f), 1, 0.5f, -196, 0, 90, 90);
-        // A dark capsule under the caption keeps it readable over the enhance button beneath the cover.
-        var lockBack = UiKit.PictureAt(world, $"Obj_BtnFade_{id}_Back", cover.gameObject, SpriteKeys.Pill, new Color(0.05f, 0.05f, 0.08f, 0.92f), 1, 0.5f, -26, 0, 158, 64);
+        // Dark plates over the merge and enhance buttons beneath the cover: their captions and the price would
+        // otherwise show round the lock and the caption.
+        UiKit.PictureAt(world, $"Obj_BtnFade_{id}_MergeBack", cover.gameObject, SpriteKeys.Button, CoverPlate, 1, 0.5f, -196, 0, 130, 140);
+        var lockIcon = UiKit.PictureAt(world, $"Obj_BtnFade_{id}_Lock", cover.gameObject, SpriteKeys.Lock, new Color(0.85f, 0.85f, 0.9f), 1, 0.5f, -216, 0, 90, 90);
+        var lockBack = UiKit.PictureAt(world, $"Obj_BtnFade_{id}_Back", cover.gameObject, SpriteKeys.Button, CoverPlate, 1, 0.5f, -16, 0, 170, 140);
         var lockText = UiKit.Label(world, $"Obj_BtnFade_{id}_Text", cover.gameObject, NotOwnedCaption, 36, new Color(0.85f, 0.85f, 0.9f));
-        UiKit.W(lockText.gameObject).At(1, 0.5f, -30, 0, 150, 60);
+        UiKit.W(lockText.gameObject).At(1, 0.5f, -26, 0, 150, 60);
         slot.obj_btnfade = cover.gameObject;
         return slot;
     }

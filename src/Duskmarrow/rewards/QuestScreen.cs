@@ -109,8 +109,8 @@ public static class QuestScreen
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
         info.slider_gauge = fill;
-        info.text_gauge = UiKit.Label(world, "Text_QuestGauge_" + id, bar.gameObject, "", 28, Color.White);
-        info.text_gauge.outlineWidth = 3f;
+        info.text_gauge = UiKit.Label(world, "Text_QuestGauge_" + id, bar.gameObject, "", 32, Color.White);
+        info.text_gauge.outlineWidth = 2.5f;
         info.text_gauge.outlineColor = new Color(0, 0, 0, 0.9f);
         UiKit.W(info.text_gauge.gameObject).Stretch(6, 2, 6, 2);
 

@@ -221,7 +221,9 @@ public static class GrowthHud
 
             var black = UiKit.Picture(world, "obj_skillBlackBg_" + i, row, SpriteKeys.White, UiKit.SkillLockedColor).gameObject;
             UiKit.W(black).Stretch();
-            var lockText = UiKit.Label(world, "Text_Locked", black, LockedCaption, 38, UiKit.TabGrey);
+            // The caption sits on a plate of its own: the row's dimmed texts stay under the cover, not through the words.
+            var plate = UiKit.PictureAt(world, "Obj_LockedPlate", black, SpriteKeys.Pill, new Color(0.01f, 0.01f, 0.02f, 0.96f), 0.5f, 0.5f, 0, 0, 420, 76).gameObject;
+            var lockText = UiKit.Label(world, "Text_Locked", plate, LockedCaption, 38, UiKit.TabGrey);
             UiKit.W(lockText.gameObject).Stretch();
             info.obj_skillBlackBg[i] = black;
         }
