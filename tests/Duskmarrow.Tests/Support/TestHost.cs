@@ -51,6 +51,15 @@ public sealed class TestHost
         return new TestHost(world, clock, services.prefs, log, clockFollowsFrames);
     }
 
+    /// <summary>A bare interface canvas stretched over the screen, for scenes that test widgets on their own.</summary>
+    public static GameObject Canvas(World w)
+    {
+        var root = w.CreateObject("Canvas");
+        root.AddComponent<Canvas>();
+        root.AddComponent<Widget>().Stretch();
+        return root;
+    }
+
     /// <summary>The whole game, started in a named scene (the first scene by default).</summary>
     /// <param name="moreScenes">Scenes beside the game's own (the developer tool's).</param>
     /// <param name="configure">Sets up the services further before the game starts (start-up notices, ...).</param>

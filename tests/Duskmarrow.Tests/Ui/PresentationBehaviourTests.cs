@@ -8,14 +8,6 @@ namespace Duskmarrow.Tests.Ui;
 /// <summary>Tween restarts, the upright hold and the list clip of effects, through the frame loop.</summary>
 public sealed class PresentationBehaviourTests
 {
-    private static GameObject Canvas(World w)
-    {
-        var root = w.CreateObject("Canvas");
-        root.AddComponent<Canvas>();
-        root.AddComponent<Widget>().Stretch();
-        return root;
-    }
-
     [Fact]
     public void Every_switch_on_plays_the_position_alpha_and_scale_tweens_from_their_beginning()
     {
@@ -23,7 +15,7 @@ public sealed class PresentationBehaviourTests
         GameObject? go = null;
         var t = TestHost.Scene(w =>
         {
-            go = w.CreateObject("Popup", Canvas(w));
+            go = w.CreateObject("Popup", TestHost.Canvas(w));
             go.AddComponent<Widget>().At(0.5f, 0.5f, 0, 0, 200, 200);
             go.SetActive(false);
             move = TweenPlayer.Add(go, TweenChannel.Position, new Vector3(0, 300, 0), Vector3.Zero, 0.3f);
@@ -117,7 +109,7 @@ public sealed class PresentationBehaviourTests
         Image? glow = null;
         var t = TestHost.Scene(w =>
         {
-            var root = Canvas(w);
+            var root = TestHost.Canvas(w);
             list = w.CreateObject("List", root).AddComponent<ScrollList>();
             list.widget.At(0.5f, 0.5f, 0, 0, 600, 400);
             var content = w.CreateObject("Content", list.gameObject).AddComponent<Widget>();

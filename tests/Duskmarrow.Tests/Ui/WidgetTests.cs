@@ -9,21 +9,13 @@ namespace Duskmarrow.Tests.Ui;
 /// <summary>The on/off switch, the slider with its value and the panels' tab bars, on a bare canvas.</summary>
 public sealed class WidgetTests
 {
-    private static GameObject Canvas(World w)
-    {
-        var root = w.CreateObject("Canvas");
-        root.AddComponent<Canvas>();
-        root.AddComponent<Widget>().Stretch();
-        return root;
-    }
-
     [Fact]
     public void A_switch_shows_its_first_state_at_once_and_slides_and_fades_to_the_other_in_0_15_s()
     {
         Switch? sw = null;
         var t = TestHost.Scene(w =>
         {
-            sw = Switch.Create(w, "Sw", Canvas(w), "켜짐", "꺼짐");
+            sw = Switch.Create(w, "Sw", TestHost.Canvas(w), "켜짐", "꺼짐");
             sw.toggle!.SetIsOnWithoutNotify(true);
         });
         var handle = t.Get<Widget>("Sw_Handle");
@@ -67,7 +59,7 @@ public sealed class WidgetTests
         Text? label = null;
         TestHost.Scene(w =>
         {
-            var root = Canvas(w);
+            var root = TestHost.Canvas(w);
             slider = w.CreateObject("Slider", root).AddComponent<Slider>();
             slider.minValue = -5;
             slider.maxValue = 10;
@@ -93,7 +85,7 @@ public sealed class WidgetTests
         var icons = new Image[3];
         var t = TestHost.Scene(w =>
         {
-            var panel = w.CreateObject("Panel", Canvas(w));
+            var panel = w.CreateObject("Panel", TestHost.Canvas(w));
             panel.AddComponent<Widget>().Stretch();
             bar = panel.AddComponent<T>();
             bar.vertical = vertical;
