@@ -448,7 +448,8 @@ public sealed class Animator : Component
         if (_state != state) return; // an event handler switched state
         if (state.loop && len > 0)
         {
-            _stateTime = after % len;
+            // The remainder is the time itself until the clip wraps (exactly: a remainder is worked out exactly).
+            _stateTime = after >= 0 && after < len ? after : after % len;
         }
         else
         {

@@ -90,7 +90,8 @@ public sealed class NavAgent : Component
             float targetYaw = _heading;
             var go = gameObject;
             float current = go.yaw;
-            float delta = ((targetYaw - current + 540f) % 360f) - 180f;
+            float turn = targetYaw - current + 540f;
+            float delta = (turn >= 0 && turn < 360f ? turn : turn % 360f) - 180f;
             float maxTurn = angularSpeed * dt;
             float yaw = current + Math.Clamp(delta, -maxTurn, maxTurn);
             // Setting the same yaw again under an unchanged parent would give the very same rotation.
