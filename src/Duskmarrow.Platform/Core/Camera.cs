@@ -21,6 +21,8 @@ public sealed class Camera : Component
     private int _viewStamp;
     private bool _hasView, _hasProjection;
     private float _lensFov, _lensNear, _lensFar, _lensAspect;
+    // The canvas the matrices were last checked against: a mapping right after the check reads it from here.
+    private Vector2 _lensCanvas;
 
     private Vector2 canvas => gameObjectOrNull?.world.ui.canvasSize ?? new Vector2(UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
 
@@ -49,9 +51,14 @@ public sealed class Camera : Component
         {
             var c = canvas;
             float aspect = c.X / c.Y;
-            if (_hasProjection && _lensFov == fieldOfView && _lensNear == nearClip && _lensFar == farClip && _lensAspect == aspect) return _projection;
+            if (_hasProjection && _lensFov == fieldOfView && _lensNear == nearClip && _lensFar == farClip && _lensAspect == aspect)
+            {
+                _lensCanvas = c;
+                return _projection;
+            }
             _projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f, aspect, nearClip, farClip);
             (_lensFov, _lensNear, _lensFar, _lensAspect, _hasProjection) = (fieldOfView, nearClip, farClip, aspect, true);
+            _lensCanvas = c;
             _mappingVersion++;
             return _projection;
         }
@@ -98,7 +105,7 @@ public sealed class Camera : Component
         float depthAhead = view.Z;
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(float.NaN, float.NaN, depthAhead);
         float nx = clip.X / clip.W, ny = clip.Y / clip.W;
-        var c = canvas;
+        var c = _lensCanvas;
         return new Vector3((nx + 1) * 0.5f * c.X, (1 - ny) * 0.5f * c.Y, depthAhead);
     }
 
