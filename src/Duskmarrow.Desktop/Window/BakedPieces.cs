@@ -100,7 +100,7 @@ public sealed class BakedPieces : IDisposable
 
     private RenderTexture2D BakeGround(ArtPiece piece, Color tint)
     {
-        var tex = Raylib.LoadRenderTexture(GroundTexels, GroundTexels);
+        var tex = ColorTarget.Load(GroundTexels, GroundTexels);
         float k = GroundTexels / 104f;
         Bake(tex, () =>
         {
@@ -161,7 +161,7 @@ public sealed class BakedPieces : IDisposable
     private RenderTexture2D BakePanel(ArtPiece piece, float w, float h, int pw, int ph, Color tint)
     {
         int s = PanelSupersample;
-        var tex = Raylib.LoadRenderTexture(pw * s, ph * s);
+        var tex = ColorTarget.Load(pw * s, ph * s);
         float kx = pw * s / w, ky = ph * s / h;
         Bake(tex, () =>
         {

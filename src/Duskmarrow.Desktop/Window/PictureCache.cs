@@ -318,25 +318,7 @@ public sealed class PictureCache : IDisposable
 
     private bool Open()
     {
-        // Colour only: kept pictures need no depth buffer, which would double the memory.
-        uint fbo = Rlgl.LoadFramebuffer();
-        unsafe
-        {
-            uint tex = Rlgl.LoadTexture(null, AtlasSize, AtlasSize, PixelFormat.UncompressedR8G8B8A8, 1);
-            if (fbo == 0 || tex == 0) return false;
-            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            if (!Rlgl.FramebufferComplete(fbo))
-            {
-                Rlgl.UnloadFramebuffer(fbo);
-                Rlgl.UnloadTexture(tex);
-                return false;
-            }
-            _atlas = new RenderTexture2D
-            {
-                Id = fbo,
-                Texture = new Texture2D { Id = tex, Width = AtlasSize, Height = AtlasSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            };
-        }
+        if (!ColorTarget.TryLoad(AtlasSize, AtlasSize, out _atlas)) return false;
         Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Bilinear);
         _ready = true;
         return true;

@@ -97,7 +97,7 @@ public sealed class RadialFill : IDisposable
     {
         if (_targets.TryGetValue((w, h), out var t)) return t;
         if (_targets.Count >= MaxTargets) Dispose();
-        t = Raylib.LoadRenderTexture(w, h);
+        t = ColorTarget.Load(w, h);
         Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
         _targets[(w, h)] = t;
         return t;
