@@ -35,6 +35,9 @@ public readonly struct Letterbox
     /// <summary>The canvas's place in the window, in window pixels.</summary>
     public Rect frame => new(offset.X, offset.Y, canvas.X * scale, canvas.Y * scale);
 
+    /// <summary>The canvas covers the whole window (no bar of even half a pixel).</summary>
+    public bool fillsWindow => offset.X < 0.5f && offset.Y < 0.5f;
+
     /// <summary>A window point (the mouse) in layout pixels; points on the bars fall outside the canvas.</summary>
     public Vector2 ToReference(Vector2 window) => (window - offset) / scale;
 

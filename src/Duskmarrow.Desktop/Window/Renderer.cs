@@ -41,7 +41,12 @@ public sealed class Renderer : IDisposable
         _stills.BeginFrame(surface);
         surface.Begin();
         _baked.BeginFrame(surface);
-        if (surface.texture != null) Raylib.ClearBackground(Backdrop);
+        // A clear is nearly free; a rectangle is a pass over every pixel. A window with bars keeps them.
+        if (surface.texture != null || surface.box.fillsWindow)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(Backdrop);
+        }
         else Raylib.DrawRectangleRec(new Rectangle(0, 0, surface.box.canvas.X, surface.box.canvas.Y), Backdrop);
         _world.Draw(world, surface);
         _ui.Draw(world, surface);
