@@ -84,7 +84,7 @@ public sealed class Pen
     public RColor C(Color c)
     {
         // Every shape asks for its colour first: the ordinary blending comes back here after baked quads.
-        PictureCache.UsePlain();
+        BakedQuads.UsePlain();
         float r = c.r, g = c.g, b = c.b;
         switch (tintMode)
         {
@@ -363,7 +363,7 @@ public sealed class Pen
     {
         var mode = tintMode;
         float hue = hueReference;
-        if (probe == null && library?.stills is { } stills) stills.Draw(part, this, exactSize: false);
+        if (probe == null && library != null) library.Paint(part, this, exactSize: false);
         else part.draw(this);
         tintMode = mode;
         hueReference = hue;

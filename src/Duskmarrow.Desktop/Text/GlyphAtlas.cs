@@ -68,8 +68,9 @@ public sealed class GlyphAtlas : IDisposable
 
     public void Draw(string text, Vector2 position, float size, RColor color)
     {
+        // Plain blending even for nothing drawn: a caller may draw a shape next (a caret).
+        BakedQuads.UsePlain();
         if (text.Length == 0 || color.A == 0) return;
-        PictureCache.UsePlain();
         Raylib.DrawTextEx(_font, text, position, size, Spacing(size), color);
     }
 

@@ -179,7 +179,7 @@ public sealed class BakedPieces : IDisposable
     private void Bake(RenderTexture2D tex, Action draw)
     {
         var outputScale = Pen.OutputScale;
-        PictureCache.UsePlain();
+        BakedQuads.UsePlain();
         Rlgl.DrawRenderBatchActive();
         if (_surface.texture != null) Raylib.EndTextureMode();
         Raylib.BeginTextureMode(tex);
@@ -202,19 +202,8 @@ public sealed class BakedPieces : IDisposable
     /// <summary>A textured box under the current matrix, premultiplied, faded by <paramref name="alpha"/>.</summary>
     private static void Quad(Texture2D t, float x, float y, float w, float h, float alpha)
     {
-        byte a = (byte)(alpha * 255 + 0.5f);
-        PictureCache.UsePremultiplied();
-        Rlgl.Begin(DrawMode.Quads);
-        // The texture is set after Begin: starting a new kind of primitive resets it to the plain one.
-        Rlgl.SetTexture(t.Id);
-        Rlgl.Color4ub(a, a, a, a);
         // Render textures are stored upside down.
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(x, y);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(x, y + h);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(x + w, y + h);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(x + w, y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        BakedQuads.Draw(t.Id, x, y, x + w, y + h, 0, 1, 1, 0, (byte)(alpha * 255 + 0.5f));
     }
 
     private void ClearPanels()

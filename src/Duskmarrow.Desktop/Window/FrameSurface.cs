@@ -34,14 +34,14 @@ public sealed class FrameSurface
     /// <summary>Starts drawing onto the surface (the caller has begun the window's frame or not, as fits).</summary>
     public void Begin()
     {
-        PictureCache.UsePlain();
+        BakedQuads.UsePlain();
         if (texture is { } t) Raylib.BeginTextureMode(t);
         ApplyTransform();
     }
 
     public void End()
     {
-        PictureCache.UsePlain();
+        BakedQuads.UsePlain();
         Rlgl.DrawRenderBatchActive();
         Rlgl.LoadIdentity();
         if (texture != null) Raylib.EndTextureMode();
@@ -50,7 +50,7 @@ public sealed class FrameSurface
     /// <summary>Back to this surface after a pass into a spare texture (which leaves the window's plain transform).</summary>
     public void Resume()
     {
-        PictureCache.UsePlain();
+        BakedQuads.UsePlain();
         if (texture is { } t) Raylib.BeginTextureMode(t);
         ApplyTransform();
     }

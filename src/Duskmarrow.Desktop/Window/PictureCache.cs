@@ -102,7 +102,7 @@ public sealed class PictureCache : IDisposable
         _frame++;
         if (_pendingPictures.Count == 0 && _pendingTexts.Count == 0) return;
         if (!_ready && !Open()) { ClearPending(); return; }
-        UsePlain();
+        BakedQuads.UsePlain();
         var outputScale = Pen.OutputScale;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_atlas);
@@ -332,42 +332,8 @@ public sealed class PictureCache : IDisposable
     private void Quad(int tx, int ty, int tw, int th, float x0, float y0, float x1, float y1)
     {
         const float n = AtlasSize;
-        float u0 = tx / n, u1 = (tx + tw) / n;
         // Texture passes are stored upside down.
-        float vTop = 1 - ty / n, vBottom = 1 - (ty + th) / n;
-        UsePremultiplied();
-        Rlgl.Begin(DrawMode.Quads);
-        // The texture is set after Begin: starting a new kind of primitive resets it to the plain one.
-        Rlgl.SetTexture(_atlas.Texture.Id);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(x1, y0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private static bool _premultiplied;
-
-    /// <summary>
-    /// Baked pictures blend premultiplied. The mode is left on from one baked quad to the next, so that a run of
-    /// them goes out in one draw call (a change of blend mode sends everything drawn so far); anything drawn live
-    /// calls <see cref="UsePlain"/> first.
-    /// </summary>
-    public static void UsePremultiplied()
-    {
-        if (_premultiplied) return;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        _premultiplied = true;
-    }
-
-    /// <summary>Back to the ordinary blending of shapes and letters (cheap when it is already on).</summary>
-    public static void UsePlain()
-    {
-        if (!_premultiplied) return;
-        Raylib.EndBlendMode();
-        _premultiplied = false;
+        BakedQuads.Draw(_atlas.Texture.Id, x0, y0, x1, y1, tx / n, 1 - ty / n, (tx + tw) / n, 1 - (ty + th) / n, 255);
     }
 
     public void Dispose()

@@ -29,7 +29,7 @@ public sealed class RadialFill : IDisposable
         var target = Target(tw, th);
 
         // Paint the whole picture into the spare texture at full strength; the frame gets the alpha.
-        PictureCache.UsePlain();
+        BakedQuads.UsePlain();
         if (clip != null) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         if (_frame.texture != null) Raylib.EndTextureMode();

@@ -312,7 +312,6 @@ public sealed class UiPainter : IDisposable
         WithClip(inner, () =>
         {
             _font.Draw(shown, new Vector2(inner.x, y), size, Pen.ToRaylib(color.WithAlpha(color.a * alpha)));
-            PictureCache.UsePlain();
             if (f.isFocused && time % (2 * CaretBlinkSeconds) < CaretBlinkSeconds)
                 Raylib.DrawRectangleRec(new Rectangle(inner.x + width + 2, y, MathF.Max(2, size * 0.08f), size),
                     Pen.ToRaylib(f.color.WithAlpha(alpha)));

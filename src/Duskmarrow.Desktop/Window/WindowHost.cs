@@ -126,7 +126,7 @@ public static class WindowHost
                 }
                 Raylib.EndDrawing();
                 // Pictures the developer tools asked for this frame, off-screen.
-                if (!minimised && CaptureQueue.Count > 0) CaptureWriter.TakePending(renderer, world, (int)box.windowWidth, (int)box.windowHeight);
+                if (!minimised && CaptureQueue.Count > 0) CaptureWriter.TakePending(renderer, world, windowWidth, windowHeight);
 
                 if (lastFrame is { } n && frames >= n)
                 {

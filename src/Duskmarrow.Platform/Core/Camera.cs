@@ -20,8 +20,8 @@ public sealed class Camera : Component
     private Matrix4x4 _view, _projection;
     private int _viewStamp;
     private bool _hasView, _hasProjection;
-    private float _lensFov, _lensNear, _lensFar, _lensAspect;
-    // The canvas the matrices were last checked against: a mapping right after the check reads it from here.
+    private float _lensFov, _lensNear, _lensFar;
+    // The canvas the projection was made for (its shape is part of the lens); a mapping reads it from here.
     private Vector2 _lensCanvas;
 
     private Vector2 canvas => gameObjectOrNull?.world.ui.canvasSize ?? new Vector2(UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
@@ -50,22 +50,16 @@ public sealed class Camera : Component
         get
         {
             var c = canvas;
-            float aspect = c.X / c.Y;
-            if (_hasProjection && _lensFov == fieldOfView && _lensNear == nearClip && _lensFar == farClip && _lensAspect == aspect)
-            {
-                _lensCanvas = c;
-                return _projection;
-            }
-            _projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f, aspect, nearClip, farClip);
-            (_lensFov, _lensNear, _lensFar, _lensAspect, _hasProjection) = (fieldOfView, nearClip, farClip, aspect, true);
-            _lensCanvas = c;
+            if (_hasProjection && _lensFov == fieldOfView && _lensNear == nearClip && _lensFar == farClip && _lensCanvas == c) return _projection;
+            _projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f, c.X / c.Y, nearClip, farClip);
+            (_lensFov, _lensNear, _lensFar, _lensCanvas, _hasProjection) = (fieldOfView, nearClip, farClip, c, true);
             _mappingVersion++;
             return _projection;
         }
     }
 
-    // Changes whenever either matrix is worked out again (the canvas's shape is part of the lens), so a kept
-    // screen point knows it is still good.
+    // Changes whenever either matrix is worked out again (a new canvas makes a new projection), so a kept screen
+    // point knows it is still good.
     private int _mappingVersion;
 
     // Both getters return what they keep when nothing changed.
